@@ -1,0 +1,85 @@
+using System.CommandLine;
+using Wreckyard.Desktop.Window;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Scenario;
+
+namespace Wreckyard.Desktop;
+
+/// <summary>The command line: a window by default, or a headless scripted run.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+
+    internal static RootCommand BuildCommand()
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --script)." };
+        var script = new Option<FileInfo?>("--script") { Description = "A scenario script to run headless." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for stored keys, saves and the log (default: $XDG_DATA_HOME/wreckyard)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for gameplay randomness." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var size = new Option<string?>("--size") { Description = "Window size as WxH, for example 1600x900." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the computer drive the player's car." };
+        var scene = new Option<string?>("--scene") { Description = "Open at this scene instead of the main menu." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Draw --frames frames, save a PNG to this file and exit." };
+        var frames = new Option<int>("--frames") { Description = "Frames to draw before --screenshot is taken.", DefaultValueFactory = _ => 60 };
+        var fpsLimit = new Option<int>("--fps-limit") { Description = "Cap the frame rate (0: no cap)." };
+        var noPause = new Option<bool>("--no-pause-on-focus-loss") { Description = "Keep a level running when the window loses focus." };
+
+        var root = new RootCommand("Wreckyard: wreck the enemy cars before the clock runs out.")
+        {
+            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause,
+        };
+
+        root.SetAction(result =>
+        {
+            if (result.GetValue(headless))
+            {
+                var file = result.GetValue(script);
+                if (file is null)
+                {
+                    Console.Error.WriteLine("wreckyard: --headless needs --script FILE");
+                    return 2;
+                }
+
+                return ScriptRun.Run(file.FullName, result.GetValue(dataDir), result.GetValue(seed) ?? 1, Console.Out, GameScenes.Create());
+            }
+
+            if (!TryParseSize(result.GetValue(size), out var width, out var height))
+            {
+                Console.Error.WriteLine("wreckyard: --size must look like 1280x720");
+                return 2;
+            }
+
+            return DesktopApp.Run(new DesktopOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Fullscreen = result.GetValue(fullscreen),
+                Width = width,
+                Height = height,
+                Seed = result.GetValue(seed) ?? Environment.TickCount,
+                Autoplay = result.GetValue(autoplay),
+                Scene = result.GetValue(scene),
+                Screenshot = result.GetValue(screenshot),
+                Frames = result.GetValue(frames),
+                FpsLimit = result.GetValue(fpsLimit),
+                PauseOnFocusLoss = !result.GetValue(noPause),
+            });
+        });
+        return root;
+    }
+
+    internal static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = 1280;
+        height = 720;
+        if (string.IsNullOrEmpty(text))
+        {
+            return true;
+        }
+
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+}

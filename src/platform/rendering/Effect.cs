@@ -1,0 +1,35 @@
+using System.Numerics;
+using Wreckyard.Platform.Ui;
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Platform.Rendering;
+
+/// <summary>Kinds of short-lived visual effects.</summary>
+public enum EffectKind
+{
+    Flame,
+    Explosion,
+    Sparks,
+    Smoke,
+    Splash,
+}
+
+/// <summary>A particle effect drawn at the object's position; it animates over <see cref="Duration"/> seconds of game time from when it wakes.</summary>
+public sealed class Effect : Component
+{
+    public EffectKind Kind { get; set; } = EffectKind.Flame;
+
+    /// <summary>Rough radius in world units.</summary>
+    public float Size { get; set; } = 1.5f;
+
+    public float Duration { get; set; } = 2f;
+
+    /// <summary>Game time at which the effect woke; the renderer animates from it.</summary>
+    public double StartedAt { get; private set; }
+
+    public Colour Tint { get; set; } = new(255, 160, 40);
+
+    public Vector3 Drift { get; set; } = new(0, 2, 0);
+
+    protected override void OnEnable() => StartedAt = Engine.Time.Now;
+}

@@ -1,0 +1,23 @@
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Input;
+
+namespace Wreckyard.Platform.Runtime;
+
+/// <summary>How an engine is set up by its host (the window, the scenario runner, a test).</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the gameplay random source; the cosmetic source is seeded from it.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The data folder for stored keys, save files and the log; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    public IInputBackend? Input { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Let an exception in a hook or sequence escape instead of logging it: tests want to see it.</summary>
+    public bool ThrowOnHookError { get; init; }
+
+    public bool LogToStandardError { get; init; } = true;
+}

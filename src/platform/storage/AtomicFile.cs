@@ -1,0 +1,63 @@
+namespace Wreckyard.Platform.Storage;
+
+/// <summary>
+/// Writes files whole: to a temporary file in the same folder, flushed to disk, then renamed over
+/// the old one, so a crash or a full disk leaves the old file or the new one, never half of one.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="contents"/>; on failure the old file stays and the error is thrown.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> contents)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Moves an unreadable file aside (kept, not deleted) and returns where it went, or null if it could not be moved.</summary>
+    public static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.broken-{stamp}";
+        for (var n = 1; File.Exists(target); n++)
+        {
+            target = $"{path}.broken-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done; the next write replaces it.
+        }
+    }
+}

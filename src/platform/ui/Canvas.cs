@@ -1,0 +1,20 @@
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Platform.Ui;
+
+/// <summary>
+/// A screen of interface elements, switched on and off as a whole: when the canvas is disabled
+/// nothing under it is drawn or can be pressed. Canvases with a higher <see cref="SortOrder"/>
+/// are drawn on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+
+    /// <summary>The canvas that an object's elements belong to: the nearest ancestor canvas.</summary>
+    public static Canvas? Of(GameObject item) => item.GetComponentInParent<Canvas>();
+
+    protected override void OnEnable() => Engine.Ui.CanvasesChanged();
+
+    protected override void OnDisable() => Engine.Ui.CanvasesChanged();
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Platform.Ui;
+
+/// <summary>
+/// The retained interface: canvases and their elements in drawing order, pointer presses, and the
+/// picture names. Pointer positions are in interface units (720 high, <see cref="CanvasSize"/>).
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>The height every layout is made for.</summary>
+    public const float ReferenceHeight = 720f;
+
+    private readonly Engine _engine;
+    private readonly List<UiElement> _drawOrder = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<UiElement> _scratch = [];
+    private bool _dirty = true;
+
+    internal UiSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The canvas in interface units: 1280 by 720 at 16:9; wider windows widen it.</summary>
+    public Vector2 CanvasSize { get; set; } = new(1280, 720);
+
+    public PictureLibrary Pictures { get; } = new();
+
+    /// <summary>The last button pressed, for the front end's pressed look and for tests.</summary>
+    public Button? LastPressed { get; private set; }
+
+    public event Action<Button>? Pressed;
+
+    /// <summary>Elements in the order they are drawn: canvases by sort order, then scene order.</summary>
+    public IReadOnlyList<UiElement> DrawOrder
+    {
+        get
+        {
+            Rebuild();
+            return _drawOrder;
+        }
+    }
+
+    /// <summary>The topmost shown element under <paramref name="point"/> that catches the pointer.</summary>
+    public UiElement? HitTest(Vector2 point)
+    {
+        var order = DrawOrder;
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var element = order[i];
+            if (element.CatchesPointer && element.IsShown && element.Rect.Contains(point))
+            {
+                return element;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Presses the topmost shown, pressable button under <paramref name="point"/>; false if there is none.</summary>
+    public bool PressAt(Vector2 point)
+    {
+        var hit = HitTest(point);
+        var button = hit?.GameObject.GetComponentInParent<Button>();
+        return button is not null && button.Press();
+    }
+
+    /// <summary>Shown, pressable buttons in drawing order, for keyboard and gamepad focus.</summary>
+    public void ShownButtons(List<Button> results)
+    {
+        foreach (var element in DrawOrder)
+        {
+            if (element is Button { Pressable: true } button && button.IsShown)
+            {
+                results.Add(button);
+            }
+        }
+    }
+
+    internal void DispatchPointer()
+    {
+        if (_engine.Input.PointerPressed)
+        {
+            PressAt(_engine.Input.PointerPosition);
+        }
+    }
+
+    internal void ButtonPressed(Button button)
+    {
+        LastPressed = button;
+        Pressed?.Invoke(button);
+    }
+
+    internal void ElementsChanged() => _dirty = true;
+
+    internal void CanvasesChanged() => _dirty = true;
+
+    internal void SceneEnded()
+    {
+        _dirty = true;
+        LastPressed = null;
+    }
+
+    private void Rebuild()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
+        _drawOrder.Clear();
+        _canvases.Clear();
+        foreach (var item in _engine.AllObjects())
+        {
+            var canvas = item.GetComponent<Canvas>();
+            if (canvas is not null && item.ActiveInHierarchy && (item.Parent is null || item.Parent.GetComponentInParent<Canvas>() is null))
+            {
+                _canvases.Add(canvas);
+            }
+        }
+
+        // A stable sort keeps scene order between canvases of the same order.
+        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        foreach (var canvas in ordered)
+        {
+            _scratch.Clear();
+            canvas.GameObject.GetComponentsInChildren(_scratch);
+            _drawOrder.AddRange(_scratch);
+        }
+    }
+}
