@@ -17,6 +17,9 @@ public sealed class AppServices(Log log)
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Run-wide: the computer drives the player's car (scripts' "autoplay on", the window's --autoplay).</summary>
+    public bool Autoplay { get; set; }
+
     /// <summary>Addresses opened so far, for tests and scripts.</summary>
     public List<string> Opened { get; } = [];
 
