@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly List<UiElement> _drawOrder = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiElement> _scratch = [];
+    private readonly List<Button> _queued = [];
     private bool _dirty = true;
 
     internal UiSystem(Engine engine) => _engine = engine;
@@ -76,8 +77,21 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Presses a button in the next frame's click step, as a click on it would.</summary>
+    public void QueuePress(Button button) => _queued.Add(button);
+
     internal void DispatchPointer()
     {
+        if (_queued.Count > 0)
+        {
+            foreach (var button in _queued)
+            {
+                button.Press();
+            }
+
+            _queued.Clear();
+        }
+
         if (_engine.Input.PointerPressed)
         {
             PressAt(_engine.Input.PointerPosition);
