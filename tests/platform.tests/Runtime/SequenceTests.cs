@@ -1,0 +1,88 @@
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Platform.Tests.Runtime;
+
+public class SequenceTests
+{
+    private sealed class Sequencer : Behaviour
+    {
+        public int Finished { get; private set; }
+
+        public List<long> FinishedAtFrame { get; } = [];
+
+        public Sequencer() => NameSequence("Later", () => Later(2f));
+
+        public IEnumerator<Wait> Later(float seconds)
+        {
+            yield return Wait.ForSeconds(seconds);
+            Finished++;
+            FinishedAtFrame.Add(Engine.Time.FrameCount);
+        }
+    }
+
+    private static (Scenario.HeadlessHost Host, Sequencer Sequencer) Start()
+    {
+        Sequencer? sequencer = null;
+        var host = TestHost.Start(scene => sequencer = scene.CreateObject("s").AddComponent<Sequencer>());
+        return (host, sequencer!);
+    }
+
+    [Fact]
+    public void Wait_CountsGameTime_AndATimeScaleOfZeroHoldsIt()
+    {
+        var (host, s) = Start();
+        using var _ = host;
+        var startFrame = host.Engine.Time.FrameCount;
+        s.StartSequence("Later");
+
+        host.Step(60);
+        host.Engine.Time.TimeScale = 0;
+        host.Step(600);
+        Assert.Equal(0, s.Finished);
+
+        host.Engine.Time.TimeScale = 1;
+        host.Step(59);
+        Assert.Equal(0, s.Finished);
+        host.Step(1);
+        Assert.Equal(1, s.Finished);
+        Assert.Equal(startFrame + 720, s.FinishedAtFrame[0]);
+    }
+
+    [Fact]
+    public void SeveralOfOneName_WaitAtOnce_AndStopAllEndsEvenThoseStartedThisFrame()
+    {
+        var (host, s) = Start();
+        using var _ = host;
+        for (var i = 0; i < 300; i++)
+        {
+            s.StartSequence("Later");
+            host.Step();
+        }
+
+        // Each waits 2 s (120 frames): those started at least 120 frames ago have finished.
+        const int done = 300 - 120 + 1;
+        Assert.Equal(done, s.Finished);
+        s.StartSequence("Later");
+        s.StopAllSequences();
+        Assert.Equal(0, s.RunningSequences);
+        host.Wait(5);
+        Assert.Equal(done, s.Finished);
+    }
+
+    [Fact]
+    public void Sequences_EndWithTheirObjectOrScene_AndUnknownNamesAreLogged()
+    {
+        var (host, s) = Start();
+        using var _ = host;
+        s.StartSequence("Later");
+        s.GameObject.SetActive(false);
+        s.GameObject.SetActive(true);
+        s.StartSequence("Later");
+        host.Engine.Scenes.Reload();
+        host.Wait(3);
+        Assert.Equal(0, s.Finished);
+
+        Assert.Null(s.StartSequence("Nope"));
+        Assert.Contains(host.Engine.Log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains("Nope"));
+    }
+}
