@@ -1,0 +1,92 @@
+using System.Numerics;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Platform.Tests.Ui;
+
+public class InterfaceTests
+{
+    [Fact]
+    public void Click_PressesTheTopmostShownPressableButton_AndNothingThroughAnOffCanvasOrCover()
+    {
+        var pressed = new List<string>();
+        Canvas? popup = null;
+        Button? top = null;
+        using var host = TestHost.Start(scene =>
+        {
+            var screen = scene.CreateObject("Screen");
+            screen.AddComponent<Canvas>();
+            var lower = screen.AddChild("Lower").AddComponent(new Button { OnClick = () => pressed.Add("lower") });
+            lower.Place(Anchor.Centre, Vector2.Zero, new Vector2(200, 100));
+            top = screen.AddChild("Upper").AddComponent(new Button { OnClick = () => pressed.Add("upper") });
+            top.Place(Anchor.Centre, Vector2.Zero, new Vector2(100, 50));
+
+            var cover = scene.CreateObject("Popup");
+            popup = cover.AddComponent(new Canvas { SortOrder = 5, Enabled = false });
+            cover.AddChild("Shade").AddComponent(new Panel { Stretch = true });
+        });
+        var ui = host.Engine.Ui;
+        var centre = new Vector2(640, 360);
+
+        Assert.True(ui.PressAt(centre));
+        top!.Pressable = false;
+        Assert.False(ui.PressAt(centre));
+        top.GameObject.SetActive(false);
+        Assert.True(ui.PressAt(centre));
+        popup!.Enabled = true;
+        Assert.False(ui.PressAt(centre));
+        Assert.Equal(["upper", "lower"], pressed);
+    }
+
+    [Fact]
+    public void Layout_AnchorsInTheReferenceCanvas_AndWiderWindowsWidenIt()
+    {
+        Button? corner = null;
+        using var host = TestHost.Start(scene =>
+        {
+            var screen = scene.CreateObject("Screen");
+            screen.AddComponent<Canvas>();
+            corner = screen.AddChild("Pause").AddComponent(new Button());
+            corner.Place(Anchor.TopRight, new Vector2(-20, 20), new Vector2(80, 80));
+        });
+
+        Assert.Equal(new UiRect(1180, 20, 80, 80), corner!.Rect);
+        host.Engine.Ui.CanvasSize = new Vector2(1600, 720);
+        Assert.Equal(new UiRect(1500, 20, 80, 80), corner.Rect);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.0000001f, 0f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void ImageFill_IsClampedOnEveryWrite(float written, float read)
+    {
+        var image = new Image { Fill = written };
+        Assert.Equal(read, image.Fill);
+    }
+
+    [Fact]
+    public void TwentyHitsOfFiveHundredths_EmptyAFullBarExactly()
+    {
+        var bar = new Image { Fill = 1f };
+        for (var i = 0; i < 20; i++)
+        {
+            bar.Fill -= 0.05f;
+        }
+
+        Assert.Equal(0f, bar.Fill);
+    }
+
+    [Fact]
+    public void Animator_PlaysNamedStatesForTheirClipLength()
+    {
+        Animator? fade = null;
+        using var host = TestHost.Start(scene => fade = scene.CreateObject("fadePanel").AddComponent<Animator>().AddClip("fade", 0.5f));
+        fade!.Play("fade");
+        host.Wait(0.25f);
+        Assert.Equal(0.5f, fade.Progress, 2);
+        Assert.Equal(0.5f, fade.ClipLength("fade"));
+        Assert.Equal(0f, fade.ClipLength("none"));
+    }
+}
