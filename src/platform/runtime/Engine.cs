@@ -32,6 +32,11 @@ public sealed partial class Engine : IDisposable
         Options = options ?? new EngineOptions();
         Time = new GameTime();
         Log = new Log { ToStandardError = Options.LogToStandardError };
+        if (Options.LogFile is not null)
+        {
+            Log.WriteToFile(Options.LogFile);
+        }
+
         Random = new GameRandom(Options.Seed);
         CosmeticRandom = new GameRandom(unchecked((Options.Seed * 7919) + 17));
         App = new AppServices(Log);

@@ -12,6 +12,9 @@ public sealed class EngineOptions
     /// <summary>The data folder for stored keys, save files and the log; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>A file that log lines are appended to from the very start (so problems found while loading are in it too).</summary>
+    public string? LogFile { get; init; }
+
     public IInputBackend? Input { get; init; }
 
     public IAudioBackend? Audio { get; init; }

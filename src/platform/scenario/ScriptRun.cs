@@ -29,8 +29,13 @@ public static class ScriptRun
         }
 
         var input = new ScriptedInput();
-        using var host = new HeadlessHost(scenes, new EngineOptions { Seed = seed, DataFolder = folder, Input = input });
-        host.Engine.Log.WriteToFile(Path.Combine(folder, "wreckyard.log"));
+        using var host = new HeadlessHost(scenes, new EngineOptions
+        {
+            Seed = seed,
+            DataFolder = folder,
+            Input = input,
+            LogFile = Path.Combine(folder, "wreckyard.log"),
+        });
         var result = new ScenarioRunner(host, input, output).Run(lines);
         return result.Succeeded ? 0 : 1;
     }

@@ -1,0 +1,93 @@
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Storage;
+
+namespace Wreckyard.Desktop.Tests.Headless;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void SecondRun_SeesTheKeysTheFirstWrote()
+    {
+        var work = GameProcess.NewFolder();
+        var data = Path.Combine(work, "data");
+        var first = GameProcess.WriteScript(work, "first.txt", "load MainMenu", "set int City 4", "set int Score 1200", "set text Scene city", "frames 1", "expect int City 4");
+        var second = GameProcess.WriteScript(work, "second.txt", "load MainMenu", "expect int City 4", "expect int city 0", "expect text Scene city", "expect int Score 1200", "expect int Absent 0");
+
+        var run1 = GameProcess.Run("--headless", "--script", first, "--data-dir", data);
+        Assert.True(run1.Exit == 0, run1.Output + run1.Errors);
+        var run2 = GameProcess.Run("--headless", "--script", second, "--data-dir", data);
+        Assert.True(run2.Exit == 0, run2.Output + run2.Errors);
+        Assert.EndsWith("5 passed, 0 failed", run2.Output.Trim());
+    }
+
+    [Fact]
+    public void FailedCheck_ExitsOne_AndABadLineNamesItsNumber()
+    {
+        var work = GameProcess.NewFolder();
+        var script = GameProcess.WriteScript(work, "bad.txt", "load MainMenu", "expect scene Garage", "jump around");
+        var run = GameProcess.Run("--headless", "--script", script, "--data-dir", Path.Combine(work, "data"));
+        Assert.Equal(1, run.Exit);
+        Assert.Contains("FAIL expect scene Garage (line 2): expected Garage, found MainMenu", run.Output);
+        Assert.Contains("error line 3: unknown command 'jump'", run.Output);
+        Assert.Contains("0 passed, 2 failed", run.Output);
+    }
+
+    [Fact]
+    public void GarbageKeyFile_IsKeptAside_AndTheGameStartsWithAFreshOne()
+    {
+        var work = GameProcess.NewFolder();
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, KeyStore.FileName), "\u0001\u0002 definitely not keys");
+        var script = GameProcess.WriteScript(work, "s.txt", "load MainMenu", "expect int Score 0", "set int Score 5", "frames 1");
+
+        var run = GameProcess.Run("--headless", "--script", script, "--data-dir", data);
+        Assert.True(run.Exit == 0, run.Output + run.Errors);
+        Assert.Contains("unreadable", run.Errors);
+        Assert.Single(Directory.GetFiles(data, KeyStore.FileName + ".broken-*"));
+        Assert.Equal(5, new KeyStore(data, new Log { ToStandardError = false }).GetInt("Score"));
+        Assert.Contains("unreadable", File.ReadAllText(Path.Combine(data, "wreckyard.log")));
+    }
+
+    [Fact]
+    public void KillingTheGameWhileItWritesKeys_NeverLeavesAnUnreadableFile()
+    {
+        var work = GameProcess.NewFolder();
+        var lines = new List<string> { "load MainMenu" };
+        for (var i = 0; i < 20_000; i++)
+        {
+            lines.Add($"set int Counter {i}");
+            lines.Add($"set text Note \"write {i} of a long-ish text so the file has some size to it\"");
+            lines.Add("frames 1");
+        }
+
+        var script = GameProcess.WriteScript(work, "writer.txt", [.. lines]);
+        var random = new Random(12);
+        var killedAfterWrites = 0;
+        for (var round = 0; round < 30; round++)
+        {
+            var data = Path.Combine(work, $"data{round}");
+            using (var process = GameProcess.Start("--headless", "--script", script, "--data-dir", data))
+            {
+                process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+                process.StandardError.BaseStream.CopyToAsync(Stream.Null);
+                Thread.Sleep(random.Next(250, 900));
+                process.Kill();
+                process.WaitForExit();
+            }
+
+            var log = new Log { ToStandardError = false };
+            var keys = new KeyStore(data, log);
+            Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+            Assert.Empty(Directory.GetFiles(data, "*.broken-*"));
+            if (keys.GetInt("Counter") > 0)
+            {
+                killedAfterWrites++;
+                Assert.StartsWith("write ", keys.GetString("Note"), StringComparison.Ordinal);
+            }
+        }
+
+        // Most kills land in the middle of the writing loop, not before it began.
+        Assert.True(killedAfterWrites >= 20, $"only {killedAfterWrites} of 30 runs were killed while writing");
+    }
+}
