@@ -20,7 +20,7 @@ public class SequenceTests
         }
     }
 
-    private static (Scenario.HeadlessHost Host, Sequencer Sequencer) Start()
+    private static (Platform.Scenario.HeadlessHost Host, Sequencer Sequencer) Start()
     {
         Sequencer? sequencer = null;
         var host = TestHost.Start(scene => sequencer = scene.CreateObject("s").AddComponent<Sequencer>());

@@ -63,7 +63,7 @@ public class KeyStoreTests
     public void Engine_WritesTheFileAtTheEndOfAFrameInWhichAKeyChanged_AndOnlyThen()
     {
         var folder = NewFolder();
-        using var host = new Scenario.HeadlessHost(new SceneList().Add("Test", _ => { }), new EngineOptions { DataFolder = folder, LogToStandardError = false });
+        using var host = new Platform.Scenario.HeadlessHost(new SceneList().Add("Test", _ => { }), new EngineOptions { DataFolder = folder, LogToStandardError = false });
         host.Load("Test");
         var keys = host.Engine.Keys;
         host.Step(3);
