@@ -1,14 +1,21 @@
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>Builds the screen. Filled in as its behaviours land.</summary>
+/// <summary>The city map's gameplay scene, "GamePlay": the city, its ten levels and the driving screen.</summary>
 public static class CityScene
 {
     public static void Build(Scene scene, GameSettings settings)
     {
-        var canvas = UiKit.Screen(scene, "Canvas");
-        UiKit.Title(canvas, scene.Name);
-        _ = settings;
+        var splash = GameplayKit.WaterSplash();
+        CityMap.Build(scene, splash);
+        GameplayKit.Build(scene, settings, CityMap.Levels(), ConfigureEnemyDriver);
+    }
+
+    /// <summary>Every enemy car's AI driver passes through here as it is made: the place to hand it a route planner.</summary>
+    private static void ConfigureEnemyDriver(AiDriver driver)
+    {
+        _ = driver;
     }
 }

@@ -1,14 +1,21 @@
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>Builds the screen. Filled in as its behaviours land.</summary>
+/// <summary>The offroad map's gameplay scene, "scene2": the hills, their ten levels and the driving screen.</summary>
 public static class OffroadScene
 {
     public static void Build(Scene scene, GameSettings settings)
     {
-        var canvas = UiKit.Screen(scene, "Canvas");
-        UiKit.Title(canvas, scene.Name);
-        _ = settings;
+        var splash = GameplayKit.WaterSplash();
+        OffroadMap.Build(scene, splash);
+        GameplayKit.Build(scene, settings, OffroadMap.Levels(), ConfigureEnemyDriver);
+    }
+
+    /// <summary>Every enemy car's AI driver passes through here as it is made. Across open ground they drive straight at the player.</summary>
+    private static void ConfigureEnemyDriver(AiDriver driver)
+    {
+        _ = driver;
     }
 }

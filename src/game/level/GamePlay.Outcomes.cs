@@ -1,0 +1,123 @@
+using Wreckyard.Game.Progress;
+using Wreckyard.Platform.Packages.Destruction;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Game.Level;
+
+public sealed partial class GamePlay
+{
+    /// <summary>The scene the next-level button opens: the level selection.</summary>
+    public const int NextScenePosition = 3;
+
+    /// <summary>Three seconds after a win: stores the coins and shows the success panel.</summary>
+    private IEnumerator<Wait> Success()
+    {
+        yield return Wait.ForSeconds(3f);
+
+        // Ends every other waiting sequence; the rest of this one still runs.
+        StopAllSequences();
+        Engine.Keys.SetInt(StoredKeys.Score, _score);
+        successScore.Text = _score.ToString();
+        drivingCanvas.Enabled = false;
+        CFP.SetActive(false);
+        if (Exists(m_Player))
+        {
+            var car = m_Player!.GetComponent<CarController>();
+            if (car is not null)
+            {
+                car.Enabled = false;
+            }
+
+            SetConstraints(m_Player, RigidbodyConstraints.FreezeAll);
+        }
+
+        success.SetActive(true);
+        drivingCanvas.Enabled = false;
+    }
+
+    /// <summary>Two seconds after a loss: shows the failure panel, and keeps the loss standing.</summary>
+    private IEnumerator<Wait> LevelFailed()
+    {
+        yield return Wait.ForSeconds(2f);
+        levelFailed = true;
+        drivingCanvas.Enabled = false;
+        fail.SetActive(true);
+    }
+
+    /// <summary>Five seconds after a wreck: clears away the fragments and the flame.</summary>
+    private IEnumerator<Wait> DestroyFragment()
+    {
+        yield return Wait.ForSeconds(5f);
+        Engine.Destroy(Engine.Find(OnDemandBreaker.FragmentRootName));
+        Engine.Destroy(Engine.Find("Flame(Clone)"));
+        Engine.Destroy(Engine.Find("Item[Button](Clone)"));
+    }
+
+    public void Pause()
+    {
+        pause.SetActive(true);
+        isPaused = !isPaused;
+        FreezeVehicles();
+        CloseControls();
+    }
+
+    public void Resume()
+    {
+        pause.SetActive(false);
+        isPaused = !isPaused;
+        FreezeVehicles();
+        CloseControls();
+    }
+
+    public void Restart()
+    {
+        pause.SetActive(false);
+        Engine.Scenes.Reload();
+    }
+
+    public void Next()
+    {
+        RecordWin();
+        Engine.Scenes.Load(NextScenePosition);
+    }
+
+    public void Home() => Engine.Scenes.Load("MainMenu");
+
+    public void Rate() => Engine.App.OpenUrl(StorePageAddress);
+
+    internal void FreezeVehicles()
+    {
+        var constraints = isPaused ? RigidbodyConstraints.FreezeAll : RigidbodyConstraints.None;
+        if (Exists(m_Player))
+        {
+            SetConstraints(m_Player!, constraints);
+        }
+
+        foreach (var enemy in m_Enemy)
+        {
+            if (Exists(enemy))
+            {
+                SetConstraints(enemy, constraints);
+            }
+        }
+    }
+
+    internal void CloseControls()
+    {
+        CFP.SetActive(!isPaused);
+        drivingCanvas.Enabled = !isPaused;
+    }
+
+    private static bool Exists(GameObject? item) => item is not null && !item.IsRemoved;
+
+    private static void SetConstraints(GameObject vehicle, RigidbodyConstraints constraints)
+    {
+        var body = vehicle.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Constraints = constraints;
+        }
+    }
+}

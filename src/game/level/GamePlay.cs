@@ -1,0 +1,240 @@
+using Wreckyard.Game.Progress;
+using Wreckyard.Platform.Packages.Minimap;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Level;
+
+/// <summary>
+/// The level controller of a gameplay scene. It sets the chosen level up from the stored keys,
+/// counts its time down and, every frame, turns the level flags that the cars raise into the
+/// outcomes: the success and failure sequences and the clean-up of wreck fragments.
+/// </summary>
+public sealed partial class GamePlay : Behaviour
+{
+    /// <summary>The scene that plays the city map; any other gameplay scene plays the offroad map.</summary>
+    public const string CityScene = "GamePlay";
+
+    public GameObject pause = null!;
+    public GameObject success = null!;
+    public GameObject fail = null!;
+    public GameObject? m_Player;
+
+    /// <summary>The vehicle templates, in the vehicle shop's order.</summary>
+    public List<Template> Players = [];
+
+    /// <summary>One level object per level: entry 0 is level 1.</summary>
+    public List<GameObject> Levels = [];
+
+    public int curLevel;
+
+    /// <summary>The enemy cars placed in the scene: the pause freezes them.</summary>
+    public List<GameObject> m_Enemy = [];
+
+    /// <summary>Enemy car templates that <see cref="EnableEnemies"/> spawns, in the order of the marks.</summary>
+    public List<Template> EnemyTemplates = [];
+
+    public VehicleCamera? camera;
+    public DrivingCanvas drivingCanvas = null!;
+    public int enemies;
+    public int _score;
+    public Label Score = null!;
+    public Label successScore = null!;
+    public GameObject CFP = null!;
+    public Label timer = null!;
+    public int controlIndex;
+    public Label totalEnemies = null!;
+    public Label enemiesLeft = null!;
+    public Minimap? map;
+
+    /// <summary>Enemies to destroy, by level.</summary>
+    public int[] numberOfEnemies = [1, 1, 1, 1, 2, 2, 2, 3, 3, 4];
+
+    /// <summary>Seconds left in the level.</summary>
+    public float interval;
+
+    public bool isPaused;
+
+    /// <summary>The game's store page, opened by the rate button.</summary>
+    public string StorePageAddress = "";
+
+    // The level flags, shared by every behaviour of a gameplay scene and reset by every level start.
+    public static bool levelFailed;
+    public static bool levelComplete;
+    public static bool isDestroyable;
+    public static int temp;
+
+    private int _shownScore = int.MinValue;
+
+    public const int LevelCount = 10;
+
+    protected override void Awake()
+    {
+        NameSequence("LevelFailed", LevelFailed);
+        NameSequence("DestroyFragment", DestroyFragment);
+    }
+
+    protected override void Start()
+    {
+        controlIndex = 0;
+        _score = Engine.Keys.GetInt(StoredKeys.Score);
+        ShowScore();
+
+        pause.SetActive(false);
+        success.SetActive(false);
+        fail.SetActive(false);
+        CFP.SetActive(false);
+
+        camera = Engine.FindObjectOfType<VehicleCamera>();
+        map = Engine.FindObjectOfType<Minimap>();
+        drivingCanvas.Enabled = true;
+
+        isDestroyable = false;
+        levelComplete = false;
+        levelFailed = false;
+        temp = 0;
+
+        foreach (var level in Levels)
+        {
+            level.SetActive(false);
+        }
+
+        curLevel = ChosenLevel();
+        Levels[curLevel - 1].SetActive(true);
+
+        m_Player = SelectPlayer();
+        if (map is not null)
+        {
+            map.Target = m_Player;
+        }
+
+        camera?.Follow(m_Player, 8f, 4f);
+
+        enemies = numberOfEnemies[curLevel - 1];
+        totalEnemies.Text = enemies + " /";
+        enemiesLeft.Text = enemies.ToString();
+
+        Engine.Log.Info("Level " + Engine.Keys.GetInt(StoredKeys.City));
+        interval = SetLevelTime();
+    }
+
+    protected override void Update()
+    {
+        if (enemies == temp)
+        {
+            levelComplete = true;
+        }
+
+        if (!Engine.AnyWithTag("Enemy"))
+        {
+            levelComplete = true;
+        }
+
+        ShowScore();
+        timer.Text = convertToHHMMSS(interval);
+        if (interval <= 0)
+        {
+            timer.Text = "00:00";
+            levelFailed = true;
+        }
+
+        if (levelComplete)
+        {
+            levelComplete = false;
+            StartSequence(Success());
+        }
+
+        if (isDestroyable)
+        {
+            isDestroyable = false;
+            StartSequence("DestroyFragment");
+        }
+
+        if (levelFailed)
+        {
+            levelFailed = false;
+            StartSequence("LevelFailed");
+        }
+    }
+
+    /// <summary>Spawns the chosen vehicle at the level's start mark and returns it.</summary>
+    public GameObject SelectPlayer()
+    {
+        var index = Engine.Keys.GetInt(StoredKeys.PlayerIndex);
+        if (index < 0 || index >= Players.Count)
+        {
+            Engine.Log.Info($"PlayerIndex {index} names no vehicle; driving vehicle 0");
+            index = 0;
+        }
+
+        var start = Levels[curLevel - 1].Transform.Find("Player")!;
+        return Engine.Spawn(Players[index], start.Position, start.Rotation);
+    }
+
+    /// <summary>Spawns enemy cars at the level's enemy marks; only the city map has them to spawn.</summary>
+    public void EnableEnemies()
+    {
+        var count = numberOfEnemies[curLevel - 1];
+        for (var i = 0; i < count; i++)
+        {
+            if (Engine.Scenes.Active.Name != CityScene)
+            {
+                continue;
+            }
+
+            var mark = Levels[curLevel - 1].Transform.Find("enemy" + i);
+            if (mark is not null && i < EnemyTemplates.Count)
+            {
+                Engine.Spawn(EnemyTemplates[i], mark.Position, mark.Rotation);
+            }
+        }
+    }
+
+    /// <summary>Cycles the steering mode: touch, tilt, steering wheel.</summary>
+    public void ControlSwitch()
+    {
+        switch (controlIndex)
+        {
+            case 0:
+                controlIndex = 1;
+                SteeringFlags.Tilt = true;
+                SteeringFlags.SteeringWheel = false;
+                break;
+            case 1:
+                controlIndex = 2;
+                SteeringFlags.Tilt = false;
+                SteeringFlags.SteeringWheel = true;
+                break;
+            case 2:
+                controlIndex = 0;
+                SteeringFlags.Tilt = false;
+                SteeringFlags.SteeringWheel = false;
+                break;
+        }
+    }
+
+    /// <summary>The map's stored level number, kept within 1 to 10.</summary>
+    private int ChosenLevel()
+    {
+        var key = Engine.Scenes.Active.Name == CityScene ? StoredKeys.City : StoredKeys.Offroad;
+        var stored = Engine.Keys.GetInt(key);
+        var level = Math.Clamp(stored, 1, Math.Min(LevelCount, Levels.Count));
+        if (level != stored)
+        {
+            Engine.Log.Info($"{key} {stored} is not a level; playing level {level}");
+        }
+
+        return level;
+    }
+
+    private void ShowScore()
+    {
+        // The label is rewritten only when the count changed, so a quiet frame builds no text.
+        if (_shownScore != _score)
+        {
+            _shownScore = _score;
+            Score.Text = _score.ToString();
+        }
+    }
+}

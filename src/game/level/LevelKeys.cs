@@ -1,0 +1,49 @@
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Level;
+
+/// <summary>
+/// The level's keys: P pauses and resumes, R restarts from the failure panel, Enter presses the
+/// first button of the panel in front. Keys press the panels' own buttons, so a key does exactly
+/// what a click would, and nothing when the button is not shown.
+/// </summary>
+public sealed class LevelKeys : Behaviour
+{
+    public GameObject pause = null!;
+    public GameObject success = null!;
+    public GameObject fail = null!;
+    public Button PauseButton = null!;
+    public Button ResumeButton = null!;
+    public Button FailRestartButton = null!;
+
+    /// <summary>Each panel's first button, the one Enter presses.</summary>
+    public Button PauseFirst = null!;
+    public Button SuccessFirst = null!;
+    public Button FailFirst = null!;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.P))
+        {
+            (pause.ActiveInHierarchy ? ResumeButton : PauseButton).Press();
+        }
+
+        if (input.GetKeyDown(Key.R) && fail.ActiveInHierarchy)
+        {
+            FailRestartButton.Press();
+        }
+
+        if (input.GetKeyDown(Key.Enter))
+        {
+            // The failure panel is drawn over the success panel, and both over the pause panel.
+            var first = fail.ActiveInHierarchy ? FailFirst
+                : success.ActiveInHierarchy ? SuccessFirst
+                : pause.ActiveInHierarchy ? PauseFirst
+                : null;
+            first?.Press();
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Wreckyard.Game.Progress;
+using Wreckyard.Platform.Packages.Destruction;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Level;
+
+/// <summary>
+/// The player's car: its health is the fill of the HUD's health bar. Enemy fronts hurt it, water
+/// ends the level, and an empty bar has the car broken up.
+/// </summary>
+public sealed class Player : Behaviour
+{
+    public Image health = null!;
+
+    /// <summary>Damage per contact with an enemy's front.</summary>
+    public float rate = 0.5f;
+
+    public OnDemandBreaker? explode;
+    public GameObject? weapons;
+    public GamePlay? play;
+
+    protected override void Start()
+    {
+        health = Engine.FindWithTag("health")!.GetComponent<Image>()!;
+        explode = Engine.FindObjectOfType<OnDemandBreaker>();
+        play = Engine.FindObjectOfType<GamePlay>();
+        var body = GameObject.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Constraints = RigidbodyConstraints.None;
+        }
+
+        var armed = Engine.Keys.GetInt(StoredKeys.City) >= 3;
+        weapons?.SetActive(armed);
+        play?.CFP.SetActive(armed);
+    }
+
+    protected override void Update()
+    {
+        if (health.Fill <= 0)
+        {
+            GameObject.Tag = OnDemandBreaker.ExplodableTag;
+            GamePlay.isDestroyable = true;
+            explode?.Explode(GameObject);
+        }
+    }
+
+    protected override void OnTriggerEnter(GameObject other) => TriggerEntered(other);
+
+    protected override void OnCollisionEnter(in Contact contact) => ContactBegan(contact.Other);
+
+    protected override void OnDisable() => GamePlay.levelFailed = true;
+
+    internal void TriggerEntered(GameObject other)
+    {
+        if (other.CompareTag("EnemyCol"))
+        {
+            health.Fill -= rate;
+        }
+
+        if (other.CompareTag("water"))
+        {
+            GamePlay.levelFailed = true;
+        }
+    }
+
+    internal void ContactBegan(GameObject other)
+    {
+        if (other.CompareTag("EnemyCol"))
+        {
+            health.Fill -= rate;
+            Engine.Log.Info("hit");
+        }
+    }
+}

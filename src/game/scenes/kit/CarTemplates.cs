@@ -1,0 +1,164 @@
+using System.Numerics;
+using Wreckyard.Game.Level;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>How hard an enemy car drives: its driver's speed and aggression and its engine.</summary>
+public readonly record struct EnemyTuning(float SpeedFactor, float Aggression, float TopSpeed, float EnginePower);
+
+/// <summary>
+/// The gameplay cars: the player's four vehicle templates, in the vehicle shop's order, each with
+/// its own handling, and the enemy cars placed inside the level objects.
+/// </summary>
+public static class CarTemplates
+{
+    public static readonly CarSettings ScoutHandling = new()
+    {
+        Mass = 1050f, EnginePower = 9800f, TopSpeed = 31f, Grip = 1.2f, Size = CarModels.Scout.Size,
+        MaxSteerAngle = 34f, WheelRadius = CarModels.Scout.WheelRadius,
+    };
+
+    public static readonly CarSettings BrawlerHandling = new()
+    {
+        Mass = 1300f, EnginePower = 11500f, TopSpeed = 30f, Grip = 1.1f, Size = CarModels.Brawler.Size,
+        MaxSteerAngle = 32f, WheelRadius = CarModels.Brawler.WheelRadius,
+    };
+
+    public static readonly CarSettings BulldogHandling = new()
+    {
+        Mass = 1650f, EnginePower = 13500f, TopSpeed = 28f, Grip = 1.05f, Size = CarModels.Bulldog.Size,
+        MaxSteerAngle = 31f, WheelRadius = CarModels.Bulldog.WheelRadius,
+    };
+
+    public static readonly CarSettings TitanHandling = new()
+    {
+        Mass = 2200f, EnginePower = 17500f, TopSpeed = 27f, Grip = 1.0f, Size = CarModels.Titan.Size,
+        MaxSteerAngle = 29f, WheelRadius = CarModels.Titan.WheelRadius,
+    };
+
+    /// <summary>The player's vehicle templates in the vehicle shop's order: "Scout", "Brawler", "Bulldog", "Titan".</summary>
+    public static List<Template> Players(Template sparks) =>
+    [
+        Player(CarModels.Scout, ScoutHandling, sparks),
+        Player(CarModels.Brawler, BrawlerHandling, sparks),
+        Player(CarModels.Bulldog, BulldogHandling, sparks),
+        Player(CarModels.Titan, TitanHandling, sparks),
+    ];
+
+    /// <summary>A player vehicle: the car, its front bumper that hurts enemies, its ramming trigger and its weapons.</summary>
+    public static Template Player(CarLook look, CarSettings handling, Template sparks) => new(look.Name, root =>
+    {
+        root.Tag = "Player";
+        AddCar(root, look, handling);
+        var w = look.Size.X;
+        var h = look.Size.Y;
+        var l = look.Size.Z;
+
+        // The front bumper: solid, a little wider than the body, so the car's nose is what strikes.
+        var front = root.AddChild("FrontCol");
+        front.Tag = "FrontCol";
+        front.Transform.LocalPosition = new Vector3(0, -h * 0.1f, -(l * 0.5f) - 0.12f);
+        front.AddComponent(new BoxCollider { Size = new Vector3(w * 1.04f, h * 0.7f, 0.34f) });
+
+        // The ramming trigger, just ahead of the bumper.
+        var check = root.AddChild("PlayerCheck");
+        check.Transform.LocalPosition = new Vector3(0, 0, -(l * 0.5f) - 0.45f);
+        check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.1f, h * 1.1f, 0.9f) });
+        check.AddComponent<PlayerCheck>();
+
+        var weapons = Weapons(root, look, new Colour(60, 64, 70));
+        root.AddComponent<PlayerDriveInput>();
+        root.AddComponent(new AiDriver { Enabled = false, SpeedFactor = 0.95f, Aggression = 0.85f });
+        root.AddComponent(new Level.Player { weapons = weapons });
+        root.AddComponent<Autopilot>();
+        root.AddComponent(new HitSparks { Sparks = sparks });
+    });
+
+    /// <summary>
+    /// An enemy car inside a level object: tagged "Enemy", its front bumper tagged "EnemyCol", a
+    /// ramming trigger, a health bar above it and an AI driver that chases the player.
+    /// <paramref name="configureDriver"/> sees every enemy's driver as it is made.
+    /// </summary>
+    public static GameObject Enemy(GameObject level, string name, CarLook look, EnemyTuning tuning, Vector3 at, float heading, Action<AiDriver> configureDriver)
+    {
+        var car = level.AddChild(name);
+        car.Transform.LocalPosition = at;
+        car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        BuildEnemy(car, look, tuning, configureDriver);
+        return car;
+    }
+
+    /// <summary>The same enemy car as a template, for spawning at a level's enemy marks.</summary>
+    public static Template EnemyTemplate(string name, CarLook look, EnemyTuning tuning, Action<AiDriver> configureDriver) =>
+        new(name, root => BuildEnemy(root, look, tuning, configureDriver));
+
+    private static void BuildEnemy(GameObject car, CarLook look, EnemyTuning tuning, Action<AiDriver> configureDriver)
+    {
+        car.Tag = "Enemy";
+        var handling = new CarSettings
+        {
+            Mass = 1350f, EnginePower = tuning.EnginePower, TopSpeed = tuning.TopSpeed, Grip = 1.05f, Size = look.Size,
+            WheelRadius = look.WheelRadius,
+        };
+        AddCar(car, look, handling);
+        var w = look.Size.X;
+        var h = look.Size.Y;
+        var l = look.Size.Z;
+
+        // The ram that hurts the player: the middle of the front bumper.
+        var ram = car.AddChild("EnemyCol");
+        ram.Tag = "EnemyCol";
+        ram.Transform.LocalPosition = new Vector3(0, -h * 0.1f, -(l * 0.5f) - 0.1f);
+        ram.AddComponent(new BoxCollider { Size = new Vector3(w * 0.6f, h * 0.6f, 0.3f) });
+
+        var check = car.AddChild("EnemyCheck");
+        check.Transform.LocalPosition = new Vector3(0, 0, -(l * 0.5f) - 0.4f);
+        check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.05f, h * 1.1f, 0.8f) });
+        check.AddComponent<EnemyCheck>();
+
+        // Not under any canvas, so it is drawn as a bar floating above the car.
+        var bar = car.AddChild("EnemyHealth");
+        bar.Transform.LocalPosition = new Vector3(0, (h * 0.5f) + 1.6f, 0);
+        var health = bar.AddComponent(new Image { Colour = new Colour(220, 48, 40), FillDirection = FillDirection.Horizontal, Size = new Vector2(2.2f, 0.28f) });
+
+        var weapons = Weapons(car, look, new Colour(90, 30, 30));
+
+        // Every enemy's AI driver is made here.
+        var driver = car.AddComponent(new AiDriver { SpeedFactor = tuning.SpeedFactor, Aggression = tuning.Aggression });
+        configureDriver(driver);
+        car.AddComponent<ChasePlayer>();
+        car.AddComponent(new Level.Enemy { health = health, weapons = weapons });
+    }
+
+    /// <summary>The body, the drive and the look shared by every car.</summary>
+    private static void AddCar(GameObject root, CarLook look, CarSettings handling)
+    {
+        root.AddComponent(new Rigidbody { Mass = handling.Mass });
+        root.AddComponent(new BoxCollider { Size = look.Size });
+        root.AddComponent(new CarController { Settings = handling });
+        CarModels.Build(root, look);
+    }
+
+    /// <summary>A roof-mounted launcher, shown from the third city level on.</summary>
+    private static GameObject Weapons(GameObject root, CarLook look, Colour colour)
+    {
+        var weapons = root.AddChild("weapons");
+        var h = look.Size.Y;
+        weapons.Transform.LocalPosition = new Vector3(0, (h * 0.5f) + (h * look.CabinHeight) + 0.12f, look.CabinShift * look.Size.Z);
+        weapons.AddComponent(new Shape { Kind = ShapeKind.Box, Size = new Vector3(0.7f, 0.18f, 0.7f), Colour = colour });
+        for (var i = -1; i <= 1; i += 2)
+        {
+            var tube = weapons.AddChild(i < 0 ? "TubeL" : "TubeR");
+            tube.Transform.LocalPosition = new Vector3(i * 0.2f, 0.18f, -0.15f);
+            tube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+            tube.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.18f, 0.9f, 0.18f), Colour = new Colour(40, 40, 44) });
+        }
+
+        return weapons;
+    }
+}

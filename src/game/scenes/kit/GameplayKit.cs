@@ -1,0 +1,112 @@
+using System.Numerics;
+using Wreckyard.Game.Level;
+using Wreckyard.Platform.Packages.Destruction;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>Where one level starts: the player's mark and the enemies' marks, with the way each faces (degrees about y; 0 faces -z).</summary>
+public sealed record LevelLayout(Vector3 Player, float PlayerHeading, (Vector3 At, float Heading)[] Enemies);
+
+/// <summary>
+/// What the two gameplay scenes share: the level controller, the camera, the wreck breaker and
+/// its flame, the effects, the driving screen, the ten hidden level objects with their marks and
+/// enemy cars, and the vehicle templates.
+/// </summary>
+public static class GameplayKit
+{
+    /// <summary>The flame left where a car breaks up; the clean-up removes "Flame(Clone)".</summary>
+    public static Template Flame() => new("Flame", root =>
+    {
+        root.AddComponent(new Effect { Kind = EffectKind.Flame, Size = 2.2f, Duration = 2f });
+        root.AddComponent<DestroyFlame>();
+    });
+
+    public static Template Sparks() => new("Sparks", root =>
+    {
+        root.AddComponent(new Effect { Kind = EffectKind.Sparks, Size = 0.8f, Duration = destroy.Lifetime, Tint = new(255, 220, 120), Drift = new Vector3(0, 1, 0) });
+        root.AddComponent<destroy>();
+    });
+
+    public static Template WaterSplash() => new("Splash", root =>
+    {
+        root.AddComponent(new Effect { Kind = EffectKind.Splash, Size = 3f, Duration = destroy.Lifetime, Tint = new(200, 225, 245) });
+        root.AddComponent<destroy>();
+    });
+
+    /// <summary>
+    /// Builds the level play of a scene around its map. <paramref name="layouts"/> gives the ten
+    /// levels' marks; <paramref name="configureDriver"/> sees every enemy's AI driver as it is made.
+    /// </summary>
+    public static GamePlay Build(Scene scene, GameSettings settings, IReadOnlyList<LevelLayout> layouts, Action<AiDriver> configureDriver)
+    {
+        var controller = scene.CreateObject("GamePlay");
+        var play = controller.AddComponent(new GamePlay { StorePageAddress = settings.StorePageAddress });
+
+        var cameraObject = scene.CreateObject("VehicleCamera");
+        cameraObject.Transform.Position = layouts[0].Player + new Vector3(0, 4, 8);
+        cameraObject.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
+        cameraObject.AddComponent<VehicleCamera>();
+
+        var sparks = Sparks();
+        var breaker = scene.CreateObject("Breaker");
+        breaker.AddComponent(new OnDemandBreaker { Flame = Flame() });
+        var effects = scene.CreateObject("Effects");
+        effects.AddComponent(new Particle { SmallExplosion = sparks, BigExplosion = Flame() });
+
+        Hud.Build(scene, play);
+        play.Players = CarTemplates.Players(sparks);
+
+        var levels = scene.CreateObject("Levels");
+        for (var i = 0; i < layouts.Count; i++)
+        {
+            play.Levels.Add(BuildLevel(levels, i + 1, layouts[i], play, configureDriver));
+        }
+
+        for (var i = 0; i < CarModels.EnemyCars.Count; i++)
+        {
+            play.EnemyTemplates.Add(CarTemplates.EnemyTemplate("EnemyCar" + i, CarModels.EnemyCars[i], Tuning(5), configureDriver));
+        }
+
+        return play;
+    }
+
+    /// <summary>How hard the enemies of a level drive: faster and more aggressive as the levels go on.</summary>
+    public static EnemyTuning Tuning(int level)
+    {
+        var step = Math.Clamp(level - 1, 0, 9) / 9f;
+        return new EnemyTuning(
+            SpeedFactor: 0.55f + (0.3f * step),
+            Aggression: 0.25f + (0.6f * step),
+            TopSpeed: 19f + (7f * step),
+            EnginePower: 7500f + (3500f * step));
+    }
+
+    private static GameObject BuildLevel(GameObject parent, int number, LevelLayout layout, GamePlay play, Action<AiDriver> configureDriver)
+    {
+        var level = parent.AddChild("Level" + number);
+
+        // Built hidden: only the level that the level start shows ever wakes its enemies.
+        level.SetActive(false);
+        Mark(level, "Player", layout.Player, layout.PlayerHeading);
+        var tuning = Tuning(number);
+        for (var i = 0; i < layout.Enemies.Length; i++)
+        {
+            var (at, heading) = layout.Enemies[i];
+            Mark(level, "enemy" + i, at, heading);
+            var look = CarModels.EnemyCars[Math.Min(CarModels.EnemyCars.Count - 1, ((number - 1) / 3) + (i % 2))];
+            play.m_Enemy.Add(CarTemplates.Enemy(level, "EnemyCar" + i, look, tuning, at, heading, configureDriver));
+        }
+
+        return level;
+    }
+
+    private static void Mark(GameObject level, string name, Vector3 at, float heading)
+    {
+        var mark = level.AddChild(name);
+        mark.Transform.LocalPosition = at;
+        mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Wreckyard.Game.Level;
+using Wreckyard.Platform.Packages.Minimap;
+using Wreckyard.Platform.Packages.Touch;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>
+/// The driving screen of a gameplay scene: coins, time, enemies, health, the pause and steering
+/// buttons, the minimap, the weapon and driving controls, and the pause, success and failure
+/// panels, all wired to the level controller.
+/// </summary>
+public static class Hud
+{
+    private static readonly Colour Coin = new(255, 206, 60);
+
+    public static void Build(Scene scene, GamePlay play)
+    {
+        var hud = UiKit.Screen(scene, "HUD");
+
+        // Coins and health, top left.
+        var status = UiKit.Panel(hud, "Status", Anchor.TopLeft, new Vector2(16, 16), new Vector2(300, 96));
+        var coin = UiKit.Image(status, "CoinIcon", Anchor.TopLeft, new Vector2(14, 12), new Vector2(32, 32), colour: Coin);
+        _ = coin;
+        play.Score = UiKit.Label(status, "Score", "0", Anchor.TopLeft, new Vector2(56, 8), new Vector2(230, 40), 32, TextAlign.Left);
+        play.Score.Colour = Coin;
+        var health = UiKit.Bar(status, "health", Anchor.TopLeft, new Vector2(14, 56), new Vector2(272, 26), UiKit.GoodColour);
+        health.GameObject.Tag = "health";
+
+        // Time, top centre.
+        var clock = UiKit.Panel(hud, "Clock", Anchor.Top, new Vector2(0, 16), new Vector2(190, 64));
+        play.timer = UiKit.Label(clock, "timer", "00:00", Anchor.Centre, Vector2.Zero, new Vector2(180, 56), 40);
+
+        // Enemies: the number to wreck and the number left.
+        var targets = UiKit.Panel(hud, "Targets", Anchor.TopRight, new Vector2(-150, 16), new Vector2(200, 96));
+        UiKit.Label(targets, "TargetsCaption", "TARGETS", Anchor.Top, new Vector2(0, 6), new Vector2(190, 26), 20);
+        play.totalEnemies = UiKit.Label(targets, "totalEnemies", "0 /", Anchor.Left, new Vector2(14, 14), new Vector2(90, 48), 38, TextAlign.Right);
+        play.enemiesLeft = UiKit.Label(targets, "enemiesLeft", "0", Anchor.Right, new Vector2(-14, 14), new Vector2(80, 48), 38, TextAlign.Left);
+        play.enemiesLeft.Colour = UiKit.AccentColour;
+
+        var pauseButton = UiKit.Button(hud, "Pause", "II", Anchor.TopRight, new Vector2(-16, 16), new Vector2(118, 52), play.Pause);
+        UiKit.Button(hud, "ControlSwitch", "Steering", Anchor.TopRight, new Vector2(-16, 76), new Vector2(118, 40), play.ControlSwitch, new Colour(70, 76, 96));
+
+        // The minimap sits bottom left; the front end draws it from the component.
+        var minimap = UiKit.Panel(hud, "Minimap", Anchor.BottomLeft, new Vector2(16, -16), new Vector2(200, 200), new Colour(10, 14, 20, 170));
+        minimap.AddComponent(new Minimap { Range = 110f });
+
+        // The weapon controls, shown only when the car carries weapons.
+        var cfp = UiKit.Panel(hud, "CFP", Anchor.BottomRight, new Vector2(-16, -170), new Vector2(150, 150), new Colour(0, 0, 0, 0));
+        cfp.AddComponent<TouchControlsPanel>();
+        UiKit.Label(cfp, "Fire", "FIRE", Anchor.Centre, Vector2.Zero, new Vector2(140, 140), 30);
+        play.CFP = cfp;
+
+        var driving = UiKit.Group(hud, "drivingCanvas", Anchor.Bottom, Vector2.Zero, new Vector2(1280, 240));
+        play.drivingCanvas = driving.AddComponent<DrivingCanvas>();
+
+        // The outcome panels, drawn above the driving screen; later ones on top.
+        var panels = UiKit.Screen(scene, "Panels", sortOrder: 10);
+        var pause = Window(panels, "pause", "PAUSED");
+        var resume = UiKit.Button(pause, "Resume", "Resume", Anchor.Centre, new Vector2(0, -40), new Vector2(300, 60), play.Resume);
+        UiKit.Button(pause, "Restart", "Restart", Anchor.Centre, new Vector2(0, 34), new Vector2(300, 60), play.Restart);
+        UiKit.Button(pause, "Home", "Home", Anchor.Centre, new Vector2(0, 108), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
+
+        var success = Window(panels, "success", "LEVEL COMPLETE");
+        UiKit.Label(success, "CoinsCaption", "Coins", Anchor.Centre, new Vector2(0, -96), new Vector2(300, 30), 24);
+        play.successScore = UiKit.Label(success, "successScore", "0", Anchor.Centre, new Vector2(0, -58), new Vector2(300, 48), 44);
+        play.successScore.Colour = Coin;
+        var next = UiKit.Button(success, "Next", "Next level", Anchor.Centre, new Vector2(0, 10), new Vector2(300, 60), play.Next, UiKit.GoodColour);
+        UiKit.Button(success, "Home", "Home", Anchor.Centre, new Vector2(-78, 84), new Vector2(144, 56), play.Home, new Colour(70, 76, 96));
+        UiKit.Button(success, "Rate", "Rate", Anchor.Centre, new Vector2(78, 84), new Vector2(144, 56), play.Rate, UiKit.AccentColour);
+
+        var fail = Window(panels, "fail", "WRECKED");
+        UiKit.Label(fail, "FailHint", "Press R to try again", Anchor.Centre, new Vector2(0, -70), new Vector2(360, 30), 22);
+        var restart = UiKit.Button(fail, "Restart", "Restart", Anchor.Centre, new Vector2(0, 0), new Vector2(300, 60), play.Restart, UiKit.DangerColour);
+        UiKit.Button(fail, "Home", "Home", Anchor.Centre, new Vector2(0, 74), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
+
+        pause.SetActive(false);
+        success.SetActive(false);
+        fail.SetActive(false);
+        play.pause = pause;
+        play.success = success;
+        play.fail = fail;
+        play.GameObject.AddComponent(new LevelKeys
+        {
+            pause = pause,
+            success = success,
+            fail = fail,
+            PauseButton = pauseButton,
+            ResumeButton = resume,
+            FailRestartButton = restart,
+            PauseFirst = resume,
+            SuccessFirst = next,
+            FailFirst = restart,
+        });
+    }
+
+    private static GameObject Window(GameObject parent, string name, string title)
+    {
+        var window = UiKit.Panel(parent, name, Anchor.Centre, Vector2.Zero, new Vector2(440, 360));
+        UiKit.Label(window, "Heading", title, Anchor.Top, new Vector2(0, 16), new Vector2(420, 50), 40);
+        return window;
+    }
+}

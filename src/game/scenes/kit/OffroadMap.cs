@@ -1,0 +1,269 @@
+using System.Numerics;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>
+/// The offroad map: rolling hills cut by a loop of dirt track, boulders and pines on the slopes,
+/// and a lake in the south-east hollow.
+/// </summary>
+public static class OffroadMap
+{
+    public const int Samples = 49;
+    public const float Cell = 8f;
+    public const float WaterSurface = -2.5f;
+
+    /// <summary>The lake's centre and the radius of its bowl.</summary>
+    public static readonly Vector2 Lake = new(100, 100);
+
+    public const float LakeRadius = 55f;
+
+    /// <summary>The dirt track: a loop round the middle of the map.</summary>
+    public static readonly Vector2 TrackCentre = new(-30, -30);
+
+    public const float TrackRadius = 95f;
+    public const float TrackWidth = 9f;
+
+    private const float MarkLift = 1.4f;
+
+    private static readonly float Extent = (Samples - 1) * Cell * 0.5f;
+
+    public static void Build(Scene scene, Template splash)
+    {
+        var land = scene.CreateObject("Offroad");
+        land.AddComponent(new SceneLook
+        {
+            SkyTop = new Colour(96, 150, 210),
+            SkyHorizon = new Colour(220, 214, 196),
+            Fog = new Colour(210, 206, 190),
+            FogStart = 120f,
+            FogEnd = 420f,
+            Ambient = 0.5f,
+        });
+
+        var heights = new float[Samples * Samples];
+        var colours = new Colour[Samples * Samples];
+        for (var z = 0; z < Samples; z++)
+        {
+            for (var x = 0; x < Samples; x++)
+            {
+                var wx = (x * Cell) - Extent;
+                var wz = (z * Cell) - Extent;
+                var h = Height(wx, wz);
+                heights[(z * Samples) + x] = h;
+                colours[(z * Samples) + x] = GroundColour(wx, wz, h);
+            }
+        }
+
+        var terrain = land.AddChild("Terrain");
+        terrain.AddComponent(new TerrainShape
+        {
+            SamplesX = Samples, SamplesZ = Samples, CellSize = Cell, Heights = heights, Colours = colours,
+            Low = new Colour(92, 132, 62), High = new Colour(150, 130, 96),
+        });
+        terrain.AddComponent(new TerrainCollider { SamplesX = Samples, SamplesZ = Samples, CellSize = Cell, Heights = heights });
+
+        var lakeBottom = WaterSurface - 6f;
+        MapKit.Water(land, new Vector3(Lake.X, 0, Lake.Y), new Vector2(LakeRadius * 1.5f, LakeRadius * 1.5f), WaterSurface, lakeBottom, splash);
+        Rocks(land);
+        Trees(land);
+        Ramps(land);
+        Edges(land);
+    }
+
+    /// <summary>The ground's height at a world point: hills, flattened along the track, sunk into the lake.</summary>
+    public static float Height(float x, float z)
+    {
+        var h = 6f + (3.5f * MathF.Sin(x / 37f) * MathF.Cos(z / 29f)) + (2.5f * MathF.Sin((x + z) / 53f)) + (1.2f * MathF.Cos((x / 19f) - (z / 41f)));
+        var track = TrackDistance(x, z);
+        if (track < TrackWidth * 1.5f)
+        {
+            // The track is a gentler version of the hill it crosses.
+            var t = track / (TrackWidth * 1.5f);
+            h = Lerp(6f + ((h - 6f) * 0.4f), h, t * t);
+        }
+
+        var lake = Vector2.Distance(new Vector2(x, z), Lake);
+        if (lake < LakeRadius)
+        {
+            var t = Math.Clamp((lake - 22f) / (LakeRadius - 22f), 0f, 1f);
+            h = Lerp(WaterSurface - 5f, h, t * t * (3f - (2f * t)));
+        }
+
+        return h;
+    }
+
+    /// <summary>The ten levels: duels on the track first, then packs coming over the hills from farther away.</summary>
+    public static IReadOnlyList<LevelLayout> Levels()
+    {
+        return
+        [
+            Level(new(-30, 65), (new(-30, 5), 0)),
+            Level(new(-125, -30), (new(-65, -30), 0)),
+            Level(new(-30, -125), (new(-30, -50), 0)),
+            Level(new(-90, 40), (new(-10, -20), 0)),
+            Level(new(-30, 65), (new(-40, -40), 0), (new(30, 0), 0)),
+            Level(new(-125, -30), (new(-20, -60), 0), (new(-60, 50), 0)),
+            Level(new(-30, -125), (new(-90, 20), 0), (new(40, -40), 0)),
+            Level(new(-30, 0), (new(-140, -40), 0), (new(60, -90), 0), (new(-60, 90), 0)),
+            Level(new(-60, -60), (new(60, 40), 0), (new(-150, 60), 0), (new(40, -150), 0)),
+            Level(new(-40, -20), (new(-150, -150), 0), (new(60, -150), 0), (new(-150, 80), 0), (new(50, 30), 0)),
+        ];
+    }
+
+    private static LevelLayout Level(Vector2 player, params (Vector2 At, float Heading)[] enemies)
+    {
+        var start = At(player);
+        var marks = new (Vector3, float)[enemies.Length];
+        for (var i = 0; i < enemies.Length; i++)
+        {
+            // Every car starts facing the player, so the first contact is a charge.
+            var at = At(enemies[i].At);
+            marks[i] = (at, MapKit.Facing(at, start));
+        }
+
+        var nearest = marks[0].Item1;
+        return new LevelLayout(start, MapKit.Facing(start, nearest), marks);
+    }
+
+    private static Vector3 At(Vector2 p) => new(p.X, Height(p.X, p.Y) + MarkLift, p.Y);
+
+    private static float TrackDistance(float x, float z) =>
+        MathF.Abs(Vector2.Distance(new Vector2(x, z), TrackCentre) - TrackRadius);
+
+    private static Colour GroundColour(float x, float z, float h)
+    {
+        if (TrackDistance(x, z) < TrackWidth * 0.6f)
+        {
+            return new Colour(142, 108, 72);
+        }
+
+        if (Vector2.Distance(new Vector2(x, z), Lake) < LakeRadius * 0.75f)
+        {
+            return new Colour(170, 160, 120);
+        }
+
+        var shade = Math.Clamp((h - 2f) / 10f, 0f, 1f);
+        return new Colour((byte)(80 + (shade * 50)), (byte)(128 + (shade * 10)), (byte)(58 + (shade * 30)));
+    }
+
+    private static bool Clear(float x, float z, float margin)
+    {
+        if (TrackDistance(x, z) < TrackWidth + margin)
+        {
+            return false;
+        }
+
+        if (Vector2.Distance(new Vector2(x, z), Lake) < LakeRadius + margin)
+        {
+            return false;
+        }
+
+        // Scenery stays outside the loop, and clear of every level's starting marks.
+        if (Vector2.Distance(new Vector2(x, z), TrackCentre) < TrackRadius + margin)
+        {
+            return false;
+        }
+
+        foreach (var level in Marks)
+        {
+            if (Vector2.Distance(new Vector2(x, z), level) < 14f + margin)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static readonly Vector2[] Marks = MarkPoints();
+
+    private static Vector2[] MarkPoints()
+    {
+        var points = new List<Vector2>();
+        foreach (var level in Levels())
+        {
+            points.Add(new Vector2(level.Player.X, level.Player.Z));
+            foreach (var (at, _) in level.Enemies)
+            {
+                points.Add(new Vector2(at.X, at.Z));
+            }
+        }
+
+        return [.. points];
+    }
+
+    private static void Rocks(GameObject land)
+    {
+        var rocks = land.AddChild("Rocks");
+        var placed = 0;
+        for (var i = 0; placed < 22 && i < 200; i++)
+        {
+            var x = (MapKit.Scatter(i, 1) * 2f * (Extent - 12)) - (Extent - 12);
+            var z = (MapKit.Scatter(i, 2) * 2f * (Extent - 12)) - (Extent - 12);
+            if (!Clear(x, z, 10f))
+            {
+                continue;
+            }
+
+            var size = 2f + (MapKit.Scatter(i, 3) * 3.5f);
+            var rock = rocks.AddChild("Rock");
+            rock.Tag = "Scene";
+            rock.Transform.LocalPosition = new Vector3(x, Height(x, z) + (size * 0.25f), z);
+            var grey = (byte)(110 + (MapKit.Scatter(i, 4) * 40));
+            rock.AddComponent(new Shape { Kind = ShapeKind.Sphere, Size = new Vector3(size * 1.3f, size, size * 1.1f), Colour = new Colour(grey, grey, (byte)(grey - 8)) });
+            rock.AddComponent(new SphereCollider { Radius = size * 0.5f });
+            placed++;
+        }
+    }
+
+    private static void Trees(GameObject land)
+    {
+        var trees = land.AddChild("Trees");
+        var placed = 0;
+        for (var i = 0; placed < 30 && i < 300; i++)
+        {
+            var x = (MapKit.Scatter(i, 11) * 2f * (Extent - 8)) - (Extent - 8);
+            var z = (MapKit.Scatter(i, 12) * 2f * (Extent - 8)) - (Extent - 8);
+            if (!Clear(x, z, 6f))
+            {
+                continue;
+            }
+
+            var green = (byte)(90 + (MapKit.Scatter(i, 13) * 40));
+            MapKit.Tree(trees, "Pine", new Vector3(x, Height(x, z) - 0.3f, z), 9f + (MapKit.Scatter(i, 14) * 6f), new Colour(40, green, 50));
+            placed++;
+        }
+    }
+
+    private static void Ramps(GameObject land)
+    {
+        var ramps = land.AddChild("Ramps");
+        var colour = new Colour(120, 90, 60);
+        for (var i = 0; i < 3; i++)
+        {
+            // On the track, climbing the way the loop runs.
+            var a = (i * 2.1f) + 0.4f;
+            var foot = new Vector2(TrackCentre.X + (MathF.Cos(a) * TrackRadius), TrackCentre.Y + (MathF.Sin(a) * TrackRadius));
+            var tangent = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+            var heading = MathF.Atan2(-tangent.X, -tangent.Y) * 180f / MathF.PI;
+            MapKit.Ramp(ramps, "Ramp", new Vector3(foot.X, 0, foot.Y), heading, 7, 8, 11, colour, Height(foot.X, foot.Y) - 0.15f);
+        }
+    }
+
+    private static void Edges(GameObject land)
+    {
+        var edges = land.AddChild("Edges");
+        var rock = new Colour(120, 110, 96);
+        var span = (Extent * 2) + 4;
+        MapKit.Block(edges, "RidgeNorth", new Vector3(0, 8, -Extent - 1), new Vector3(span, 24, 3), rock);
+        MapKit.Block(edges, "RidgeSouth", new Vector3(0, 8, Extent + 1), new Vector3(span, 24, 3), rock);
+        MapKit.Block(edges, "RidgeWest", new Vector3(-Extent - 1, 8, 0), new Vector3(3, 24, span), rock);
+        MapKit.Block(edges, "RidgeEast", new Vector3(Extent + 1, 8, 0), new Vector3(3, 24, span), rock);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+}
