@@ -1,14 +1,144 @@
+using System.Numerics;
+using Wreckyard.Game.Menus;
+using Wreckyard.Game.Progress;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>Builds the screen. Filled in as its behaviours land.</summary>
+/// <summary>
+/// The level-selection screen: one level store per map, "City" and "Offroad", under the screen's
+/// canvas and both hidden until <see cref="UnlockLevelManager"/> shows the chosen map's. The city
+/// lays its ten buttons out in a zigzag over two rows; the offroad map shows a picture per level.
+/// </summary>
 public static class LevelSelectionScene
 {
+    public const int LevelsPerMap = 10;
+    public const string CityFile = "/city_progress.dat";
+    public const string OffroadFile = "/offroad_progress.dat";
+
+    public const string LockPicture = "lock";
+    public const string StarPicture = "star";
+    public const string CurrentLevelPicture = "current_level";
+
+    /// <summary>The offroad map's level pictures, "offroad_level1" to "offroad_level10".</summary>
+    public static readonly string[] OffroadPictures = [.. Enumerable.Range(1, LevelsPerMap).Select(n => $"offroad_level{n}")];
+
+    private static readonly Colour Backdrop = new(22, 30, 44);
+
     public static void Build(Scene scene, GameSettings settings)
     {
-        var canvas = UiKit.Screen(scene, "Canvas");
-        UiKit.Title(canvas, scene.Name);
         _ = settings;
+        scene.Engine.Ui.Pictures.Register([LockPicture, StarPicture, CurrentLevelPicture, .. OffroadPictures]);
+
+        var canvas = UiKit.Screen(scene, "Canvas");
+        UiKit.FullPanel(canvas, "Background", Backdrop);
+        UiKit.Title(canvas, "Choose a level");
+
+        var city = Store(canvas, StoredKeys.City, "City levels", CityFile, LevelButton(new Vector2(120, 120)), zigzag: true);
+        var offroad = Store(canvas, StoredKeys.Offroad, "Offroad levels", OffroadFile, LevelButton(new Vector2(180, 130)), zigzag: false);
+
+        var setUp = scene.CreateObject("UnlockLevelManager").AddComponent<UnlockLevelManager>();
+        setUp.city = city;
+        setUp.offroad = offroad;
+    }
+
+    private static GameObject Store(GameObject canvas, string name, string title, string file, Template button, bool zigzag)
+    {
+        var root = canvas.AddChild(name);
+        root.AddComponent(new Panel { Stretch = true, Filled = false, CatchesPointer = false });
+        UiKit.Label(root, "MapTitle", title, Anchor.Top, new Vector2(0, 120), new Vector2(600, 44), 32);
+
+        var store = root.AddComponent<LevelManger>();
+        store.levelData = file;
+        store.TotalLevels = LevelsPerMap;
+        store.IconPrefab = button;
+        if (zigzag)
+        {
+            // Odd levels on the upper row, even ones on the lower, half a step along: a zigzag path.
+            store.zigzag = true;
+            store.parentFirst = Strip(root, "parentFirst", columns: 5, first: new Vector2(-480, -90), step: new Vector2(240, 0));
+            store.parentSecond = Strip(root, "parentSecond", columns: 5, first: new Vector2(-360, 90), step: new Vector2(240, 0));
+        }
+        else
+        {
+            store.icons = true;
+            store.icon = OffroadPictures;
+            store.parentFirst = Strip(root, "parentFirst", columns: 5, first: new Vector2(-440, -80), step: new Vector2(220, 180));
+        }
+
+        UiKit.Button(root, "MainMenu", "Menu", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
+        UiKit.Button(root, "Reset", "Reset", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), store.Reset, UiKit.DangerColour);
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Strip(GameObject parent, string name, int columns, Vector2 first, Vector2 step)
+    {
+        var strip = parent.AddChild(name);
+        strip.AddComponent(new Panel { Stretch = true, Filled = false, CatchesPointer = false });
+        strip.AddComponent(new ButtonGrid { Columns = columns, First = first, Step = step });
+        return strip;
+    }
+
+    /// <summary>
+    /// The level button as it starts: locked (not pressable, lock shown), number label, marker and
+    /// stars hidden. The level's set-up shows what the progress earns.
+    /// </summary>
+    private static Template LevelButton(Vector2 size) => new("LevelButton", root =>
+    {
+        var button = root.AddComponent(new Button { Text = "", Pressable = false, Colour = UiKit.ButtonColour, Size = size });
+        var levels = root.AddComponent<Levels>();
+        levels.btn = button;
+        button.OnClick = levels.Play;
+
+        levels.LevelNo = UiKit.Label(root, "LevelNo", "", Anchor.Centre, Vector2.Zero, new Vector2(size.X, 56), 44);
+        levels.LevelNo.GameObject.SetActive(false);
+        levels.LockIcon = UiKit.Image(root, "LockIcon", Anchor.Centre, Vector2.Zero, new Vector2(56, 56), LockPicture).GameObject;
+
+        levels.CurrentLevel = UiKit.Image(root, "CurrentLevel", Anchor.Top, new Vector2(0, -46), new Vector2(48, 40), CurrentLevelPicture).GameObject;
+        levels.CurrentLevel.SetActive(false);
+
+        levels.Stars = new GameObject[3];
+        for (var i = 0; i < levels.Stars.Length; i++)
+        {
+            var star = UiKit.Image(root, $"Star{i + 1}", Anchor.Bottom, new Vector2((i - 1) * 34, 14), new Vector2(30, 30), StarPicture).GameObject;
+            star.SetActive(false);
+            levels.Stars[i] = star;
+        }
+    });
+
+    /// <summary>Places its children's elements on a grid, in child order, centred on the strip; again whenever the children change.</summary>
+    private sealed class ButtonGrid : Behaviour
+    {
+        private int _placed = -1;
+
+        public int Columns { get; init; } = 5;
+
+        public Vector2 First { get; init; }
+
+        public Vector2 Step { get; init; }
+
+        protected override void Start() => Arrange();
+
+        protected override void LateUpdate()
+        {
+            if (Transform.ChildCount != _placed)
+            {
+                Arrange();
+            }
+        }
+
+        private void Arrange()
+        {
+            _placed = Transform.ChildCount;
+            for (var i = 0; i < _placed; i++)
+            {
+                var element = Transform.GetChild(i).GameObject.GetComponent<UiElement>();
+                var cell = new Vector2(i % Columns, i / Columns);
+                element?.Place(Anchor.Centre, First + (cell * Step), element.Size);
+            }
+        }
     }
 }
