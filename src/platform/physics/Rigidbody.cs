@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Physics;
@@ -14,35 +16,198 @@ public enum RigidbodyConstraints
 
 /// <summary>
 /// A dynamic (or kinematic) body. The object's colliders, and those of children without a body
-/// of their own, make its shape. The body moves the object's transform after every step.
+/// of their own, make its shape. The body moves the object's transform after every step, and
+/// picks up moves that game code makes to the transform before the next one.
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public float Mass { get; set; } = 1f;
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private RigidbodyConstraints _constraints;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _centreOfMass;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
-    public bool UseGravity { get; set; } = true;
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(value, 1e-3f);
+            if (Host is not null)
+            {
+                Engine.Physics.MassChanged(this);
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Host is { } host)
+            {
+                host.Native.AffectedByGravity = value;
+                host.Native.SetActivationState(true);
+            }
+        }
+    }
 
     /// <summary>Moved only by its transform, never by forces.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            _isKinematic = value;
+            if (Host is { } host)
+            {
+                host.Native.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                host.Native.SetActivationState(true);
+            }
+        }
+    }
 
-    public RigidbodyConstraints Constraints { get; set; }
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Host is { } host)
+            {
+                ApplyConstraints(host.Native);
+            }
+        }
+    }
 
-    public Vector3 Velocity { get; set; }
+    /// <summary>Where the body balances, in the object's local axes (unscaled). A low point makes a car hard to roll.</summary>
+    public Vector3 CentreOfMass
+    {
+        get => _centreOfMass;
+        set
+        {
+            _centreOfMass = value;
+            if (Host is not null)
+            {
+                Engine.Physics.BodyChanged(this);
+            }
+        }
+    }
 
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>How fast the body loses speed on its own, per second (0: never).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(0, value);
+            if (Host is { } host)
+            {
+                ApplyDrag(host.Native);
+            }
+        }
+    }
+
+    /// <summary>How fast the body loses spin on its own, per second.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(0, value);
+            if (Host is { } host)
+            {
+                ApplyDrag(host.Native);
+            }
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Host is { } host ? host.Native.Velocity.ToNumerics() : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Host is { } host && CanMove(host))
+            {
+                host.Native.Velocity = value.ToJ();
+                host.Native.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Radians per second about the world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Host is { } host ? host.Native.AngularVelocity.ToNumerics() : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Host is { } host && CanMove(host))
+            {
+                host.Native.AngularVelocity = value.ToJ();
+                host.Native.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Whether the body sleeps (sleeping bodies cost nothing until something touches them).</summary>
+    public bool IsSleeping => Host is { } host && !host.Native.IsActive;
+
+    /// <summary>The body's balance point in world space.</summary>
+    public Vector3 WorldCentreOfMass => Host is { } host ? host.Native.Position.ToNumerics() : Transform.TransformPoint(_centreOfMass);
 
     /// <summary>Adds a force for the current physics step, at the centre of mass or at a world point.</summary>
-    public void AddForce(Vector3 force, Vector3? atPoint = null) => _ = (force, atPoint);
+    public void AddForce(Vector3 force, Vector3? atPoint = null) => ApplyImpulse(force * GameTime.FixedStep, atPoint);
 
     /// <summary>Changes velocity at once.</summary>
-    public void ApplyImpulse(Vector3 impulse, Vector3? atPoint = null) => _ = (impulse, atPoint);
+    public void ApplyImpulse(Vector3 impulse, Vector3? atPoint = null)
+    {
+        var host = Engine.Physics.HostOf(this);
+        if (host is null || !CanMove(host) || !float.IsFinite(impulse.LengthSquared()))
+        {
+            return;
+        }
+
+        var j = impulse.ToJ();
+        if (atPoint is { } point)
+        {
+            var p = point.ToJ();
+            host.Native.ApplyImpulse(j, p, true);
+        }
+        else
+        {
+            host.Native.ApplyImpulse(j, true);
+        }
+    }
 
     /// <summary>
     /// Pushes away from <paramref name="centre"/>: full <paramref name="force"/> at the centre falling to 0
     /// at <paramref name="radius"/>, the push coming from a point <paramref name="upwardsModifier"/> below
     /// the centre so bodies are thrown up, for the current physics step.
     /// </summary>
-    public void AddExplosionForce(float force, Vector3 centre, float radius, float upwardsModifier = 3f) => _ = (force, centre, radius, upwardsModifier);
+    public void AddExplosionForce(float force, Vector3 centre, float radius, float upwardsModifier = 3f)
+    {
+        if (Explosion.Push(this, force, centre, radius, upwardsModifier) is var (push, at))
+        {
+            AddForce(push, at);
+        }
+    }
+
+    /// <summary>The one-shot form of <see cref="AddExplosionForce"/>: <paramref name="impulse"/> changes velocity at once.</summary>
+    public void ApplyExplosionImpulse(float impulse, Vector3 centre, float radius, float upwardsModifier = 3f)
+    {
+        if (Explosion.Push(this, impulse, centre, radius, upwardsModifier) is var (push, at))
+        {
+            ApplyImpulse(push, at);
+        }
+    }
 
     /// <summary>Moves the body and its object to a world position (and rotation), stopping it.</summary>
     public void Teleport(Vector3 position, Quaternion? rotation = null)
@@ -53,7 +218,56 @@ public sealed class Rigidbody : Component
             Transform.Rotation = r;
         }
 
-        Velocity = Vector3.Zero;
-        AngularVelocity = Vector3.Zero;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        Engine.Physics.Teleported(this);
+    }
+
+    internal BodyHost? Host { get; set; }
+
+    internal bool QueuedForSync { get; set; }
+
+    internal bool MassQueued { get; set; }
+
+    /// <summary>Applies what was set before the native body existed.</summary>
+    internal void Configure(RigidBody native)
+    {
+        native.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        native.AffectedByGravity = _useGravity;
+        ApplyConstraints(native);
+        ApplyDrag(native);
+        if (!_isKinematic && _constraints == RigidbodyConstraints.None)
+        {
+            native.Velocity = _velocity.ToJ();
+            native.AngularVelocity = _angularVelocity.ToJ();
+        }
+    }
+
+    internal void Remember(RigidBody native)
+    {
+        _velocity = native.Velocity.ToNumerics();
+        _angularVelocity = native.AngularVelocity.ToNumerics();
+    }
+
+    protected override void OnEnable() => Engine.Physics.BodyChanged(this);
+
+    protected override void OnDisable() => Engine.Physics.BodyChanged(this);
+
+    private bool CanMove(BodyHost host) => !_isKinematic && _constraints == RigidbodyConstraints.None && host.Native.MotionType == MotionType.Dynamic;
+
+    private void ApplyDrag(RigidBody native) =>
+        native.Damping = (1f - MathF.Exp(-_drag * GameTime.FixedStep), 1f - MathF.Exp(-_angularDrag * GameTime.FixedStep));
+
+    private void ApplyConstraints(RigidBody native)
+    {
+        var frozen = _constraints == RigidbodyConstraints.FreezeAll;
+        native.AllowedMotion = frozen ? MotionAxes.None : MotionAxes.All;
+        if (frozen)
+        {
+            native.Velocity = JVector.Zero;
+            native.AngularVelocity = JVector.Zero;
+        }
+
+        native.SetActivationState(true);
     }
 }

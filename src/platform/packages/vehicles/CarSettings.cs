@@ -23,4 +23,16 @@ public sealed record CarSettings
     public float MaxSteerAngle { get; init; } = 32f;
 
     public float WheelRadius { get; init; } = 0.38f;
+
+    /// <summary>Free travel of each wheel's spring, metres.</summary>
+    public float SuspensionTravel { get; init; } = 0.35f;
+
+    /// <summary>Height of the body's underside above the ground when the car stands still, metres.</summary>
+    public float GroundClearance { get; init; } = 0.42f;
+
+    /// <summary>Deceleration of full braking, metres per second squared.</summary>
+    public float BrakeDeceleration { get; init; } = 14f;
+
+    /// <summary>Top speed backwards as a fraction of <see cref="TopSpeed"/>.</summary>
+    public float ReverseFraction { get; init; } = 0.4f;
 }

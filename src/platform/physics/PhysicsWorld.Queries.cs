@@ -1,0 +1,80 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Wreckyard.Platform.Physics;
+
+/// <summary>Ray casts and area pushes.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly List<IDynamicTreeProxy> _queryResults = [];
+    private readonly List<Rigidbody> _queryBodies = [];
+    private RigidBody? _rayIgnores;
+
+    /// <summary>
+    /// The nearest solid collider along a ray, within <paramref name="maxDistance"/>. Triggers are
+    /// never hit, nor the colliders of <paramref name="ignore"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null)
+    {
+        Flush();
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0))
+        {
+            return false;
+        }
+
+        var dir = Vector3.Normalize(direction);
+        _rayIgnores = ignore?.Host?.Native;
+        var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        _rayIgnores = null;
+        if (!found || proxy is null || Parts.OwnerOf(proxy) is not { } collider)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(collider.GameObject, origin + (dir * lambda), normal.ToNumerics(), lambda) { Collider = collider };
+        return true;
+    }
+
+    /// <summary>
+    /// Pushes every dynamic body within <paramref name="radius"/> of <paramref name="centre"/>, as
+    /// <see cref="Rigidbody.AddExplosionForce"/> does for one body; with <paramref name="impulse"/> as a one-shot impulse.
+    /// </summary>
+    public void Explode(float strength, Vector3 centre, float radius, float upwardsModifier = 3f, bool impulse = false)
+    {
+        Flush();
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
+        _queryResults.Clear();
+        _queryBodies.Clear();
+        _world.DynamicTree.Query(_queryResults, box);
+        foreach (var proxy in _queryResults)
+        {
+            if (Parts.OwnerOf(proxy) is { IsTrigger: false, Body: { } body } && !_queryBodies.Contains(body))
+            {
+                _queryBodies.Add(body);
+            }
+        }
+
+        foreach (var body in _queryBodies)
+        {
+            if (impulse)
+            {
+                body.ApplyExplosionImpulse(strength, centre, radius, upwardsModifier);
+            }
+            else
+            {
+                body.AddExplosionForce(strength, centre, radius, upwardsModifier);
+            }
+        }
+
+        _queryResults.Clear();
+        _queryBodies.Clear();
+    }
+
+    private bool RayFilter(IDynamicTreeProxy proxy) =>
+        Parts.OwnerOf(proxy) is { IsTrigger: false } collider && collider.Host is { } host && host.Native != _rayIgnores;
+}
