@@ -30,6 +30,7 @@ public sealed class CarController : Component, IFixedStepper
     private float _wheelbase;
     private float _steerAngle;
     private float _upsideDownFor;
+    private float _stillFor;
     private bool _righting;
 
     public CarSettings Settings
@@ -144,7 +145,10 @@ public sealed class CarController : Component, IFixedStepper
         var handbrake = driving && Handbrake;
         if (!native.IsActive)
         {
-            if (MathF.Abs(throttle) < 0.01f && MathF.Abs(steer) < 0.01f)
+            // Asleep on its wheels it stays asleep; asleep on its roof it wakes in time to right itself.
+            var restingUp = Vector3.Transform(Vector3.UnitY, native.Orientation.ToNumerics());
+            _upsideDownFor = restingUp.Y < 0.5f ? _upsideDownFor + dt : 0f;
+            if (MathF.Abs(throttle) < 0.01f && MathF.Abs(steer) < 0.01f && _upsideDownFor <= 1.5f)
             {
                 ForwardSpeed = 0;
                 return;
@@ -161,6 +165,10 @@ public sealed class CarController : Component, IFixedStepper
         var velocity = native.Velocity.ToNumerics();
         var spin = native.AngularVelocity.ToNumerics();
         var mass = _settings.Mass;
+        if (SleepWhenSettled(native, throttle, steer, velocity, spin, dt))
+        {
+            return;
+        }
 
         var grounded = Suspension(native, rotation, centre, up, dt);
         GroundedWheels = grounded;
@@ -194,14 +202,36 @@ public sealed class CarController : Component, IFixedStepper
             var roll = Vector3.Dot(spin, forward);
             var pitch = Vector3.Dot(spin, right);
             spin -= (forward * (roll * 0.08f * share)) + (right * (pitch * 0.05f * share));
-            native.AngularVelocity = spin.ToJ();
+            SetSpin(native, spin);
         }
         else
         {
-            native.AngularVelocity = (spin * 0.995f).ToJ();
+            SetSpin(native, spin * 0.995f);
         }
 
         SelfRight(native, up, forward, velocity, grounded, dt);
+    }
+
+    /// <summary>
+    /// The springs push every step, which the solver counts as activity, so a car that has come to
+    /// rest on its wheels with nobody driving is put to sleep here.
+    /// </summary>
+    private bool SleepWhenSettled(RigidBody native, float throttle, float steer, Vector3 velocity, Vector3 spin, float dt)
+    {
+        var settled = GroundedWheels == WheelCount && MathF.Abs(throttle) < 0.01f && MathF.Abs(steer) < 0.01f
+            && velocity.LengthSquared() < 0.0025f && spin.LengthSquared() < 0.0025f;
+        _stillFor = settled ? _stillFor + dt : 0f;
+        if (_stillFor <= 1f)
+        {
+            return false;
+        }
+
+        _stillFor = 0;
+        native.Velocity = Jitter2.LinearMath.JVector.Zero;
+        native.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        native.SetActivationState(false);
+        ForwardSpeed = 0;
+        return true;
     }
 
     /// <summary>Casts each wheel's ray and pushes the body up along its own up axis; all forces are found before any is applied.</summary>
@@ -270,6 +300,16 @@ public sealed class CarController : Component, IFixedStepper
         return force;
     }
 
+    /// <summary>Setting a spin wakes the body, so a car at rest is left alone and can sleep.</summary>
+    private static void SetSpin(RigidBody native, Vector3 spin)
+    {
+        var now = native.AngularVelocity.ToNumerics();
+        if (Vector3.DistanceSquared(now, spin) > 1e-8f)
+        {
+            native.AngularVelocity = spin.ToJ();
+        }
+    }
+
     /// <summary>On its side or roof and nearly still for a while, the car rolls itself back onto its wheels.</summary>
     private void SelfRight(RigidBody native, Vector3 up, Vector3 forward, Vector3 velocity, int grounded, float dt)
     {
@@ -285,18 +325,21 @@ public sealed class CarController : Component, IFixedStepper
             return;
         }
 
-        if (up.Y > 0.92f)
+        var axis = Vector3.Cross(up, Vector3.UnitY);
+        axis = axis.LengthSquared() > 1e-4f ? Vector3.Normalize(axis) : forward;
+        var angle = MathF.Acos(Math.Clamp(up.Y, -1f, 1f));
+        if (up.Y > 0.97f)
         {
+            // Upright again: stop the roll so it does not carry on over the other side.
+            var spin = native.AngularVelocity.ToNumerics();
+            native.AngularVelocity = (up * Vector3.Dot(spin, up)).ToJ();
             _righting = false;
             _upsideDownFor = 0;
             return;
         }
 
-        var axis = Vector3.Cross(up, Vector3.UnitY);
-        axis = axis.LengthSquared() > 1e-4f ? Vector3.Normalize(axis) : forward;
-        var angle = MathF.Acos(Math.Clamp(up.Y, -1f, 1f));
-        native.AngularVelocity = (axis * MathF.Min(3.5f, 1.5f + (2f * angle))).ToJ();
-        if (velocity.Y < 2f)
+        native.AngularVelocity = (axis * MathF.Min(3.5f, 0.6f + (2.5f * angle))).ToJ();
+        if (angle > 1.2f && velocity.Y < 2f)
         {
             native.Velocity = new Vector3(velocity.X * 0.9f, MathF.Max(velocity.Y, 2.2f), velocity.Z * 0.9f).ToJ();
         }

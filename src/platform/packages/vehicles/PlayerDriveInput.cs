@@ -1,8 +1,80 @@
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Packages.Vehicles;
 
-/// <summary>Feeds the car controller on its object from the keyboard, the gamepad, the pointer steering modes and the driving canvas.</summary>
+/// <summary>
+/// Feeds the car controller on its object from the keyboard (WASD and arrows, Space for the
+/// handbrake), the gamepad (left stick steers, right trigger accelerates, left trigger brakes and
+/// reverses), the pointer steering modes of <see cref="SteeringFlags"/> and the driving canvas.
+/// The keys and the gamepad always work; the pointer steers only in the tilt and steering-wheel modes.
+/// </summary>
 public sealed class PlayerDriveInput : Component
 {
+    private const float StickDeadZone = 0.15f;
+    private const float TiltDeadZone = 0.08f;
+
+    private CarController? _car;
+    private DrivingCanvas? _canvas;
+
+    /// <summary>The on-screen controls read; the scene's first one when not set.</summary>
+    public DrivingCanvas? Canvas
+    {
+        get => _canvas;
+        set => _canvas = value;
+    }
+
+    /// <summary>The steering of the last frame, -1..1, for the interface.</summary>
+    public float Steer { get; private set; }
+
+    public float Throttle { get; private set; }
+
+    protected override void Start()
+    {
+        _car = GameObject.GetComponent<CarController>();
+        _canvas ??= Engine.FindObjectOfType<DrivingCanvas>(includeHidden: true);
+    }
+
+    protected override void Update()
+    {
+        if (_car is null || !_car.Enabled)
+        {
+            return;
+        }
+
+        var input = Engine.Input;
+        var steer = Axis(input, Key.A, Key.Left, Key.D, Key.Right);
+        var throttle = Axis(input, Key.S, Key.Down, Key.W, Key.Up);
+        var brake = 0f;
+        if (input.PadConnected)
+        {
+            var x = input.PadStick.X;
+            steer += MathF.Abs(x) > StickDeadZone ? x : 0f;
+            throttle += input.PadThrottle - input.PadBrake;
+        }
+
+        if (SteeringFlags.Tilt)
+        {
+            // The pointer's place across the screen stands in for tilting the device.
+            var across = (input.PointerPosition.X / MathF.Max(1f, Engine.Ui.CanvasSize.X) * 2f) - 1f;
+            steer += MathF.Abs(across) > TiltDeadZone ? across : 0f;
+        }
+
+        if (_canvas is { IsActiveAndEnabled: true } canvas)
+        {
+            steer += canvas.Steer;
+            throttle += canvas.Throttle;
+            brake += canvas.Brake;
+        }
+
+        Steer = Math.Clamp(steer, -1f, 1f);
+        Throttle = Math.Clamp(throttle - brake, -1f, 1f);
+        _car.Steer = Steer;
+        _car.Throttle = Throttle;
+        _car.Brake = 0f;
+        _car.Handbrake = input.GetKey(Key.Space) || (input.PadConnected && input.GetPadButton(PadButton.A));
+    }
+
+    private static float Axis(InputState input, Key negative, Key negativeAlt, Key positive, Key positiveAlt) =>
+        (input.GetKey(positive) || input.GetKey(positiveAlt) ? 1f : 0f) - (input.GetKey(negative) || input.GetKey(negativeAlt) ? 1f : 0f);
 }
