@@ -102,4 +102,49 @@ public static class UiKit
         fade.SetActive(false);
         return fade;
     }
+
+    /// <summary>A layer that fills its parent and only groups: it draws nothing and catches no pointer.</summary>
+    public static GameObject Layer(GameObject parent, string name)
+    {
+        var layer = parent.AddChild(name);
+        layer.AddComponent(new Panel { Stretch = true, Filled = false, CatchesPointer = false });
+        return layer;
+    }
+
+    /// <summary>
+    /// A modal dialog: a full-screen dim named <paramref name="name"/> that catches the pointer, and
+    /// on it a centred "Dialog" panel with a title and a message. Returns the dialog panel, for
+    /// its buttons; the dim is its parent.
+    /// </summary>
+    public static GameObject Dialog(GameObject parent, string name, string title, string message, Vector2? size = null)
+    {
+        var dim = parent.AddChild(name);
+        dim.AddComponent(new Panel { Stretch = true, Colour = new Colour(0, 0, 0, 150), Roundness = 0f });
+        var box = size ?? new Vector2(620, 340);
+        var dialog = Panel(dim, "Dialog", Anchor.Centre, Vector2.Zero, box, new Colour(24, 30, 44, 245));
+        dialog.GetComponent<Panel>()!.Roundness = 0.08f;
+        Label(dialog, "DialogTitle", title, Anchor.Top, new Vector2(0, 26), new Vector2(box.X - 40, 50), 38).Colour = AccentColour;
+        Label(dialog, "DialogText", message, Anchor.Top, new Vector2(0, 92), new Vector2(box.X - 60, 90), 24);
+        return dialog;
+    }
+
+    /// <summary>A coin balance box: the "coin" picture and a label named <paramref name="labelName"/>, which is returned.</summary>
+    public static Label CoinBox(GameObject parent, string labelName, Vector2 anchor, Vector2 offset)
+    {
+        var box = Panel(parent, labelName + "Box", anchor, offset, new Vector2(250, 60), new Colour(10, 12, 18, 200));
+        box.GetComponent<Panel>()!.Roundness = 0.5f;
+        Image(box, "Coin", Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), "coin");
+        var label = Label(box, labelName, "0", Anchor.Right, new Vector2(-20, 0), new Vector2(170, 50), 32, TextAlign.Right);
+        label.Colour = new Colour(255, 214, 90);
+        return label;
+    }
+
+    /// <summary>A captioned property bar (speed, armour, handling) filled to <paramref name="value"/>, 0 to 1.</summary>
+    public static Image StatBar(GameObject parent, string name, string caption, float value, float top, Colour fill)
+    {
+        Label(parent, name + "Caption", caption, Anchor.TopLeft, new Vector2(24, top), new Vector2(140, 30), 22, TextAlign.Left);
+        var bar = Bar(parent, name, Anchor.TopLeft, new Vector2(160, top + 6), new Vector2(200, 18), fill);
+        bar.Fill = value;
+        return bar;
+    }
 }

@@ -1,0 +1,163 @@
+using Wreckyard.Game.Progress;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Menus;
+
+/// <summary>
+/// The main menu: play, the settings panel with the control schemes, the audio toggle, the rate
+/// prompt and the two-stage exit (the rate prompt first, its "Later" leads to the quit question).
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    /// <summary>Picture of the audio toggle while the game is silent.</summary>
+    public const string AudioOffPicture = "off";
+
+    /// <summary>Picture of the audio toggle while the game plays sound.</summary>
+    public const string AudioOnPicture = "on";
+
+    public GameObject? exitPanel;
+    public GameObject? settings;
+    public GameObject? mainPanel;
+    public Button? volumeBtn;
+    public AudioClip? click;
+    public GameObject? ratePanel;
+    public GameObject? fadePanel;
+    public AnimationClip? fadeAnimation;
+
+    /// <summary>The game's store page, opened by "Now".</summary>
+    public string storePage = "";
+
+    protected override void Awake() =>
+        NameSequence(FadeSwitch.SequenceName, () => FadeSwitch.FadeScene(Engine, fadeAnimation, static () => SceneNames.InAppPurchase));
+
+    protected override void Start()
+    {
+        exitPanel?.SetActive(false);
+        settings?.SetActive(false);
+        ratePanel?.SetActive(false);
+        Engine.Time.TimeScale = 1f;
+    }
+
+    protected override void Update()
+    {
+        // Held, not pressed: the prompt comes back every frame while the key stays down.
+        if (Engine.Input.GetKey(Key.Escape))
+        {
+            ratePanel?.SetActive(true);
+        }
+    }
+
+    public void Play()
+    {
+        FadeSwitch.Show(fadePanel);
+        StartSequence(FadeSwitch.SequenceName);
+    }
+
+    public void Exit()
+    {
+        PlayClick();
+        mainPanel?.SetActive(false);
+        ratePanel?.SetActive(true);
+    }
+
+    public void RateUs()
+    {
+        mainPanel?.SetActive(false);
+        ratePanel?.SetActive(true);
+    }
+
+    public void Now()
+    {
+        Engine.App.OpenUrl(storePage);
+        ratePanel?.SetActive(false);
+        mainPanel?.SetActive(true);
+    }
+
+    public void CloseRatePanel()
+    {
+        mainPanel?.SetActive(true);
+        ratePanel?.SetActive(false);
+    }
+
+    public void Later()
+    {
+        PlayClick();
+        ratePanel?.SetActive(false);
+        exitPanel?.SetActive(true);
+        mainPanel?.SetActive(false);
+    }
+
+    public void Yes()
+    {
+        PlayClick();
+        Engine.App.Quit();
+    }
+
+    public void No()
+    {
+        PlayClick();
+        exitPanel?.SetActive(false);
+        mainPanel?.SetActive(true);
+    }
+
+    public void ClosePlayPanel()
+    {
+        PlayClick();
+        mainPanel?.SetActive(true);
+    }
+
+    public void Settings()
+    {
+        PlayClick();
+        settings?.SetActive(true);
+        mainPanel?.SetActive(false);
+    }
+
+    public void CloseSettingPanel()
+    {
+        PlayClick();
+        settings?.SetActive(false);
+        mainPanel?.SetActive(true);
+    }
+
+    public void optTouch() => ChooseSteering("Touch");
+
+    public void optSteer() => ChooseSteering("Steer");
+
+    public void optTilt() => ChooseSteering("Tilt");
+
+    /// <summary>Switches every sound of the run off, or back on, and shows the new state on the button.</summary>
+    public void triggerAudio()
+    {
+        string picture;
+        if (Engine.Audio.ListenerVolume > 0f)
+        {
+            Engine.Audio.ListenerVolume = 0f;
+            picture = AudioOffPicture;
+        }
+        else
+        {
+            Engine.Audio.ListenerVolume = 1f;
+            picture = AudioOnPicture;
+        }
+
+        if (volumeBtn is not null)
+        {
+            volumeBtn.Picture = Engine.Ui.Pictures.Contains(picture) ? picture : null;
+        }
+    }
+
+    private void ChooseSteering(string scheme)
+    {
+        PlayClick();
+        Engine.Keys.SetString(StoredKeys.OptSteering, scheme);
+        mainPanel?.SetActive(true);
+        settings?.SetActive(false);
+    }
+
+    private void PlayClick() => Engine.Audio.PlayOneShot(click, Transform.Position);
+}
