@@ -1,14 +1,74 @@
+using System.Numerics;
+using Wreckyard.Game.Menus;
+using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>Builds the screen. Filled in as its behaviours land.</summary>
+/// <summary>
+/// The main menu "MainMenu": the title and the main panel's buttons over a car turning in the
+/// showroom, the audio toggle, and the settings, rate and quit dialogs.
+/// </summary>
 public static class MainMenuScene
 {
     public static void Build(Scene scene, GameSettings settings)
     {
+        MenuPictures.Register(scene);
+        var click = new AudioClip("click", 0.08f);
+        var menuObject = scene.CreateObject("Menu");
+        var menu = menuObject.AddComponent<MainMenu>();
+        var door = menuObject.AddComponent<GarageDoor>();
+        menu.click = click;
+        door.click = click;
+        menu.storePage = settings.StorePageAddress;
+
+        var stage = VehicleShopScene.Stage(scene, new Vector3(-2.6f, 2.2f, 8.6f), new Vector3(-2.6f, 0.9f, 0f));
+        VehicleShopScene.Exhibit(stage, "MenuCar", CarModels.Titan);
+
         var canvas = UiKit.Screen(scene, "Canvas");
-        UiKit.Title(canvas, scene.Name);
-        _ = settings;
+        var main = UiKit.Layer(canvas, "mainPanel");
+        menu.mainPanel = main;
+        var title = UiKit.Label(main, "Title", "WRECKYARD", Anchor.TopLeft, new Vector2(70, 60), new Vector2(620, 100), 86, TextAlign.Left);
+        title.Colour = UiKit.AccentColour;
+        UiKit.Label(main, "Subtitle", "Car combat in the scrapyard city", Anchor.TopLeft, new Vector2(76, 160), new Vector2(620, 40), 28, TextAlign.Left);
+        var column = new Vector2(380, 66);
+        UiKit.Button(main, "Play", "PLAY", Anchor.TopLeft, new Vector2(70, 236), new Vector2(380, 84), menu.Play, UiKit.AccentColour).FontSize = 36;
+        UiKit.Button(main, "Garage", "GARAGE", Anchor.TopLeft, new Vector2(70, 340), column, door.Garage);
+        UiKit.Button(main, "Settings", "SETTINGS", Anchor.TopLeft, new Vector2(70, 422), column, menu.Settings);
+        UiKit.Button(main, "RateUs", "RATE US", Anchor.TopLeft, new Vector2(70, 504), column, menu.RateUs);
+        UiKit.Button(main, "Exit", "EXIT", Anchor.TopLeft, new Vector2(70, 586), column, menu.Exit, UiKit.DangerColour);
+        var volume = UiKit.Button(main, "volumeBtn", "", Anchor.BottomRight, new Vector2(-30, -30), new Vector2(76, 76), menu.triggerAudio, new Colour(10, 12, 18, 200));
+        volume.Picture = MenuPictures.On;
+        menu.volumeBtn = volume;
+
+        var controls = UiKit.Dialog(canvas, "settings", "CONTROLS", "Choose how you steer your car.", new Vector2(760, 340));
+        UiKit.Button(controls, "optTouch", "TOUCH", Anchor.Bottom, new Vector2(-240, -40), new Vector2(210, 70), menu.optTouch);
+        UiKit.Button(controls, "optSteer", "WHEEL", Anchor.Bottom, new Vector2(0, -40), new Vector2(210, 70), menu.optSteer);
+        UiKit.Button(controls, "optTilt", "TILT", Anchor.Bottom, new Vector2(240, -40), new Vector2(210, 70), menu.optTilt);
+        CloseButton(controls, "CloseSettingPanel", menu.CloseSettingPanel);
+        menu.settings = controls.Parent;
+
+        var rate = UiKit.Dialog(canvas, "ratePanel", "ENJOYING WRECKYARD?", "Tell other drivers about it on the store page.");
+        UiKit.Button(rate, "Now", "RATE NOW", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), menu.Now, UiKit.GoodColour);
+        UiKit.Button(rate, "Later", "LATER", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), menu.Later);
+        CloseButton(rate, "CloseRatePanel", menu.CloseRatePanel);
+        menu.ratePanel = rate.Parent;
+
+        var quit = UiKit.Dialog(canvas, "exitPanel", "QUIT WRECKYARD?", "Your coins, cars and levels are saved.");
+        UiKit.Button(quit, "Yes", "QUIT", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), menu.Yes, UiKit.DangerColour);
+        UiKit.Button(quit, "No", "STAY", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), menu.No);
+        menu.exitPanel = quit.Parent;
+
+        var fade = UiKit.FadePanel(canvas);
+        var clip = AnimationClip.Of(fade.GetComponent<Animator>()!, FadeSwitch.State);
+        menu.fadePanel = fade;
+        menu.fadeAnimation = clip;
+        door.fadePanel = fade;
+        door.fadeAnimation = clip;
     }
+
+    /// <summary>The small "X" in a dialog's top-right corner.</summary>
+    private static void CloseButton(GameObject dialog, string name, Action reaction) =>
+        UiKit.Button(dialog, name, "X", Anchor.TopRight, new Vector2(-14, 14), new Vector2(52, 52), reaction, UiKit.DangerColour);
 }

@@ -1,14 +1,156 @@
+using System.Numerics;
+using Wreckyard.Game.Menus;
+using Wreckyard.Game.Shops;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>Builds the screen. Filled in as its behaviours land.</summary>
+/// <summary>
+/// The vehicle shop "InAppPurchase": the four cars on a turntable, one shown at a time, each with
+/// its property panel; the price tag, the buy and play buttons, the coin balance, and the buy and
+/// not-enough dialogs.
+/// </summary>
 public static class VehicleShopScene
 {
+    /// <summary>A car as the shop sells it: display name (also its ownership key), price, and its bars.</summary>
+    public sealed record CarOffer(string Name, int Price, float Speed, float Armour, float Handling, string Blurb);
+
+    /// <summary>The shop's cars, in the order the gameplay scenes hold their vehicle templates.</summary>
+    public static readonly IReadOnlyList<CarOffer> Cars =
+    [
+        new("Scout", 0, 0.75f, 0.35f, 0.9f, "Light and nimble. Yours from the start."),
+        new("Brawler", 2500, 0.8f, 0.55f, 0.7f, "A street fighter with a bull bar."),
+        new("Bulldog", 6000, 0.6f, 0.8f, 0.55f, "Heavy plating that shrugs off hits."),
+        new("Titan", 12000, 0.5f, 1f, 0.4f, "A rolling fortress. Slow, but nothing stops it."),
+    ];
+
     public static void Build(Scene scene, GameSettings settings)
     {
-        var canvas = UiKit.Screen(scene, "Canvas");
-        UiKit.Title(canvas, scene.Name);
         _ = settings;
+        MenuPictures.Register(scene);
+        var shopObject = scene.CreateObject("Shop");
+        var shop = shopObject.AddComponent<Purchase>();
+        var click = new AudioClip("click", 0.08f);
+        shop.Sound_Touch = click;
+
+        var stage = Stage(scene, new Vector3(2.4f, 2.3f, 8.6f), new Vector3(2.4f, 0.9f, 0f));
+        foreach (var car in Cars)
+        {
+            var display = Exhibit(stage, car.Name, CarModels.ShopCar(car.Name)!);
+            shop.PlayerShow.Add(display);
+            shop.PlayerPrice.Add(car.Price);
+        }
+
+        var canvas = UiKit.Screen(scene, "Canvas");
+        var main = UiKit.Layer(canvas, "Main");
+        shop.Main = main;
+        UiKit.Title(main, "CHOOSE YOUR CAR");
+        UiKit.Button(main, "HomeButton", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), shop.HomeButton);
+        shop.Text_Cash = UiKit.CoinBox(main, "Text_Cash", Anchor.TopRight, new Vector2(-30, 30));
+        UiKit.Button(main, "Prev", "<", Anchor.Left, new Vector2(40, 0), new Vector2(72, 96), shop.Prev);
+        UiKit.Button(main, "Next", ">", Anchor.Left, new Vector2(640, 0), new Vector2(72, 96), shop.Next);
+
+        foreach (var car in Cars)
+        {
+            shop.CarProperties.Add(PropertyPanel(main, car.Name + "Properties", car.Name.ToUpperInvariant(), car.Blurb, car.Speed, car.Armour, car.Handling));
+        }
+
+        var tag = UiKit.Panel(main, "PriceTag", Anchor.BottomRight, new Vector2(-40, -124), new Vector2(440, 70));
+        UiKit.Label(tag, "PriceCaption", "PRICE", Anchor.Left, new Vector2(24, 0), new Vector2(120, 40), 24, TextAlign.Left);
+        UiKit.Image(tag, "PriceCoin", Anchor.Right, new Vector2(-200, 0), new Vector2(36, 36), MenuPictures.Coin);
+        shop.Text_Price = UiKit.Label(tag, "Text_Price", Purchase.FreeAtStart, Anchor.Right, new Vector2(-24, 0), new Vector2(170, 50), 34, TextAlign.Right);
+        shop.BuyButton = UiKit.Button(main, "BuyButton", "BUY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.ItemShow, UiKit.AccentColour).GameObject;
+        shop.PlayButton = UiKit.Button(main, "PlayButton", "PLAY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.PlayLevel, UiKit.GoodColour).GameObject;
+
+        var buy = UiKit.Dialog(canvas, "BuyCanvas", "BUY THIS CAR?", "The price comes off your coins, and the car is yours for good.");
+        UiKit.Button(buy, "Buy_item", "BUY", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.Buy_item, UiKit.GoodColour);
+        UiKit.Button(buy, "No_Buy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Buy);
+        shop.BuyCanvas = buy.Parent;
+
+        var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies to earn more coins.");
+        UiKit.Button(notEnough, "WatchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.WatchVideo, UiKit.AccentColour);
+        UiKit.Button(notEnough, "No_Watch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Watch);
+        shop.NotEnough = notEnough.Parent;
+
+        var fade = UiKit.FadePanel(canvas);
+        shop.fadePanel = fade;
+        shop.fadeAnimation = AnimationClip.Of(fade.GetComponent<Animator>()!, FadeSwitch.State);
+    }
+
+    /// <summary>A car's property panel: its name, a line about it, and the speed, armour and handling bars.</summary>
+    public static GameObject PropertyPanel(GameObject parent, string name, string title, string blurb, float speed, float armour, float handling)
+    {
+        var panel = UiKit.Panel(parent, name, Anchor.Right, new Vector2(-40, -40), new Vector2(440, 300));
+        UiKit.Label(panel, "CarName", title, Anchor.Top, new Vector2(0, 20), new Vector2(400, 50), 40).Colour = UiKit.AccentColour;
+        UiKit.Label(panel, "Blurb", blurb, Anchor.Top, new Vector2(0, 76), new Vector2(400, 60), 20);
+        UiKit.StatBar(panel, "Speed", "SPEED", speed, 160, UiKit.ButtonColour);
+        UiKit.StatBar(panel, "Armour", "ARMOUR", armour, 205, UiKit.GoodColour);
+        UiKit.StatBar(panel, "Handling", "HANDLING", handling, 250, UiKit.AccentColour);
+        return panel;
+    }
+
+    /// <summary>
+    /// The shops' 3D showroom: a dark hall with a floor, a camera at <paramref name="cameraAt"/>
+    /// looking at <paramref name="lookAt"/>, and a turntable at the world's origin. The turntable
+    /// holds one "Stage" (its disc and the exhibits put on it), so the whole stage turns and the
+    /// arrow keys have no second exhibit to step to. Returns the stage.
+    /// </summary>
+    public static GameObject Stage(Scene scene, Vector3 cameraAt, Vector3 lookAt)
+    {
+        var turntable = Turntable(scene, cameraAt, lookAt);
+        var stage = turntable.AddChild("Stage");
+        Disc(stage);
+        return stage;
+    }
+
+    /// <summary>The hall, the camera and an empty turntable (a <see cref="ShowRoom"/>) at the origin.</summary>
+    public static GameObject Turntable(Scene scene, Vector3 cameraAt, Vector3 lookAt)
+    {
+        var look = scene.CreateObject("Look");
+        look.AddComponent(new SceneLook
+        {
+            SkyTop = new Colour(10, 12, 20),
+            SkyHorizon = new Colour(40, 46, 64),
+            Fog = new Colour(26, 30, 42),
+            FogStart = 18f,
+            FogEnd = 60f,
+            Ambient = 0.55f,
+            SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.5f)),
+        });
+        var camera = scene.CreateObject("Camera");
+        camera.AddComponent(new Camera { FieldOfView = 50f });
+        camera.Transform.Position = cameraAt;
+        camera.Transform.LookAt(lookAt);
+        var floor = scene.CreateObject("Floor");
+        floor.AddComponent(new Shape { Kind = ShapeKind.Plane, Size = new Vector3(80, 1, 80), Colour = new Colour(34, 36, 44) });
+        var ring = scene.CreateObject("Plinth");
+        ring.Transform.Position = new Vector3(0, 0.1f, 0);
+        ring.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(7.4f, 0.2f, 7.4f), Colour = new Colour(70, 74, 86) });
+        var turntable = scene.CreateObject("Turntable");
+        turntable.AddComponent<ShowRoom>();
+        return turntable;
+    }
+
+    /// <summary>The turning disc an exhibit stands on.</summary>
+    public static void Disc(GameObject parent)
+    {
+        var disc = parent.AddChild("Disc");
+        disc.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        disc.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(6.8f, 0.2f, 6.8f), Colour = new Colour(120, 126, 140) });
+    }
+
+    /// <summary>A car on the stage, named as the shop names it, its wheels on the disc.</summary>
+    public static GameObject Exhibit(GameObject stage, string name, CarLook look)
+    {
+        var exhibit = stage.AddChild(name);
+        exhibit.Transform.LocalPosition = new Vector3(0, 0.4f + look.GroundDepth, 0);
+
+        // Front three-quarters towards the camera when the turntable is at rest.
+        exhibit.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.15f);
+        CarModels.Build(exhibit, look);
+        return exhibit;
     }
 }
