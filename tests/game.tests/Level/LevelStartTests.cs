@@ -1,5 +1,5 @@
 using Wreckyard.Game.Level;
-using Wreckyard.Platform.Ui;
+using Wreckyard.Platform.Packages.Vehicles;
 
 namespace Wreckyard.Game.Tests.Level;
 
@@ -9,15 +9,116 @@ public class LevelStartTests
     [Fact]
     public void CityLevel1_FirstFrame_ShowsEnemiesAndTime()
     {
-        using var host = GameHost.Create();
-        host.Engine.Keys.SetInt("City", 1);
-        host.Load("GamePlay");
-        var e = host.Engine;
-        Assert.Equal("1 /", e.FindPath("totalEnemies")!.GetComponent<Label>()!.Text);
-        Assert.Equal("1", e.FindPath("enemiesLeft")!.GetComponent<Label>()!.Text);
-        Assert.Equal("02:00", e.FindPath("timer")!.GetComponent<Label>()!.Text);
-        Assert.NotNull(e.Find("Scout(Clone)"));
-        host.Step();
-        Assert.Equal("01:59", e.FindPath("timer")!.GetComponent<Label>()!.Text);
+        using var level = LevelHost.Start("GamePlay", 1);
+        Assert.Equal("1 /", level.Label("totalEnemies"));
+        Assert.Equal("1", level.Label("enemiesLeft"));
+        Assert.Equal("02:00", level.Label("timer"));
+        Assert.Equal("Scout(Clone)", level.Car.Name);
+        level.Step();
+        Assert.Equal("01:59", level.Label("timer"));
+    }
+
+    [Fact]
+    public void LevelStart_ShowsOnlyTheChosenLevel_AndCountsNoEnemyOut()
+    {
+        using var level = LevelHost.Start("GamePlay", 7);
+        for (var i = 1; i <= 10; i++)
+        {
+            Assert.Equal(i == 7, level.Shown("Level" + i));
+        }
+
+        Assert.Equal(0, GamePlay.temp);
+        Assert.Equal("2", level.Label("enemiesLeft"));
+        var start = level.Engine.FindPath("Level7/Player")!.Transform.Position;
+        Assert.Equal(start, level.Car.Transform.Position);
+    }
+
+    [Fact]
+    public void OffroadLevel_ComesFromOffroadKey_ButLogsCityKey()
+    {
+        using var level = LevelHost.Start("scene2", 4, ("City", 7));
+        Assert.Equal(4, level.Play.curLevel);
+        Assert.True(level.Shown("Level4"));
+        Assert.Equal("150", ((int)level.Play.interval + 1).ToString());
+        Assert.True(level.Logged("Level 7"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    [InlineData(11, 10)]
+    [InlineData(250, 10)]
+    public void StoredLevelOutsideTable_PlaysNearestLevel(int stored, int played)
+    {
+        using var level = LevelHost.Start("GamePlay", stored);
+        Assert.Equal(played, level.Play.curLevel);
+        Assert.True(level.Shown("Level" + played));
+        Assert.True(level.Logged($"City {stored} is not a level"));
+        Assert.True(level.Play.interval > 0);
+    }
+
+    [Theory]
+    [InlineData(0, "Scout(Clone)", false)]
+    [InlineData(1, "Brawler(Clone)", false)]
+    [InlineData(2, "Bulldog(Clone)", false)]
+    [InlineData(3, "Titan(Clone)", false)]
+    [InlineData(4, "Scout(Clone)", true)]
+    [InlineData(-1, "Scout(Clone)", true)]
+    public void PlayerIndex_ChoosesTemplate_OutsideListDrivesFirst(int index, string car, bool logged)
+    {
+        using var level = LevelHost.Start("GamePlay", 1, ("PlayerIndex", index));
+        Assert.Equal(car, level.Car.Name);
+        Assert.Equal(logged, level.Logged($"PlayerIndex {index} names no vehicle"));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(10, true)]
+    public void Weapons_ShownOnlyFromCityLevel3(int city, bool shown)
+    {
+        // The city key decides on both maps.
+        using var level = LevelHost.Start("scene2", 1, ("City", city));
+        Assert.Equal(shown, level.Car.Find("weapons")!.ActiveInHierarchy);
+        Assert.Equal(shown, level.Play.CFP.ActiveInHierarchy);
+        Assert.Equal(shown, level.Enemy(0).Find("weapons")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void LevelStart_ScoreFromStore_CameraAndMapFollowCar()
+    {
+        using var level = LevelHost.Start("GamePlay", 2, ("Score", 480));
+        Assert.Equal(480, level.Play._score);
+        Assert.Equal("480", level.Label("HUD/Score"));
+        Assert.Same(level.Car, level.Engine.FindObjectOfType<VehicleCamera>()!.Target);
+        Assert.Equal(8f, level.Play.camera!.Distance);
+        Assert.Equal(4f, level.Play.camera.Height);
+        Assert.Same(level.Car, level.Play.map!.Target);
+        Assert.True(level.Play.drivingCanvas.Enabled);
+        Assert.False(level.Shown("pause") || level.Shown("success") || level.Shown("fail"));
+    }
+
+    [Fact]
+    public void ControlSwitch_CyclesTiltWheelTouch_FromModeZeroEveryLevel()
+    {
+        using var level = LevelHost.Start("GamePlay", 1);
+        var play = level.Play;
+        (int Mode, bool Tilt, bool Wheel)[] expected = [(1, true, false), (2, false, true), (0, false, false)];
+        foreach (var (mode, tilt, wheel) in expected)
+        {
+            play.ControlSwitch();
+            Assert.Equal((mode, tilt, wheel), (play.controlIndex, SteeringFlags.Tilt, SteeringFlags.SteeringWheel));
+        }
+
+        play.controlIndex = 5;
+        SteeringFlags.Tilt = true;
+        play.ControlSwitch();
+        Assert.Equal((5, true, false), (play.controlIndex, SteeringFlags.Tilt, SteeringFlags.SteeringWheel));
+
+        // A new level starts at mode 0 and leaves the flags as the last level set them.
+        using var next = LevelHost.Start("GamePlay", 1);
+        Assert.Equal(0, next.Play.controlIndex);
+        Assert.True(SteeringFlags.Tilt);
+        SteeringFlags.Tilt = false;
     }
 }

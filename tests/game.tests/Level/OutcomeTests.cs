@@ -1,0 +1,184 @@
+using Wreckyard.Game.Level;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Physics;
+
+namespace Wreckyard.Game.Tests.Level;
+
+[Collection(StaticState.Name)]
+public class OutcomeTests
+{
+    [Fact]
+    public void Win_ByCountReachingEnemies_WhileEnemyStillInPlay()
+    {
+        using var level = LevelHost.Start("GamePlay", 5, ("Score", 100)).Calm();
+        level.Play._score = 390;
+        GamePlay.temp = 2;
+        Assert.True(level.Engine.AnyWithTag("Enemy"));
+        level.Wait(2.9f);
+        Assert.False(level.Shown("success"));
+        Assert.Equal(100, level.Engine.Keys.GetInt("Score"));
+        level.Wait(0.2f);
+        Assert.True(level.Shown("success"));
+        Assert.Equal(390, level.Engine.Keys.GetInt("Score"));
+        Assert.Equal("390", level.Label("successScore"));
+        Assert.False(level.Play.drivingCanvas.Enabled);
+        Assert.False(level.Play.CFP.ActiveInHierarchy);
+        Assert.False(level.Car.GetComponent<CarController>()!.Enabled);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, level.Car.GetComponent<Rigidbody>()!.Constraints);
+    }
+
+    [Fact]
+    public void Win_WhenNoEnemyTagLeft_EvenWithCountShort()
+    {
+        using var level = LevelHost.Start("GamePlay", 10).Calm();
+        for (var i = 0; i < 4; i++)
+        {
+            level.Enemy(i).Tag = "Untagged";
+        }
+
+        Assert.Equal(0, GamePlay.temp);
+        level.Wait(3.1f);
+        Assert.True(level.Shown("success"));
+    }
+
+    [Fact]
+    public void Win_SceneLeftWithinThreeSeconds_StoresNothing()
+    {
+        using var level = LevelHost.Start("GamePlay", 1, ("Score", 75)).Calm();
+        level.Play._score = 300;
+        GamePlay.temp = 1;
+        level.Wait(2.5f);
+        level.Play.Home();
+        level.Step();
+        Assert.Equal("MainMenu", level.Engine.Scenes.Active.Name);
+        level.Wait(2f);
+        Assert.Equal(75, level.Engine.Keys.GetInt("Score"));
+    }
+
+    [Fact]
+    public void Loss_ByTime_ShowsZeroAtOnce_FailPanelTwoSecondsLater_CoinsLost()
+    {
+        using var level = LevelHost.Start("GamePlay", 1, ("Score", 60)).Calm();
+        level.Play._score = 400;
+        level.Play.interval = 0.5f;
+        level.Wait(0.5f);
+        Assert.Equal("00:00", level.Label("timer"));
+        Assert.False(level.Shown("fail"));
+        level.Wait(1.9f);
+        Assert.False(level.Shown("fail"));
+        level.Wait(0.2f);
+        Assert.True(level.Shown("fail"));
+        Assert.False(level.Play.drivingCanvas.Enabled);
+        level.Wait(5f);
+        Assert.Equal("00:00", level.Label("timer"));
+        Assert.Equal(60, level.Engine.Keys.GetInt("Score"));
+    }
+
+    [Fact]
+    public void Success_ThenTimeRunsOut_FailShownToo_ScoreKeepsSuccessValue()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        level.Play._score = 250;
+        level.Play.interval = 6f;
+        GamePlay.temp = 1;
+        level.Wait(3.1f);
+        Assert.True(level.Shown("success"));
+        Assert.Equal(250, level.Engine.Keys.GetInt("Score"));
+
+        // The timer reaches zero at 6 s; the failure panel joins the success panel 2 to 4 s later.
+        level.Wait(4.7f);
+        Assert.False(level.Shown("fail"));
+        level.Wait(2.3f);
+        Assert.True(level.Shown("fail") && level.Shown("success"));
+        Assert.Equal(250, level.Engine.Keys.GetInt("Score"));
+    }
+
+    [Fact]
+    public void PauseTwice_LeavesPanelUp_ButUnpausedFreeAndControlsShown()
+    {
+        using var level = LevelHost.Start("GamePlay", 5, ("City", 5)).Calm();
+        var play = level.Play;
+        play.Pause();
+        Assert.True(play.isPaused);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, level.Car.GetComponent<Rigidbody>()!.Constraints);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, level.Enemy(1).GetComponent<Rigidbody>()!.Constraints);
+        Assert.False(play.CFP.ActiveInHierarchy || play.drivingCanvas.Enabled);
+        play.Pause();
+        Assert.True(level.Shown("pause"));
+        Assert.False(play.isPaused);
+        Assert.Equal(RigidbodyConstraints.None, level.Car.GetComponent<Rigidbody>()!.Constraints);
+        Assert.Equal(RigidbodyConstraints.None, level.Enemy(0).GetComponent<Rigidbody>()!.Constraints);
+        Assert.True(play.CFP.ActiveInHierarchy && play.drivingCanvas.Enabled);
+    }
+
+    [Fact]
+    public void Pause_KeepsTimeRunning_AndSkipsEnemiesGone()
+    {
+        using var level = LevelHost.Start("GamePlay", 5).Calm();
+        level.Engine.Destroy(level.Enemy(0));
+        level.Step();
+        level.Play.Pause();
+        var before = level.Play.interval;
+        level.Wait(1f);
+        Assert.Equal(before - 1f, level.Play.interval, 3);
+        Assert.Equal(1f, level.Engine.Time.TimeScale);
+        level.Play.Resume();
+        Assert.False(level.Shown("pause"));
+        Assert.False(level.Play.isPaused);
+    }
+
+    [Fact]
+    public void Resume_AfterSuccess_FreesCarAndControls_CarControllerStaysOff()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        GamePlay.temp = 1;
+        level.Wait(3.1f);
+        level.Play.Pause();
+        level.Play.Resume();
+        Assert.True(level.Play.drivingCanvas.Enabled);
+        Assert.Equal(RigidbodyConstraints.None, level.Car.GetComponent<Rigidbody>()!.Constraints);
+        Assert.False(level.Car.GetComponent<CarController>()!.Enabled);
+    }
+
+    [Fact]
+    public void DestroyFragment_FiveSecondsLater_RemovesFragmentsFlameAndItem_QuietWhenNone()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        GamePlay.isDestroyable = true;
+        level.Wait(5.1f);
+        Assert.DoesNotContain(level.Engine.Log.Lines, l => l.Level == Platform.Runtime.LogLevel.Error);
+
+        var engine = level.Engine;
+        var left = new[] { engine.CreateObject("FragmentRoot"), engine.CreateObject("Flame(Clone)"), engine.CreateObject("Item[Button](Clone)") };
+        var second = engine.CreateObject("FragmentRoot");
+        GamePlay.isDestroyable = true;
+        level.Wait(4.9f);
+        Assert.All(left, o => Assert.False(o.IsRemoved));
+        level.Wait(0.2f);
+        Assert.All(left, o => Assert.True(o.IsRemoved));
+
+        // One object of a name goes per clean-up.
+        Assert.False(second.IsRemoved);
+    }
+
+    [Fact]
+    public void Buttons_RestartReloads_HomeAndNextLoadTheirScenes_RateOpensStorePage()
+    {
+        using var level = LevelHost.Start("GamePlay", 3).Calm();
+        var first = level.Play;
+        first.Pause();
+        first.Restart();
+        level.Step(2);
+        Assert.NotSame(first, level.Play);
+        Assert.Equal(3, level.Play.curLevel);
+        Assert.False(level.Shown("pause"));
+
+        level.Play.Rate();
+        Assert.Single(level.Engine.App.Opened);
+
+        level.Play.Next();
+        level.Step();
+        Assert.Equal("LevelSelection", level.Engine.Scenes.Active.Name);
+        Assert.True(level.Logged("No level store is open"));
+    }
+}
