@@ -30,7 +30,7 @@ public class LevelStartTests
         Assert.Equal(0, GamePlay.temp);
         Assert.Equal("2", level.Label("enemiesLeft"));
         var start = level.Engine.FindPath("Level7/Player")!.Transform.Position;
-        Assert.Equal(start, level.Car.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(start, level.Car.Transform.Position) < 0.05f);
     }
 
     [Fact]

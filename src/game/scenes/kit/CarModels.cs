@@ -26,16 +26,22 @@ public sealed record CarLook(
     /// <summary>Bumpers, grille and wheel arches.</summary>
     public Colour TrimColour => Trim ?? new Colour(40, 40, 44);
 
+    /// <summary>Height of the body's underside above the ground.</summary>
+    public float Clearance => WheelRadius * 1.1f;
+
+    /// <summary>Height of the body's centre above the ground.</summary>
+    public float BodyCentre => Clearance + (Size.Y * 0.5f);
+
     /// <summary>How far the bottom of the wheels sits below the body's centre.</summary>
-    public float GroundDepth => (Size.Y * 0.5f) + (WheelRadius * 0.9f);
+    public float GroundDepth => BodyCentre;
 }
 
 /// <summary>
 /// Builds what a car looks like under a given object, and nothing else: no bodies, no colliders,
-/// no behaviours, so the showroom and the gameplay scenes share the same models. The model is
-/// centred on its object (the body's centre at the origin, front towards -Z); the wheels reach
-/// <see cref="CarLook.GroundDepth"/> below it. Wheels are children named "WheelFL", "WheelFR",
-/// "WheelRL" and "WheelRR".
+/// no behaviours, so the showroom and the gameplay scenes share the same models. The object's
+/// origin is on the ground under the middle of the car, its front towards -Z; the body's centre
+/// sits <see cref="CarLook.BodyCentre"/> above it. Wheels are children of the model named
+/// "WheelFL", "WheelFR", "WheelRL" and "WheelRR", their centres one wheel radius above the ground.
 /// </summary>
 public static class CarModels
 {
@@ -113,6 +119,7 @@ public static class CarModels
     public static GameObject Build(GameObject parent, CarLook look)
     {
         var model = parent.AddChild("Model");
+        model.Transform.LocalPosition = new Vector3(0, look.BodyCentre, 0);
         var w = look.Size.X;
         var h = look.Size.Y;
         var l = look.Size.Z;
@@ -166,7 +173,7 @@ public static class CarModels
         var r = look.WheelRadius;
         var wheelWidth = MathF.Max(0.22f, r * 0.7f);
         var wheelX = (w * 0.5f) - (wheelWidth * 0.3f);
-        var wheelY = -(h * 0.5f) + (r * 0.1f);
+        var wheelY = r - look.BodyCentre;
         var axleZ = (l * 0.5f) - (r * 1.35f);
         Wheel(model, WheelNames[0], new Vector3(-wheelX, wheelY, -axleZ), r, wheelWidth);
         Wheel(model, WheelNames[1], new Vector3(wheelX, wheelY, -axleZ), r, wheelWidth);

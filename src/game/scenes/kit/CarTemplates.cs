@@ -20,25 +20,25 @@ public static class CarTemplates
     public static readonly CarSettings ScoutHandling = new()
     {
         Mass = 1050f, EnginePower = 9800f, TopSpeed = 31f, Grip = 1.2f, Size = CarModels.Scout.Size,
-        MaxSteerAngle = 34f, WheelRadius = CarModels.Scout.WheelRadius,
+        MaxSteerAngle = 34f, WheelRadius = CarModels.Scout.WheelRadius, GroundClearance = CarModels.Scout.Clearance,
     };
 
     public static readonly CarSettings BrawlerHandling = new()
     {
         Mass = 1300f, EnginePower = 11500f, TopSpeed = 30f, Grip = 1.1f, Size = CarModels.Brawler.Size,
-        MaxSteerAngle = 32f, WheelRadius = CarModels.Brawler.WheelRadius,
+        MaxSteerAngle = 32f, WheelRadius = CarModels.Brawler.WheelRadius, GroundClearance = CarModels.Brawler.Clearance,
     };
 
     public static readonly CarSettings BulldogHandling = new()
     {
         Mass = 1650f, EnginePower = 13500f, TopSpeed = 28f, Grip = 1.05f, Size = CarModels.Bulldog.Size,
-        MaxSteerAngle = 31f, WheelRadius = CarModels.Bulldog.WheelRadius,
+        MaxSteerAngle = 31f, WheelRadius = CarModels.Bulldog.WheelRadius, GroundClearance = CarModels.Bulldog.Clearance,
     };
 
     public static readonly CarSettings TitanHandling = new()
     {
         Mass = 2200f, EnginePower = 17500f, TopSpeed = 27f, Grip = 1.0f, Size = CarModels.Titan.Size,
-        MaxSteerAngle = 29f, WheelRadius = CarModels.Titan.WheelRadius,
+        MaxSteerAngle = 29f, WheelRadius = CarModels.Titan.WheelRadius, GroundClearance = CarModels.Titan.Clearance,
     };
 
     /// <summary>The player's vehicle templates in the vehicle shop's order: "Scout", "Brawler", "Bulldog", "Titan".</summary>
@@ -62,12 +62,12 @@ public static class CarTemplates
         // The front bumper: solid, a little wider than the body, so the car's nose is what strikes.
         var front = root.AddChild("FrontCol");
         front.Tag = "FrontCol";
-        front.Transform.LocalPosition = new Vector3(0, -h * 0.1f, -(l * 0.5f) - 0.12f);
+        front.Transform.LocalPosition = new Vector3(0, look.BodyCentre - (h * 0.1f), -(l * 0.5f) - 0.12f);
         front.AddComponent(new BoxCollider { Size = new Vector3(w * 1.04f, h * 0.7f, 0.34f) });
 
         // The ramming trigger, just ahead of the bumper.
         var check = root.AddChild("PlayerCheck");
-        check.Transform.LocalPosition = new Vector3(0, 0, -(l * 0.5f) - 0.45f);
+        check.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(l * 0.5f) - 0.45f);
         check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.1f, h * 1.1f, 0.9f) });
         check.AddComponent<PlayerCheck>();
 
@@ -103,7 +103,7 @@ public static class CarTemplates
         var handling = new CarSettings
         {
             Mass = 1350f, EnginePower = tuning.EnginePower, TopSpeed = tuning.TopSpeed, Grip = 1.05f, Size = look.Size,
-            WheelRadius = look.WheelRadius,
+            WheelRadius = look.WheelRadius, GroundClearance = look.Clearance,
         };
         AddCar(car, look, handling);
         var w = look.Size.X;
@@ -113,17 +113,17 @@ public static class CarTemplates
         // The ram that hurts the player: the middle of the front bumper.
         var ram = car.AddChild("EnemyCol");
         ram.Tag = "EnemyCol";
-        ram.Transform.LocalPosition = new Vector3(0, -h * 0.1f, -(l * 0.5f) - 0.1f);
+        ram.Transform.LocalPosition = new Vector3(0, look.BodyCentre - (h * 0.1f), -(l * 0.5f) - 0.1f);
         ram.AddComponent(new BoxCollider { Size = new Vector3(w * 0.6f, h * 0.6f, 0.3f) });
 
         var check = car.AddChild("EnemyCheck");
-        check.Transform.LocalPosition = new Vector3(0, 0, -(l * 0.5f) - 0.4f);
+        check.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(l * 0.5f) - 0.4f);
         check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.05f, h * 1.1f, 0.8f) });
         check.AddComponent<EnemyCheck>();
 
         // Not under any canvas, so it is drawn as a bar floating above the car.
         var bar = car.AddChild("EnemyHealth");
-        bar.Transform.LocalPosition = new Vector3(0, (h * 0.5f) + 1.6f, 0);
+        bar.Transform.LocalPosition = new Vector3(0, look.BodyCentre + (h * 0.5f) + 1.6f, 0);
         var health = bar.AddComponent(new Image { Colour = new Colour(220, 48, 40), FillDirection = FillDirection.Horizontal, Size = new Vector2(2.2f, 0.28f) });
 
         var weapons = Weapons(car, look, new Colour(90, 30, 30));
@@ -139,7 +139,7 @@ public static class CarTemplates
     private static void AddCar(GameObject root, CarLook look, CarSettings handling)
     {
         root.AddComponent(new Rigidbody { Mass = handling.Mass });
-        root.AddComponent(new BoxCollider { Size = look.Size });
+        root.AddComponent(new BoxCollider { Size = look.Size, Centre = new Vector3(0, look.BodyCentre, 0) });
         root.AddComponent(new CarController { Settings = handling });
         CarModels.Build(root, look);
     }
@@ -149,7 +149,7 @@ public static class CarTemplates
     {
         var weapons = root.AddChild("weapons");
         var h = look.Size.Y;
-        weapons.Transform.LocalPosition = new Vector3(0, (h * 0.5f) + (h * look.CabinHeight) + 0.12f, look.CabinShift * look.Size.Z);
+        weapons.Transform.LocalPosition = new Vector3(0, look.BodyCentre + (h * 0.5f) + (h * look.CabinHeight) + 0.12f, look.CabinShift * look.Size.Z);
         weapons.AddComponent(new Shape { Kind = ShapeKind.Box, Size = new Vector3(0.7f, 0.18f, 0.7f), Colour = colour });
         for (var i = -1; i <= 1; i += 2)
         {

@@ -25,7 +25,7 @@ public static class CityMap
     public const float WaterSurface = -1.6f;
 
     private const float Half = 165f;
-    private const float MarkHeight = 1.0f;
+    private const float MarkHeight = 0.3f;
 
     private static readonly Colour Asphalt = new(58, 60, 64);
     private static readonly Colour Pavement = new(150, 148, 140);

@@ -27,7 +27,7 @@ public static class OffroadMap
     public const float TrackRadius = 95f;
     public const float TrackWidth = 9f;
 
-    private const float MarkLift = 1.4f;
+    private const float MarkLift = 0.8f;
 
     private static readonly float Extent = (Samples - 1) * Cell * 0.5f;
 
@@ -129,7 +129,22 @@ public static class OffroadMap
         return new LevelLayout(start, MapKit.Facing(start, nearest), marks);
     }
 
-    private static Vector3 At(Vector2 p) => new(p.X, Height(p.X, p.Y) + MarkLift, p.Y);
+    private static Vector3 At(Vector2 p) => new(p.X, GroundAt(p.X, p.Y) + MarkLift, p.Y);
+
+    /// <summary>The height of the sampled ground, as the cars meet it: between samples it runs straight.</summary>
+    public static float GroundAt(float x, float z)
+    {
+        var fx = Math.Clamp((x + Extent) / Cell, 0f, Samples - 1.001f);
+        var fz = Math.Clamp((z + Extent) / Cell, 0f, Samples - 1.001f);
+        var ix = (int)fx;
+        var iz = (int)fz;
+        var tx = fx - ix;
+        var tz = fz - iz;
+        float Sample(int i, int k) => Height((i * Cell) - Extent, (k * Cell) - Extent);
+        var near = Lerp(Sample(ix, iz), Sample(ix + 1, iz), tx);
+        var far = Lerp(Sample(ix, iz + 1), Sample(ix + 1, iz + 1), tx);
+        return Lerp(near, far, tz);
+    }
 
     private static float TrackDistance(float x, float z) =>
         MathF.Abs(Vector2.Distance(new Vector2(x, z), TrackCentre) - TrackRadius);
