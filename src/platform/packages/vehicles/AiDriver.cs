@@ -1,3 +1,5 @@
+using System.Numerics;
+using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Packages.Vehicles;
@@ -9,6 +11,8 @@ namespace Wreckyard.Platform.Packages.Vehicles;
 /// </summary>
 public sealed class AiDriver : Component
 {
+    private readonly AiBrain _brain = new();
+
     public GameObject? Target { get; set; }
 
     public IRouteProvider? Routes { get; set; }
@@ -18,4 +22,42 @@ public sealed class AiDriver : Component
 
     /// <summary>0..1: how hard it goes for the target instead of braking for corners.</summary>
     public float Aggression { get; set; } = 0.5f;
+
+    /// <summary>Below this height the car has fallen off the world and is put back.</summary>
+    public float FallHeight { get; set; } = -25f;
+
+    /// <summary>Seconds between route plans.</summary>
+    public float ReplanInterval { get; set; } = 1f;
+
+    /// <summary>What the driver is doing, for tests and the debug view.</summary>
+    public AiState State => _brain.State;
+
+    /// <summary>Times the car has been put back on the road.</summary>
+    public int Respawns => _brain.Respawns;
+
+    /// <summary>The route being followed (empty when driving straight at the target).</summary>
+    public IReadOnlyList<Vector3> Route => _brain.Route;
+
+    protected override void Start() => _brain.Begin(GameObject);
+
+    protected override void Update()
+    {
+        _brain.SpeedFactor = SpeedFactor;
+        _brain.Aggression = Aggression;
+        _brain.FallHeight = FallHeight;
+        _brain.ReplanInterval = ReplanInterval;
+        _brain.Drive(Target, Routes, Engine.Time.DeltaTime);
+    }
+
+    protected override void OnDisable() => _brain.Release();
+}
+
+/// <summary>What an AI driver is doing.</summary>
+public enum AiState
+{
+    /// <summary>No target: standing on the brakes.</summary>
+    Idle,
+    Chasing,
+    /// <summary>Backing out after getting stuck.</summary>
+    Reversing,
 }
