@@ -52,7 +52,8 @@ internal static class LevelDataFile
         byte[] bytes;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Read in one go: a buffer of the stream's own would only double the copy.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             if (file.Length > NrbfReader.MaxStreamLength)
             {
                 problem = $"it is {file.Length} bytes long, more than a save can be";

@@ -9,9 +9,12 @@ public class LevelMangerTests
     [Fact]
     public void Wake_OnFirstStart_OpensLevelOne_AndWritesTheFileWithTheFlagOff()
     {
-        using var progress = new ProgressHost().Open();
+        using var progress = new ProgressHost();
+        progress.Host.Engine.Time.TimeScale = 0;
+        progress.Open();
 
         var store = progress.Store;
+        Assert.Equal(1f, progress.Host.Engine.Time.TimeScale);
         Assert.Equal("City", store.GameObject.Name);
         Assert.Equal(1, store.currentLevel);
         Assert.Equal(ProgressHost.Open(1), store.Levels);
@@ -241,5 +244,29 @@ public class LevelMangerTests
         progress.Host.Step();
         Assert.True(offroad.IsRemoved);
         Assert.False(first.GameObject.IsRemoved);
+    }
+
+    [Fact]
+    public void Wake_WithBothLayouts_BuildsTheAlternatingSetFirst_ThenTheFullPictureSet()
+    {
+        using var progress = new ProgressHost(map: "").Open();
+        var city = progress.Host.Engine.FindPath("Canvas/City")!;
+        var store = city.GetComponent<LevelManger>()!;
+        store.icons = true;
+        store.icon = LevelSelectionScene.OffroadPictures;
+
+        city.SetActive(true);
+        progress.Host.Step();
+
+        var first = store.parentFirst!.Transform.Children.Select(c => c.GameObject.Name);
+        var second = store.parentSecond!.Transform.Children.Select(c => c.GameObject.Name);
+        Assert.Equal(["1", "3", "5", "7", "9", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10"], first);
+        Assert.Equal(["2", "4", "6", "8", "10"], second);
+        Assert.Equal(0.7f, store.parentSecond.Transform.GetChild(0).LocalScale.X);
+        Assert.Equal(1f, store.parentFirst.Transform.GetChild(5).LocalScale.X);
+
+        // Every button runs both set-ups, so even the alternating ones show their level's picture.
+        var button = store.parentSecond.Transform.GetChild(0).GameObject.GetComponent<Wreckyard.Platform.Ui.Button>()!;
+        Assert.Equal("offroad_level2", button.Picture);
     }
 }
