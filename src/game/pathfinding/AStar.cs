@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Wreckyard.Game.Pathfinding;
+
+/// <summary>
+/// The path search over the navigation grid: A*, with every cost (a step between neighbours and
+/// the estimate to the goal) the straight-line distance between node positions.
+/// <para>
+/// The two lists are class-wide and the grid's nodes are shared, so searches run one at a time on
+/// the main thread. A search empties both lists when it begins and leaves them, and the costs and
+/// parents it wrote on the nodes it reached, as they are when it ends. A steady run of searches
+/// allocates only the paths it returns.
+/// </para>
+/// </summary>
+public static class AStar
+{
+    public const string NotFoundMessage = "Goal Not Found";
+
+    /// <summary>The nodes the last search expanded.</summary>
+    public static readonly PriorityQueue closedList = new();
+
+    /// <summary>The nodes still waiting when the last search ended.</summary>
+    public static readonly PriorityQueue openList = new();
+
+    private static readonly List<Node> s_Neighbours = new(4);
+
+    /// <summary>
+    /// The path from <paramref name="start"/> to the node at <paramref name="goal"/>'s position, start
+    /// first, or null (with "Goal Not Found" logged) when the goal cannot be reached. Of the goal only
+    /// the position is used. The start loses any parent it had: a path begins there.
+    /// </summary>
+    public static List<Node>? FindPath(Node start, Node goal) => FindPath(start, goal, null);
+
+    internal static List<Node>? FindPath(Node start, Node goal, GridManager? grid)
+    {
+        openList.Clear();
+        closedList.Clear();
+        if (start is null || goal is null)
+        {
+            return null;
+        }
+
+        start.parent = null;
+        start.nodeTotalCost = 0f;
+        start.estimatedCost = HeuristicEstimateCost(start, goal);
+        openList.Push(start);
+
+        var neighbours = s_Neighbours;
+        while (openList.Length > 0)
+        {
+            var node = openList.First()!;
+            if (Vector3.DistanceSquared(node.position, goal.position) < 1e-10f)
+            {
+                return CalculatePath(node);
+            }
+
+            grid ??= GridManager.instance;
+            if (grid is null)
+            {
+                return null;
+            }
+
+            neighbours.Clear();
+            grid.GetNeighbours(node, neighbours);
+            foreach (var n in neighbours)
+            {
+                if (closedList.Contains(n))
+                {
+                    continue;
+                }
+
+                var total = HeuristicEstimateCost(node, n) + node.nodeTotalCost;
+                if (openList.Contains(n))
+                {
+                    // A node already waiting keeps the cheaper of its two ways in.
+                    if (total < n.nodeTotalCost)
+                    {
+                        Cost(n, node, total, goal);
+                        openList.Update(n);
+                    }
+                }
+                else
+                {
+                    Cost(n, node, total, goal);
+                    openList.Push(n);
+                }
+            }
+
+            closedList.Push(node);
+            openList.Remove(node);
+        }
+
+        neighbours.Clear();
+        grid?.Engine.Log.Error(NotFoundMessage);
+        return null;
+    }
+
+    private static void Cost(Node n, Node from, float total, Node goal)
+    {
+        n.nodeTotalCost = total;
+        n.parent = from;
+        n.estimatedCost = total + HeuristicEstimateCost(n, goal);
+    }
+
+    private static float HeuristicEstimateCost(Node curNode, Node goalNode) =>
+        Vector3.Distance(curNode.position, goalNode.position);
+
+    private static List<Node> CalculatePath(Node node)
+    {
+        var list = new List<Node>();
+        for (var at = node; at is not null; at = at.parent)
+        {
+            list.Add(at);
+        }
+
+        list.Reverse();
+        return list;
+    }
+}
