@@ -111,7 +111,7 @@ public sealed class LevelManger : Behaviour
     public void Load()
     {
         var path = FilePath;
-        if (path is null)
+        if (path is null || _fileHeldBack)
         {
             return;
         }

@@ -189,6 +189,26 @@ public class LevelMangerTests
     }
 
     [Fact]
+    public void Wake_WithAFileThatCannotBeMovedAside_LeavesItAlone_AndPlaysOnWithoutSaving()
+    {
+        // A folder where the save should be: unreadable, and a folder cannot be moved aside as a file.
+        using var progress = new ProgressHost();
+        Directory.CreateDirectory(progress.CityFile);
+        File.WriteAllText(progress.CityFile + "/note.txt", "kept");
+
+        progress.Open();
+        Assert.Equal(1, progress.Store.currentLevel);
+        progress.Host.Engine.Keys.SetInt("Complete", 1);
+        progress.Store.LevelCompleted(2);
+
+        Assert.True(progress.Store.Levels[1]);
+        Assert.True(Directory.Exists(progress.CityFile));
+        Assert.Equal("kept", File.ReadAllText(progress.CityFile + "/note.txt"));
+        Assert.Empty(Directory.GetFiles(progress.Folder, "*progress*"));
+        Assert.Single(progress.Host.Engine.Log.Lines, line => line.Text.Contains("cannot be moved aside"));
+    }
+
+    [Fact]
     public void Wake_WithShortArrays_PadsThemLocked_AndWithLongOnesKeepsThem()
     {
         using (var progress = new ProgressHost())
