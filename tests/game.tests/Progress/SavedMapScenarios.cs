@@ -86,6 +86,42 @@ public class SavedMapScenarios
     }
 
     [Fact]
+    public void Win_AtTheLastLevel_RecordsNothing_AndTheLevelSelectionComesBack()
+    {
+        var folder = GameHost.NewDataFolder();
+        var path = folder + LevelSelectionScene.CityFile;
+        LevelDataFile.Write(path, new LevelData([2, 2, 2, 2, 2, 2, 2, 2, 2, 0], 0, ProgressHost.Open(10), false));
+        var before = File.ReadAllBytes(path);
+
+        Passes(folder, """
+            set text Scene city
+            load LevelSelection
+            expect shown City/10/CurrentLevel
+            press City/10
+            expect int Unlock 10
+            frames 2
+            expect scene GamePlay
+            place Levels/Level10/EnemyCar0 at City/Harbour/Water
+            frames 5
+            place Levels/Level10/EnemyCar1 at City/Harbour/Water
+            frames 5
+            place Levels/Level10/EnemyCar2 at City/Harbour/Water
+            frames 5
+            place Levels/Level10/EnemyCar3 at City/Harbour/Water
+            wait 3.5
+            expect shown success
+            press success/Next
+            expect scene LevelSelection
+            frames 1
+            expect shown City/10/CurrentLevel
+            expect hidden City/10/Star1
+            expect shown City/9/Star2
+            """);
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void Reset_OfAMapPartWayThrough_ShowsItFresh_AndTheNextVisitSavesItStarted()
     {
         var folder = GameHost.NewDataFolder();
