@@ -41,8 +41,27 @@ public class ScenarioScripts
             LogToStandardError = false,
         });
         var writer = new StringWriter();
-        var result = new ScenarioRunner(host, input, writer).Run(lines);
-        output = writer.ToString();
-        return result;
+        FreshRun();
+        try
+        {
+            var result = new ScenarioRunner(host, input, writer).Run(lines);
+            output = writer.ToString();
+            return result;
+        }
+        finally
+        {
+            FreshRun();
+        }
+    }
+
+    /// <summary>
+    /// A script is a run of its own: the class-wide state that outlives scenes (the current level
+    /// store, the garage's slot) starts as a fresh application has it, and is left so for the
+    /// tests after it.
+    /// </summary>
+    private static void FreshRun()
+    {
+        Game.Progress.LevelManger.ins = null;
+        Game.Shops.inappurchase.count = 0;
     }
 }

@@ -4,8 +4,12 @@ using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Tests.Menus;
 
-public class MapSelectionTests
+/// <summary>The map buttons lead into the level selection and the loading screen into a level, whose state is class-wide.</summary>
+[Collection(StaticState.Name)]
+public sealed class MapSelectionTests : IDisposable
 {
+    public void Dispose() => LevelManger.ins = null;
+
     private static HeadlessHost MapsWith(int unlock, int score)
     {
         var host = GameHost.Create();

@@ -6,7 +6,7 @@ using Wreckyard.Platform.Scenario;
 
 namespace Wreckyard.Game.Tests.Shops;
 
-/// <summary>The garage's slot is class-wide, so these tests run alone and put it back to 0.</summary>
+/// <summary>The garage's slot is class-wide (and play opens the level selection), so these tests run alone and put both back.</summary>
 [Collection(StaticState.Name)]
 public sealed class GarageTests : IDisposable
 {
@@ -14,7 +14,11 @@ public sealed class GarageTests : IDisposable
 
     public GarageTests() => inappurchase.count = 0;
 
-    public void Dispose() => inappurchase.count = 0;
+    public void Dispose()
+    {
+        inappurchase.count = 0;
+        LevelManger.ins = null;
+    }
 
     private static HeadlessHost Garage(string? dataDir = null) => GameHost.Start("Garage", dataDir);
 
