@@ -12,12 +12,14 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _queryResults = [];
     private readonly List<Rigidbody> _queryBodies = [];
     private RigidBody? _rayIgnores;
+    private bool _rayStaticOnly;
 
     /// <summary>
     /// The nearest solid collider along a ray, within <paramref name="maxDistance"/>. Triggers are
-    /// never hit, nor the colliders of <paramref name="ignore"/>.
+    /// never hit, nor the colliders of <paramref name="ignore"/>; with <paramref name="staticOnly"/>
+    /// only colliders without a body are.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool staticOnly = false)
     {
         Flush();
         hit = default;
@@ -28,6 +30,7 @@ public sealed partial class PhysicsWorld
 
         var dir = Vector3.Normalize(direction);
         _rayIgnores = ignore?.Host?.Native;
+        _rayStaticOnly = staticOnly;
         var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
         _rayIgnores = null;
         if (!found || proxy is null || Parts.OwnerOf(proxy) is not { } collider)
@@ -76,5 +79,6 @@ public sealed partial class PhysicsWorld
     }
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
-        Parts.OwnerOf(proxy) is { IsTrigger: false } collider && collider.Host is { } host && host.Native != _rayIgnores;
+        Parts.OwnerOf(proxy) is { IsTrigger: false } collider && collider.Host is { } host && host.Native != _rayIgnores
+        && (!_rayStaticOnly || host.IsStatic);
 }

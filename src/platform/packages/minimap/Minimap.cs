@@ -1,12 +1,163 @@
+using System.Numerics;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Packages.Minimap;
 
-/// <summary>A top-down map of the level around its target, for the front end to draw in a corner.</summary>
+/// <summary>What a mark on the minimap stands for.</summary>
+public enum MinimapKind
+{
+    Road,
+    Building,
+    Water,
+    Player,
+    Enemy,
+}
+
+/// <summary>
+/// One mark of the minimap, in map units: the target at (0, 0), <see cref="Minimap.Range"/> world
+/// units to the edge at 1; x to the east (+X), y to the north (-Z). <see cref="Heading"/> is in
+/// degrees clockwise from north.
+/// </summary>
+public readonly record struct MinimapItem(MinimapKind Kind, Vector2 Centre, Vector2 Size, float Heading);
+
+/// <summary>Puts an object on the minimap as a road, building or water, instead of the automatic guess.</summary>
+public sealed class MinimapMarker : Component
+{
+    public MinimapKind Kind { get; set; } = MinimapKind.Road;
+
+    /// <summary>Its extent in world units (x and z); zero takes the object's shape or collider.</summary>
+    public Vector2 Size { get; set; }
+}
+
+/// <summary>
+/// A top-down map of the level around its target, for the front end to draw in a corner: the
+/// roads, buildings and water of the level, the player and the enemies. The still parts are
+/// gathered once per shown level (marked objects, water surfaces, tall static boxes); the cars are
+/// read again on every <see cref="Refresh"/>, without making garbage.
+/// </summary>
 public sealed class Minimap : Component
 {
+    private readonly List<(MinimapKind Kind, Transform Where, Vector2 Size)> _still = [];
+    private readonly List<MinimapItem> _items = [];
+    private readonly List<GameObject> _enemies = [];
+    private readonly List<Shape> _shapes = [];
+    private int _stillFrom = -1;
+
     public GameObject? Target { get; set; }
 
     /// <summary>World units shown from the centre to the edge.</summary>
     public float Range { get; set; } = 120f;
+
+    /// <summary>Objects bearing this tag show as enemies.</summary>
+    public string EnemyTag { get; set; } = "Enemy";
+
+    /// <summary>Static boxes at least this tall count as buildings.</summary>
+    public float BuildingHeight { get; set; } = 2.5f;
+
+    /// <summary>The marks as of the last <see cref="Refresh"/>: still parts first, then enemies, the player last.</summary>
+    public IReadOnlyList<MinimapItem> Items => _items;
+
+    /// <summary>Forgets the still parts so the next refresh gathers them again (after showing another level).</summary>
+    public void Invalidate() => _stillFrom = -1;
+
+    /// <summary>Reads the scene into <see cref="Items"/>.</summary>
+    public void Refresh()
+    {
+        _items.Clear();
+        if (Target is null || Target.IsRemoved)
+        {
+            return;
+        }
+
+        if (_stillFrom != Engine.Scenes.LoadCount)
+        {
+            GatherStill();
+        }
+
+        var centre = Target.Transform.Position;
+        foreach (var (kind, where, size) in _still)
+        {
+            if (where.GameObject.ActiveInHierarchy)
+            {
+                Add(kind, centre, where.Position, size, Heading(where));
+            }
+        }
+
+        _enemies.Clear();
+        Engine.FindAllWithTag(EnemyTag, _enemies);
+        foreach (var enemy in _enemies)
+        {
+            Add(MinimapKind.Enemy, centre, enemy.Transform.Position, new Vector2(4, 4), Heading(enemy.Transform));
+        }
+
+        _enemies.Clear();
+        Add(MinimapKind.Player, centre, centre, new Vector2(4, 4), Heading(Target.Transform));
+    }
+
+    protected override void Update() => Refresh();
+
+    private void Add(MinimapKind kind, Vector3 centre, Vector3 world, Vector2 size, float heading)
+    {
+        var offset = new Vector2(world.X - centre.X, centre.Z - world.Z) / Range;
+        var reach = (MathF.Max(size.X, size.Y) / Range) + 1.5f;
+        if (MathF.Abs(offset.X) > reach || MathF.Abs(offset.Y) > reach)
+        {
+            return;
+        }
+
+        _items.Add(new MinimapItem(kind, offset, size / Range, heading));
+    }
+
+    private static float Heading(Transform where)
+    {
+        var f = where.Forward;
+        return MathUtil.Wrap360(MathUtil.ToDegrees(MathF.Atan2(f.X, -f.Z)));
+    }
+
+    private void GatherStill()
+    {
+        _stillFrom = Engine.Scenes.LoadCount;
+        _still.Clear();
+        foreach (var item in Engine.AllObjects())
+        {
+            if (item.GetComponent<MinimapMarker>() is { } marker)
+            {
+                _still.Add((marker.Kind, item.Transform, marker.Size != Vector2.Zero ? marker.Size : Footprint(item)));
+                continue;
+            }
+
+            if (item.GetComponent<Shape>() is { Surface: SurfaceKind.Water } water)
+            {
+                var size = water.Size * item.Transform.LossyScale;
+                _still.Add((MinimapKind.Water, item.Transform, new Vector2(size.X, size.Z)));
+                continue;
+            }
+
+            if (item.GetComponent<BoxCollider>() is { IsTrigger: false } box && item.GetComponentInParent<Rigidbody>() is null)
+            {
+                var size = box.Size * item.Transform.LossyScale;
+                if (size.Y >= BuildingHeight)
+                {
+                    _still.Add((MinimapKind.Building, item.Transform, new Vector2(size.X, size.Z)));
+                }
+            }
+        }
+    }
+
+    private Vector2 Footprint(GameObject item)
+    {
+        var scale = item.Transform.LossyScale;
+        if (item.GetComponent<BoxCollider>() is { } box)
+        {
+            return new Vector2(box.Size.X * scale.X, box.Size.Z * scale.Z);
+        }
+
+        _shapes.Clear();
+        item.GetComponents(_shapes);
+        var size = _shapes.Count > 0 ? _shapes[0].Size * scale : new Vector3(4);
+        _shapes.Clear();
+        return new Vector2(size.X, size.Z);
+    }
 }

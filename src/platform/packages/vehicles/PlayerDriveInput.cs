@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 
@@ -8,14 +9,18 @@ namespace Wreckyard.Platform.Packages.Vehicles;
 /// handbrake), the gamepad (left stick steers, right trigger accelerates, left trigger brakes and
 /// reverses), the pointer steering modes of <see cref="SteeringFlags"/> and the driving canvas.
 /// The keys and the gamepad always work; the pointer steers only in the tilt and steering-wheel modes.
+/// With the run's autoplay on, the computer drives instead, hunting the nearest enemy.
 /// </summary>
 public sealed class PlayerDriveInput : Component
 {
     private const float StickDeadZone = 0.15f;
     private const float TiltDeadZone = 0.08f;
 
+    private readonly AiBrain _autopilot = new();
+    private readonly List<GameObject> _quarry = [];
     private CarController? _car;
     private DrivingCanvas? _canvas;
+    private bool _wasAutoplay;
 
     /// <summary>The on-screen controls read; the scene's first one when not set.</summary>
     public DrivingCanvas? Canvas
@@ -23,6 +28,12 @@ public sealed class PlayerDriveInput : Component
         get => _canvas;
         set => _canvas = value;
     }
+
+    /// <summary>What autoplay hunts: the nearest object in play bearing this tag.</summary>
+    public string AutoplayTargetTag { get; set; } = "Enemy";
+
+    /// <summary>Routes for autoplay, when the level has a planner.</summary>
+    public IRouteProvider? Routes { get; set; }
 
     /// <summary>The steering of the last frame, -1..1, for the interface.</summary>
     public float Steer { get; private set; }
@@ -33,6 +44,7 @@ public sealed class PlayerDriveInput : Component
     {
         _car = GameObject.GetComponent<CarController>();
         _canvas ??= Engine.FindObjectOfType<DrivingCanvas>(includeHidden: true);
+        _autopilot.Begin(GameObject);
     }
 
     protected override void Update()
@@ -40,6 +52,21 @@ public sealed class PlayerDriveInput : Component
         if (_car is null || !_car.Enabled)
         {
             return;
+        }
+
+        if (Engine.App.Autoplay)
+        {
+            _wasAutoplay = true;
+            _autopilot.Drive(Nearest(), Routes, Engine.Time.DeltaTime);
+            Steer = _car.Steer;
+            Throttle = _car.Throttle;
+            return;
+        }
+
+        if (_wasAutoplay)
+        {
+            _wasAutoplay = false;
+            _autopilot.Release();
         }
 
         var input = Engine.Input;
@@ -73,6 +100,27 @@ public sealed class PlayerDriveInput : Component
         _car.Throttle = Throttle;
         _car.Brake = 0f;
         _car.Handbrake = input.GetKey(Key.Space) || (input.PadConnected && input.GetPadButton(PadButton.A));
+    }
+
+    private GameObject? Nearest()
+    {
+        _quarry.Clear();
+        Engine.FindAllWithTag(AutoplayTargetTag, _quarry);
+        GameObject? best = null;
+        var bestDistance = float.MaxValue;
+        var here = Transform.Position;
+        foreach (var candidate in _quarry)
+        {
+            var distance = Vector3.DistanceSquared(candidate.Transform.Position, here);
+            if (candidate != GameObject && distance < bestDistance)
+            {
+                best = candidate;
+                bestDistance = distance;
+            }
+        }
+
+        _quarry.Clear();
+        return best;
     }
 
     private static float Axis(InputState input, Key negative, Key negativeAlt, Key positive, Key positiveAlt) =>

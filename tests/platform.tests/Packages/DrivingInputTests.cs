@@ -1,0 +1,184 @@
+using System.Numerics;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Packages.Touch;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Scenario;
+using Wreckyard.Platform.Tests.Physics;
+
+namespace Wreckyard.Platform.Tests.Packages;
+
+/// <summary>These set the application-wide steering flags, so they run one at a time.</summary>
+[Collection(SteeringFlagsCollection.Name)]
+public class DrivingInputTests : IDisposable
+{
+    public DrivingInputTests() => SteeringFlags.Tilt = SteeringFlags.SteeringWheel = false;
+
+    public void Dispose() => SteeringFlags.Tilt = SteeringFlags.SteeringWheel = false;
+
+    [Theory]
+    [InlineData(Key.W, 0f, 1f)]
+    [InlineData(Key.Up, 0f, 1f)]
+    [InlineData(Key.S, 0f, -1f)]
+    [InlineData(Key.Down, 0f, -1f)]
+    [InlineData(Key.A, -1f, 0f)]
+    [InlineData(Key.Left, -1f, 0f)]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.Right, 1f, 0f)]
+    public void Keys_SteerAndDriveTheCar(Key key, float steer, float throttle)
+    {
+        using var host = Start(out var input);
+        input.Hold(key);
+        host.Step();
+        var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
+        Assert.Equal((steer, throttle), (car.Steer, car.Throttle));
+    }
+
+    [Fact]
+    public void Gamepad_StickSteersAndTriggersDrive()
+    {
+        using var host = Start(out var input);
+        input.PadConnected = true;
+        input.PadStick = new Vector2(0.6f, 0);
+        input.PadThrottle = 0.2f;
+        input.PadBrake = 0.9f;
+        host.Step();
+        var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
+        Assert.Equal(0.6f, car.Steer, 3);
+        Assert.Equal(-0.7f, car.Throttle, 3);
+
+        input.PadStick = new Vector2(0.1f, 0);
+        host.Step();
+        Assert.Equal(0f, car.Steer);
+    }
+
+    [Fact]
+    public void Tilt_PointerAcrossTheScreenSteers_ButtonsHidden()
+    {
+        using var host = Start(out var input);
+        SteeringFlags.Tilt = true;
+        var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
+        var canvas = host.Engine.FindObjectOfType<DrivingCanvas>()!;
+        input.MovePointer(new Vector2(1280, 360));
+        host.Step();
+        Assert.Equal(1f, car.Steer, 3);
+        input.MovePointer(new Vector2(320, 360));
+        host.Step();
+        Assert.Equal(-0.5f, car.Steer, 3);
+        input.MovePointer(new Vector2(660, 360));
+        host.Step();
+        Assert.Equal(0f, car.Steer);
+        Assert.False(canvas.GameObject.Find("Left")!.ActiveInHierarchy);
+        Assert.False(canvas.GameObject.Find("SteeringWheel")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Canvas_HeldButtonsDrive_AndADisabledCanvasGivesNothing()
+    {
+        using var host = Start(out var input);
+        var engine = host.Engine;
+        var car = engine.Find("car")!.GetComponent<CarController>()!;
+        var canvas = engine.FindObjectOfType<DrivingCanvas>()!;
+        var go = canvas.GameObject.Find("Accelerate")!.GetComponent<Wreckyard.Platform.Ui.Button>()!;
+        var right = canvas.GameObject.Find("Right")!.GetComponent<Wreckyard.Platform.Ui.Button>()!;
+
+        input.MovePointer(go.Rect.Centre);
+        input.HoldPointer(true);
+        host.Step(2);
+        Assert.Equal(1f, car.Throttle);
+        input.MovePointer(right.Rect.Centre);
+        host.Step(2);
+        Assert.Equal((1f, 0f), (car.Steer, car.Throttle));
+
+        canvas.Enabled = false;
+        host.Step();
+        Assert.False(right.IsShown);
+        Assert.Equal((0f, 0f), (car.Steer, car.Throttle));
+    }
+
+    [Fact]
+    public void SteeringWheel_DraggedRound_SteersAndSpringsBackWhenLetGo()
+    {
+        using var host = Start(out var input);
+        SteeringFlags.SteeringWheel = true;
+        host.Step();
+        var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
+        var canvas = host.Engine.FindObjectOfType<DrivingCanvas>()!;
+        var wheel = canvas.GameObject.Find("SteeringWheel")!.GetComponent<Wreckyard.Platform.Ui.Image>()!;
+        var centre = wheel.Rect.Centre;
+
+        // From the top of the wheel round to its right side: a quarter turn clockwise.
+        input.MovePointer(centre - new Vector2(0, 80));
+        input.HoldPointer(true);
+        host.Step();
+        input.MovePointer(centre + new Vector2(80, 0));
+        host.Step(2);
+        Assert.Equal(90f / DrivingCanvas.WheelLock, car.Steer, 2);
+
+        input.HoldPointer(false);
+        host.Wait(1f);
+        Assert.Equal(0f, car.Steer);
+    }
+
+    [Fact]
+    public void Autoplay_DrivesThePlayersCarIntoTheNearestEnemy()
+    {
+        using var host = Start(out _);
+        var engine = host.Engine;
+        var enemy = CarFixture.Car(engine.Scenes.Active, "enemy", new Vector3(-20, 0, -35));
+        enemy.Tag = "Enemy";
+        engine.App.Autoplay = true;
+        var recorder = engine.Find("car")!.GetComponent<Recorder>()!;
+        for (var i = 0; i < HeadlessHost.FramesFor(15f) && recorder.ContactsWith("Enemy") == 0; i++)
+        {
+            host.Step();
+        }
+
+        Assert.True(recorder.ContactsWith("Enemy") > 0);
+    }
+
+    [Fact]
+    public void TouchPanel_FireButtonHeldByPointerOrKey_OnlyWhileShown()
+    {
+        using var host = Start(out var input);
+        var panelObject = host.Engine.Scenes.Active.CreateObject("CFP");
+        var panel = panelObject.AddComponent<TouchControlsPanel>();
+        var fire = panelObject.Find(TouchControlsPanel.Fire)!.GetComponent<Wreckyard.Platform.Ui.Button>()!;
+        Assert.False(panel.IsHeld(TouchControlsPanel.Fire));
+
+        input.MovePointer(fire.Rect.Centre);
+        input.HoldPointer(true);
+        host.Step();
+        Assert.True(panel.IsHeld(TouchControlsPanel.Fire));
+        Assert.False(panel.IsHeld(TouchControlsPanel.Missile));
+
+        input.HoldPointer(false);
+        input.Hold(Key.R);
+        host.Step();
+        Assert.True(panel.IsHeld(TouchControlsPanel.Missile));
+
+        panelObject.SetActive(false);
+        Assert.False(panel.IsHeld(TouchControlsPanel.Missile));
+    }
+
+    private static HeadlessHost Start(out ScriptedInput input)
+    {
+        var scripted = new ScriptedInput();
+        input = scripted;
+        var list = new Wreckyard.Platform.Runtime.SceneList();
+        list.Add("Drive", scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            CarFixture.Car(scene, "car", Vector3.Zero).AddComponent<PlayerDriveInput>();
+            scene.CreateObject("drivingCanvas").AddComponent<DrivingCanvas>();
+        });
+        var host = new HeadlessHost(list, new Wreckyard.Platform.Runtime.EngineOptions { Seed = 7, ThrowOnHookError = true, LogToStandardError = false, Input = scripted });
+        host.Load("Drive");
+        return host;
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SteeringFlagsCollection
+{
+    public const string Name = "Steering flags";
+}

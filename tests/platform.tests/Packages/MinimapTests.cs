@@ -1,0 +1,60 @@
+using System.Numerics;
+using Wreckyard.Platform.Packages.Minimap;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Platform.Tests.Packages;
+
+public class MinimapTests
+{
+    [Fact]
+    public void Refresh_PlacesRoadsBuildingsWaterAndCarsAroundTheTarget()
+    {
+        using var host = TestHost.Start(scene =>
+        {
+            var player = scene.CreateObject("player");
+            player.Transform.Position = new Vector3(10, 0, 10);
+            var road = scene.CreateObject("road");
+            road.Transform.Position = new Vector3(10, 0, -50);
+            road.AddComponent(new MinimapMarker { Kind = MinimapKind.Road, Size = new Vector2(8, 100) });
+            var lake = scene.CreateObject("lake");
+            lake.Transform.Position = new Vector3(70, 0, 10);
+            lake.AddComponent(new Shape { Kind = ShapeKind.Plane, Size = new Vector3(30, 1, 20), Surface = SurfaceKind.Water });
+            var tower = scene.CreateObject("tower");
+            tower.Transform.Position = new Vector3(-50, 5, 10);
+            tower.AddComponent(new BoxCollider { Size = new Vector3(10, 10, 10) });
+            var kerb = scene.CreateObject("kerb");
+            kerb.AddComponent(new BoxCollider { Size = new Vector3(10, 0.3f, 1) });
+            var enemy = scene.CreateObject("enemy");
+            enemy.Tag = "Enemy";
+            enemy.Transform.Position = new Vector3(10, 0, 70);
+            enemy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+            var faraway = scene.CreateObject("faraway");
+            faraway.Tag = "Enemy";
+            faraway.Transform.Position = new Vector3(900, 0, 0);
+            var map = scene.CreateObject("map").AddComponent<Minimap>();
+            map.Range = 120;
+            map.Target = player;
+        });
+        var map = host.Engine.FindObjectOfType<Minimap>()!;
+        map.Refresh();
+        var items = map.Items;
+
+        Assert.Equal([MinimapKind.Road, MinimapKind.Water, MinimapKind.Building, MinimapKind.Enemy, MinimapKind.Player], items.Select(i => i.Kind));
+        AssertNear(new Vector2(0, 0.5f), items[0].Centre);
+        AssertNear(new Vector2(8, 100) / 120, items[0].Size);
+        AssertNear(new Vector2(0.5f, 0), items[1].Centre);
+        AssertNear(new Vector2(-0.5f, 0), items[2].Centre);
+        AssertNear(new Vector2(0, -0.5f), items[3].Centre);
+        Assert.Equal(90f, items[3].Heading, 1);
+        AssertNear(Vector2.Zero, items[4].Centre);
+
+        host.Engine.Find("tower")!.SetActive(false);
+        map.Refresh();
+        Assert.DoesNotContain(map.Items, i => i.Kind == MinimapKind.Building);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+}

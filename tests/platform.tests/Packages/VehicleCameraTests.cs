@@ -1,0 +1,53 @@
+using System.Numerics;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Tests.Physics;
+
+namespace Wreckyard.Platform.Tests.Packages;
+
+public class VehicleCameraTests
+{
+    [Fact]
+    public void Camera_Follow_SitsBehindAndAboveTheCar_AndKeepsUpAsItDrives()
+    {
+        using var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            CarFixture.Car(scene, "car", Vector3.Zero);
+            scene.CreateObject("view").AddComponent<VehicleCamera>();
+        });
+        var engine = host.Engine;
+        var car = engine.Find("car")!;
+        var view = engine.FindObjectOfType<VehicleCamera>()!;
+        Assert.NotNull(view.GameObject.GetComponent<Camera>());
+
+        view.Follow(car, 8, 4);
+        Assert.InRange(Vector3.Distance(view.Transform.Position, new Vector3(0, 4, 8)), 0f, 0.05f);
+        Assert.True(Vector3.Dot(view.Transform.Forward, Vector3.Normalize(new Vector3(0, -2.8f, -8))) > 0.99f);
+
+        car.GetComponent<CarController>()!.Throttle = 1;
+        host.Wait(4f);
+        var behind = view.Transform.Position - car.Transform.Position;
+        Assert.True(behind.Z > 6f && behind.Z < 14f, $"camera should trail the car, offset {behind}");
+        Assert.InRange(behind.Y, 3.5f, 4.5f);
+    }
+
+    [Fact]
+    public void Camera_WallBehindTheCar_StaysInFrontOfTheWall()
+    {
+        using var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            var wall = scene.CreateObject("wall");
+            wall.Transform.Position = new Vector3(0, 5, 4);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(20, 10, 1) });
+            CarFixture.Car(scene, "car", Vector3.Zero);
+            scene.CreateObject("view").AddComponent<VehicleCamera>();
+        });
+        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
+        view.Follow(host.Engine.Find("car")!, 8, 4);
+        host.Wait(1f);
+        Assert.InRange(view.Transform.Position.Z, 0.5f, 3.5f);
+    }
+}
