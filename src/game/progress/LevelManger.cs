@@ -17,8 +17,17 @@ public sealed class LevelManger : Behaviour
     /// <summary>The progress file's name, appended as it stands to the data folder path ("/city_progress.dat").</summary>
     public string levelData = "";
 
-    /// <summary>The current store: the first to wake while no other existed. It keeps its place after its scene ends, until another store wakes.</summary>
-    public static LevelManger? ins;
+    private static LevelManger? _ins;
+
+    /// <summary>
+    /// The current store: the first to wake while no other existed. It keeps its place after its
+    /// scene ends, until another store wakes; a store of a game that has shut down is none.
+    /// </summary>
+    public static LevelManger? ins
+    {
+        get => _ins?.GameObject is { Engine.IsDisposed: false } ? _ins : null;
+        set => _ins = value;
+    }
 
     public LevelData? data;
     public int TotalLevels;

@@ -163,8 +163,12 @@ public sealed partial class Engine : IDisposable
         Keys.Flush();
     }
 
+    /// <summary>True once the engine has been disposed: the run is over, and whatever refers to its objects refers to nothing in play.</summary>
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         Physics.Dispose();
         Log.Dispose();
     }

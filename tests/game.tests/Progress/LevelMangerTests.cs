@@ -147,6 +147,18 @@ public class LevelMangerTests
     }
 
     [Fact]
+    public void Ins_IsNone_OnceTheGameThatWokeItHasShutDown()
+    {
+        var progress = new ProgressHost().Open();
+        Assert.NotNull(LevelManger.ins);
+
+        // As at the end of a run: the next run must not record on a store of this one.
+        progress.Host.Dispose();
+
+        Assert.Null(LevelManger.ins);
+    }
+
+    [Fact]
     public void Reset_ErasesTheMapsProgress_LeavesTheKeys_AndTheNextWakeTurnsTheFlagOff()
     {
         using var progress = new ProgressHost();
