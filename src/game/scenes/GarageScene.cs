@@ -17,11 +17,11 @@ public static class GarageScene
     /// <summary>The bars of the garage's five models, in model order.</summary>
     private static readonly (float Speed, float Armour, float Handling, string Blurb)[] Stats =
     [
-        (0.85f, 0.3f, 0.85f, "A light roadster that loves long straights."),
-        (0.6f, 0.4f, 0.95f, "Small, quick to turn and hard to pin down."),
-        (0.95f, 0.5f, 0.55f, "Big engine, loud exhaust, little patience."),
-        (0.6f, 0.75f, 0.6f, "Built for the hills and a rough ride."),
-        (0.45f, 1f, 0.35f, "Heavy iron. Whatever it hits stays hit."),
+        (0.85f, 0.3f, 0.85f, "Loves a long straight."),
+        (0.6f, 0.4f, 0.95f, "Quick to turn, hard to pin."),
+        (0.95f, 0.5f, 0.55f, "Big engine, short temper."),
+        (0.6f, 0.75f, 0.6f, "Built for rough hills."),
+        (0.45f, 1f, 0.35f, "Whatever it hits stays hit."),
     ];
 
     public static void Build(Scene scene, GameSettings settings)
@@ -44,8 +44,8 @@ public static class GarageScene
         UiKit.Title(main, "GARAGE");
         UiKit.Label(main, "EscapeHint", "ESC  main menu", Anchor.TopLeft, new Vector2(30, 40), new Vector2(260, 40), 22, TextAlign.Left);
         garage.score = UiKit.CoinBox(main, "score", Anchor.TopRight, new Vector2(-30, 30));
-        UiKit.Button(main, "backteam", "<", Anchor.Left, new Vector2(40, 0), new Vector2(72, 96), garage.backteam);
-        UiKit.Button(main, "nextteam", ">", Anchor.Left, new Vector2(640, 0), new Vector2(72, 96), garage.nextteam);
+        UiKit.Button(main, "backteam", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), garage.backteam);
+        UiKit.Button(main, "nextteam", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), garage.nextteam);
         for (var i = 0; i < CarModels.GarageCars.Count; i++)
         {
             var (speed, armour, handling, blurb) = Stats[i];

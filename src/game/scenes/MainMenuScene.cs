@@ -49,7 +49,7 @@ public static class MainMenuScene
         CloseButton(controls, "CloseSettingPanel", menu.CloseSettingPanel);
         menu.settings = controls.Parent;
 
-        var rate = UiKit.Dialog(canvas, "ratePanel", "ENJOYING WRECKYARD?", "Tell other drivers about it on the store page.");
+        var rate = UiKit.Dialog(canvas, "ratePanel", "ENJOYING WRECKYARD?", "Tell other drivers on the store page.");
         UiKit.Button(rate, "Now", "RATE NOW", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), menu.Now, UiKit.GoodColour);
         UiKit.Button(rate, "Later", "LATER", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), menu.Later);
         CloseButton(rate, "CloseRatePanel", menu.CloseRatePanel);

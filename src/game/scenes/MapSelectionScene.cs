@@ -32,8 +32,8 @@ public static class MapSelectionScene
         tala.AddComponent(new Button { Stretch = true, Picture = MenuPictures.Lock, Text = "LOCKED", Colour = new Colour(0, 0, 0, 150), OnClick = select.UnlockScene });
         select.tala = tala;
 
-        var hint = UiKit.Panel(canvas, "unlock", Anchor.Bottom, new Vector2(0, -110), new Vector2(820, 80), new Colour(24, 30, 44, 240));
-        UiKit.Label(hint, "UnlockText", "Start city level 10, or hold more than 5000 coins, to open the offroad map.", Anchor.Centre, Vector2.Zero, new Vector2(780, 60), 24);
+        var hint = UiKit.Panel(canvas, "unlock", Anchor.Bottom, new Vector2(0, -110), new Vector2(900, 80), new Colour(24, 30, 44, 240));
+        UiKit.Label(hint, "UnlockText", "Start city level 10 or hold over 5000 coins to open this map.", Anchor.Centre, Vector2.Zero, new Vector2(860, 60), 24);
         hint.SetActive(false);
         select.unlock = hint;
 

@@ -37,7 +37,7 @@ public static class MissileShopScene
         var title = UiKit.Label(banner, "Title", "MISSILES", Anchor.Centre, Vector2.Zero, new Vector2(420, 70), 52);
         banner.AddComponent(new ContainerWiddth { Child = title });
         shop.Score = UiKit.CoinBox(canvas, "Score", Anchor.TopRight, new Vector2(-30, 30));
-        UiKit.Label(canvas, "Note", "A pack sets the missiles you carry into every level; it does not add to them.",
+        UiKit.Label(canvas, "Note", "A pack sets the missiles you carry into every level.",
             Anchor.Top, new Vector2(0, 132), new Vector2(1000, 34), 22);
 
         PackCard(canvas, "PackTwo", "BuyTwo", WeaponPurchase.Two, -400, shop.BuyTwo);
@@ -51,7 +51,7 @@ public static class MissileShopScene
         UiKit.Button(buy, "DontBuy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontBuy);
         shop.buyCanvas = buy.Parent;
 
-        var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies to earn more coins.");
+        var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies for coins.");
         UiKit.Button(notEnough, "WatchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.WatchVideo, UiKit.AccentColour);
         UiKit.Button(notEnough, "DontWatch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontWatch);
         shop.NotEnough = notEnough.Parent;

@@ -21,10 +21,10 @@ public static class VehicleShopScene
     /// <summary>The shop's cars, in the order the gameplay scenes hold their vehicle templates.</summary>
     public static readonly IReadOnlyList<CarOffer> Cars =
     [
-        new("Scout", 0, 0.75f, 0.35f, 0.9f, "Light and nimble. Yours from the start."),
+        new("Scout", 0, 0.75f, 0.35f, 0.9f, "Light and nimble. Free to drive."),
         new("Brawler", 2500, 0.8f, 0.55f, 0.7f, "A street fighter with a bull bar."),
-        new("Bulldog", 6000, 0.6f, 0.8f, 0.55f, "Heavy plating that shrugs off hits."),
-        new("Titan", 12000, 0.5f, 1f, 0.4f, "A rolling fortress. Slow, but nothing stops it."),
+        new("Bulldog", 6000, 0.6f, 0.8f, 0.55f, "Heavy plates shrug off hits."),
+        new("Titan", 12000, 0.5f, 1f, 0.4f, "Slow, but nothing stops it."),
     ];
 
     public static void Build(Scene scene, GameSettings settings)
@@ -50,8 +50,8 @@ public static class VehicleShopScene
         UiKit.Title(main, "CHOOSE YOUR CAR");
         UiKit.Button(main, "HomeButton", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), shop.HomeButton);
         shop.Text_Cash = UiKit.CoinBox(main, "Text_Cash", Anchor.TopRight, new Vector2(-30, 30));
-        UiKit.Button(main, "Prev", "<", Anchor.Left, new Vector2(40, 0), new Vector2(72, 96), shop.Prev);
-        UiKit.Button(main, "Next", ">", Anchor.Left, new Vector2(640, 0), new Vector2(72, 96), shop.Next);
+        UiKit.Button(main, "Prev", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), shop.Prev);
+        UiKit.Button(main, "Next", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), shop.Next);
 
         foreach (var car in Cars)
         {
@@ -65,12 +65,12 @@ public static class VehicleShopScene
         shop.BuyButton = UiKit.Button(main, "BuyButton", "BUY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.ItemShow, UiKit.AccentColour).GameObject;
         shop.PlayButton = UiKit.Button(main, "PlayButton", "PLAY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.PlayLevel, UiKit.GoodColour).GameObject;
 
-        var buy = UiKit.Dialog(canvas, "BuyCanvas", "BUY THIS CAR?", "The price comes off your coins, and the car is yours for good.");
+        var buy = UiKit.Dialog(canvas, "BuyCanvas", "BUY THIS CAR?", "The price comes off your coins.");
         UiKit.Button(buy, "Buy_item", "BUY", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.Buy_item, UiKit.GoodColour);
         UiKit.Button(buy, "No_Buy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Buy);
         shop.BuyCanvas = buy.Parent;
 
-        var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies to earn more coins.");
+        var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies for coins.");
         UiKit.Button(notEnough, "WatchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.WatchVideo, UiKit.AccentColour);
         UiKit.Button(notEnough, "No_Watch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Watch);
         shop.NotEnough = notEnough.Parent;

@@ -124,7 +124,7 @@ public static class UiKit
         var dialog = Panel(dim, "Dialog", Anchor.Centre, Vector2.Zero, box, new Colour(24, 30, 44, 245));
         dialog.GetComponent<Panel>()!.Roundness = 0.08f;
         Label(dialog, "DialogTitle", title, Anchor.Top, new Vector2(0, 26), new Vector2(box.X - 40, 50), 38).Colour = AccentColour;
-        Label(dialog, "DialogText", message, Anchor.Top, new Vector2(0, 92), new Vector2(box.X - 60, 90), 24);
+        Label(dialog, "DialogText", message, Anchor.Top, new Vector2(0, 92), new Vector2(box.X - 60, 90), 22);
         return dialog;
     }
 

@@ -1,0 +1,88 @@
+using Wreckyard.Game.Progress;
+using Wreckyard.Game.Shops;
+using Wreckyard.Platform.Scenario;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Tests.Menus;
+
+/// <summary>The menu and shop screens on a 16:9 window: everything on the canvas, text inside its box, no buttons on top of each other.</summary>
+[Collection(StaticState.Name)]
+public sealed class ScreenLayoutTests : IDisposable
+{
+    /// <summary>A generous average glyph width, as a share of the font size, for text on one line.</summary>
+    private const float GlyphWidth = 0.55f;
+
+    public static TheoryData<string> Screens() => ["MainMenu", "InAppPurchase", "WeaponPurchase", "SceneSelection", "Loading", "Garage"];
+
+    public ScreenLayoutTests() => inappurchase.count = 0;
+
+    public void Dispose() => inappurchase.count = 0;
+
+    private static HeadlessHost Open(string scene)
+    {
+        var host = GameHost.Create();
+        host.Engine.Keys.SetString(StoredKeys.Scene, "");
+        host.Load(scene);
+        return host;
+    }
+
+    private static IEnumerable<UiElement> Elements(HeadlessHost host) =>
+        host.Engine.AllObjects().SelectMany(o => o.Components.OfType<UiElement>()).ToArray();
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryPanelAndDialog_FitsTheCanvas_WithItsTextInside(string scene)
+    {
+        using var host = Open(scene);
+
+        // Every panel and dialog, shown or not, as it would be drawn when shown.
+        foreach (var element in Elements(host))
+        {
+            element.GameObject.SetActive(true);
+        }
+
+        var faults = new List<string>();
+        foreach (var element in Elements(host))
+        {
+            var r = element.Rect;
+            if (r.X < 0 || r.Y < 0 || r.Right > 1280 || r.Bottom > 720)
+            {
+                faults.Add($"{element.GameObject.Name} lies off the canvas at {r}");
+            }
+
+            var (text, size) = element switch
+            {
+                Label label => (label.Text, label.FontSize),
+                Button button => (button.Text, button.FontSize),
+                _ => ("", 0f),
+            };
+            if (text.Length * size * GlyphWidth > r.Width || size > r.Height)
+            {
+                faults.Add($"{element.GameObject.Name}: '{text}' at {size} does not fit {r.Width} x {r.Height}");
+            }
+        }
+
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void ShownButtons_DoNotLieOnEachOther(string scene)
+    {
+        using var host = Open(scene);
+        var buttons = new List<Button>();
+        host.Engine.Ui.ShownButtons(buttons);
+
+        var overlapping =
+            from a in buttons
+            from b in buttons
+            where a != b && string.CompareOrdinal(a.GameObject.Name, b.GameObject.Name) < 0
+                && !a.Transform.IsChildOf(b.Transform) && !b.Transform.IsChildOf(a.Transform)
+                && Overlap(a.Rect, b.Rect)
+            select $"{a.GameObject.Name} and {b.GameObject.Name}";
+
+        Assert.Empty(overlapping);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+}
