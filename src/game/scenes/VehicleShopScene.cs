@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Game.Menus;
 using Wreckyard.Game.Shops;
 using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
@@ -15,16 +16,26 @@ namespace Wreckyard.Game.Scenes;
 /// </summary>
 public static class VehicleShopScene
 {
-    /// <summary>A car as the shop sells it: display name (also its ownership key), price, and its bars.</summary>
-    public sealed record CarOffer(string Name, int Price, float Speed, float Armour, float Handling, string Blurb);
+    /// <summary>A car as the shop sells it: display name (also its ownership key), price, a line about it, and how it drives.</summary>
+    public sealed record CarOffer(string Name, int Price, string Blurb, CarSettings Handling)
+    {
+        /// <summary>Top speed on the bar: 20 m/s is empty, 32 full.</summary>
+        public float Speed => Math.Clamp((Handling.TopSpeed - 20f) / 12f, 0f, 1f);
 
-    /// <summary>The shop's cars, in the order the gameplay scenes hold their vehicle templates.</summary>
+        /// <summary>Armour on the bar: the heavier the car, the less a hit moves it; 2200 kg is full.</summary>
+        public float Armour => Math.Clamp(Handling.Mass / 2200f, 0f, 1f);
+
+        /// <summary>Handling on the bar: grip times steering lock, 42 full.</summary>
+        public float Handles => Math.Clamp(Handling.Grip * Handling.MaxSteerAngle / 42f, 0f, 1f);
+    }
+
+    /// <summary>The shop's cars, in the order the gameplay scenes hold their vehicle templates, with the handling those templates drive with.</summary>
     public static readonly IReadOnlyList<CarOffer> Cars =
     [
-        new("Scout", 0, 0.75f, 0.35f, 0.9f, "Light and nimble. Free to drive."),
-        new("Brawler", 2500, 0.8f, 0.55f, 0.7f, "A street fighter with a bull bar."),
-        new("Bulldog", 6000, 0.6f, 0.8f, 0.55f, "Heavy plates shrug off hits."),
-        new("Titan", 12000, 0.5f, 1f, 0.4f, "Slow, but nothing stops it."),
+        new("Scout", 0, "Light and nimble. Free to drive.", CarTemplates.ScoutHandling),
+        new("Brawler", 2500, "A street fighter with a bull bar.", CarTemplates.BrawlerHandling),
+        new("Bulldog", 6000, "Heavy plates shrug off hits.", CarTemplates.BulldogHandling),
+        new("Titan", 12000, "Slow, but nothing stops it.", CarTemplates.TitanHandling),
     ];
 
     public static void Build(Scene scene, GameSettings settings)
@@ -55,7 +66,7 @@ public static class VehicleShopScene
 
         foreach (var car in Cars)
         {
-            shop.CarProperties.Add(PropertyPanel(main, car.Name + "Properties", car.Name.ToUpperInvariant(), car.Blurb, car.Speed, car.Armour, car.Handling));
+            shop.CarProperties.Add(PropertyPanel(main, car.Name + "Properties", car.Name.ToUpperInvariant(), car.Blurb, car.Speed, car.Armour, car.Handles));
         }
 
         var tag = UiKit.Panel(main, "PriceTag", Anchor.BottomRight, new Vector2(-40, -124), new Vector2(440, 70));
