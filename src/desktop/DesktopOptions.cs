@@ -27,4 +27,13 @@ public sealed record DesktopOptions
     public int FpsLimit { get; init; }
 
     public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>Print frame-time figures (median, 99th percentile, time to the first frame) at exit.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>
+    /// Input fed through the window's own input queue at given frames, for tests:
+    /// "20 move 640 400; 21 down; 24 up; 30 key Enter".
+    /// </summary>
+    public string? Inject { get; init; }
 }

@@ -24,10 +24,12 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Frames to draw before --screenshot is taken.", DefaultValueFactory = _ => 60 };
         var fpsLimit = new Option<int>("--fps-limit") { Description = "Cap the frame rate (0: no cap)." };
         var noPause = new Option<bool>("--no-pause-on-focus-loss") { Description = "Keep a level running when the window loses focus." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time figures at exit." };
+        var inject = new Option<string?>("--inject") { Description = "Input events fed at given frames (for tests).", Hidden = true };
 
         var root = new RootCommand("Wreckyard: wreck the enemy cars before the clock runs out.")
         {
-            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause,
+            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, inject,
         };
 
         root.SetAction(result =>
@@ -63,6 +65,8 @@ public static class Program
                 Frames = result.GetValue(frames),
                 FpsLimit = result.GetValue(fpsLimit),
                 PauseOnFocusLoss = !result.GetValue(noPause),
+                FrameStats = result.GetValue(frameStats),
+                Inject = result.GetValue(inject),
             });
         });
         return root;

@@ -1,0 +1,289 @@
+namespace Wreckyard.Desktop.Audio;
+
+/// <summary>The sounds the front end makes for itself, chosen by a clip's name.</summary>
+internal enum SoundKind
+{
+    Blip,
+    Click,
+    EngineHum,
+    Crash,
+    Scrape,
+    Explosion,
+    Splash,
+    Whoosh,
+    Coin,
+}
+
+/// <summary>
+/// Synthesises every sound at start: no sound files ship with the game. The engine hum is a loop
+/// of whole cycles so it repeats without a seam; everything else is a one-shot. Samples are
+/// mono, -1..1, at <see cref="Rate"/>.
+/// </summary>
+internal static class SoundSynth
+{
+    public const int Rate = 22050;
+
+    /// <summary>The hum's fundamental; the loop holds exactly this many cycles in one second.</summary>
+    public const int HumFrequency = 50;
+
+    private static readonly (string Part, SoundKind Kind)[] Names =
+    [
+        ("click", SoundKind.Click), ("button", SoundKind.Click), ("tap", SoundKind.Click), ("select", SoundKind.Click),
+        ("engine", SoundKind.EngineHum), ("hum", SoundKind.EngineHum), ("motor", SoundKind.EngineHum),
+        ("explo", SoundKind.Explosion), ("boom", SoundKind.Explosion), ("blast", SoundKind.Explosion), ("wreck", SoundKind.Explosion), ("destroy", SoundKind.Explosion),
+        ("splash", SoundKind.Splash), ("water", SoundKind.Splash),
+        ("scrape", SoundKind.Scrape), ("skid", SoundKind.Scrape), ("grind", SoundKind.Scrape),
+        ("whoosh", SoundKind.Whoosh), ("missile", SoundKind.Whoosh), ("rocket", SoundKind.Whoosh), ("launch", SoundKind.Whoosh), ("shoot", SoundKind.Whoosh), ("fire", SoundKind.Whoosh),
+        ("crash", SoundKind.Crash), ("hit", SoundKind.Crash), ("bump", SoundKind.Crash), ("thump", SoundKind.Crash), ("impact", SoundKind.Crash), ("ram", SoundKind.Crash),
+        ("coin", SoundKind.Coin), ("buy", SoundKind.Coin), ("purchase", SoundKind.Coin), ("cash", SoundKind.Coin),
+    ];
+
+    /// <summary>The sound made for a clip name; names that say nothing get a short blip.</summary>
+    public static SoundKind KindOf(string name)
+    {
+        foreach (var (part, kind) in Names)
+        {
+            if (name.Contains(part, StringComparison.OrdinalIgnoreCase))
+            {
+                return kind;
+            }
+        }
+
+        return SoundKind.Blip;
+    }
+
+    public static float[] Make(SoundKind kind)
+    {
+        var samples = kind switch
+        {
+            SoundKind.Click => Click(),
+            SoundKind.EngineHum => Hum(),
+            SoundKind.Crash => Crash(),
+            SoundKind.Scrape => Scrape(),
+            SoundKind.Explosion => Explosion(),
+            SoundKind.Splash => Splash(),
+            SoundKind.Whoosh => Whoosh(),
+            SoundKind.Coin => Coin(),
+            _ => Blip(),
+        };
+        Normalise(samples, kind == SoundKind.EngineHum ? 0.6f : 0.9f);
+        return samples;
+    }
+
+    private static float[] Click()
+    {
+        var s = new float[Seconds(0.07f)];
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            phase += 2 * Math.PI * (900 + (6000 * t)) / Rate;
+            s[i] = (float)Math.Sin(phase) * MathF.Exp(-t / 0.014f) * Attack(t, 0.001f);
+        }
+
+        return s;
+    }
+
+    private static float[] Hum()
+    {
+        var s = new float[Rate];
+        var noise = new Noise(11);
+        var low = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var phase = 2 * Math.PI * HumFrequency * i / Rate;
+            var tone = 0.0;
+            for (var h = 1; h <= 9; h++)
+            {
+                tone += Math.Sin((h * phase) + (h * 0.7)) / (h * 0.8);
+            }
+
+            // The rumble of firing strokes: noise swelling twice a cycle.
+            low += 0.08f * (noise.Next() - low);
+            var firing = 0.5f + (0.5f * (float)Math.Sin(2 * phase));
+            s[i] = (float)(tone * 0.3) + (low * 2.4f * firing);
+        }
+
+        return s;
+    }
+
+    private static float[] Crash()
+    {
+        var s = new float[Seconds(0.6f)];
+        var noise = new Noise(21);
+        var low = 0f;
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            phase += 2 * Math.PI * (45 + (90 * MathF.Exp(-t / 0.05f))) / Rate;
+            var thump = (float)Math.Sin(phase) * MathF.Exp(-t / 0.13f);
+            low += 0.25f * (noise.Next() - low);
+            var crunch = low * MathF.Exp(-t / 0.07f) * 1.6f;
+            var clang = (float)(Math.Sin(2 * Math.PI * 523 * t) + (0.7 * Math.Sin(2 * Math.PI * 787 * t)) + (0.5 * Math.Sin(2 * Math.PI * 1231 * t))) * 0.12f * MathF.Exp(-t / 0.16f);
+            s[i] = (thump + crunch + clang) * Attack(t, 0.002f);
+        }
+
+        return s;
+    }
+
+    private static float[] Scrape()
+    {
+        var s = new float[Seconds(0.7f)];
+        var noise = new Noise(31);
+        var low = 0f;
+        var lower = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var n = noise.Next();
+            low += 0.5f * (n - low);
+            lower += 0.06f * (n - lower);
+            var band = low - lower;
+            var wobble = 0.6f + (0.25f * MathF.Sin(2 * MathF.PI * 13 * t)) + (0.15f * MathF.Sin(2 * MathF.PI * 29 * t));
+            s[i] = band * wobble * Attack(t, 0.03f) * Release(t, 0.7f, 0.25f);
+        }
+
+        return s;
+    }
+
+    private static float[] Explosion()
+    {
+        var s = new float[Seconds(1.7f)];
+        var noise = new Noise(41);
+        var crackle = new Noise(43);
+        var low = 0f;
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var cutoff = 0.03f + (0.4f * MathF.Exp(-t / 0.25f));
+            low += cutoff * (noise.Next() - low);
+            var rumble = low * 2.2f * MathF.Exp(-t / 0.5f);
+            phase += 2 * Math.PI * (30 + (40 * MathF.Exp(-t / 0.15f))) / Rate;
+            var boom = (float)Math.Sin(phase) * 0.9f * MathF.Exp(-t / 0.38f);
+            var pop = t < 0.9f && crackle.Next() > 0.985f ? crackle.Next() * 0.5f * (1 - t) : 0f;
+            s[i] = (rumble + boom + pop) * Attack(t, 0.004f);
+        }
+
+        return s;
+    }
+
+    private static float[] Splash()
+    {
+        var s = new float[Seconds(0.9f)];
+        var noise = new Noise(51);
+        var low = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var n = noise.Next();
+            low += 0.3f * (n - low);
+            s[i] = (n - low) * MathF.Exp(-t / 0.22f) * Attack(t, 0.01f);
+        }
+
+        // Bubbles: short rising chirps after the first hit.
+        var bubbles = new Noise(53);
+        for (var b = 0; b < 9; b++)
+        {
+            var start = 0.08f + (0.6f * ((bubbles.Next() + 1) / 2));
+            var pitch = 500 + (500 * ((bubbles.Next() + 1) / 2));
+            var phase = 0.0;
+            for (var i = Seconds(start); i < Math.Min(s.Length, Seconds(start + 0.04f)); i++)
+            {
+                var local = ((float)i / Rate) - start;
+                phase += 2 * Math.PI * pitch * (1 + (local * 20)) / Rate;
+                s[i] += (float)Math.Sin(phase) * 0.25f * MathF.Sin(MathF.PI * local / 0.04f);
+            }
+        }
+
+        return s;
+    }
+
+    private static float[] Whoosh()
+    {
+        var s = new float[Seconds(0.8f)];
+        var noise = new Noise(61);
+        float band = 0, low = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var sweep = MathF.Sin(MathF.PI * t / 0.8f);
+            var centre = 300 + (2400 * sweep * sweep);
+            // A state-variable band-pass whose centre rises and falls.
+            var f = 2 * MathF.Sin(MathF.PI * centre / Rate);
+            var high = noise.Next() - low - (0.5f * band);
+            band += f * high;
+            low += f * band;
+            s[i] = band * sweep;
+        }
+
+        return s;
+    }
+
+    private static float[] Coin()
+    {
+        var s = new float[Seconds(0.3f)];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var frequency = t < 0.07f ? 988f : 1319f;
+            var local = t < 0.07f ? t : t - 0.07f;
+            s[i] = MathF.Sign(MathF.Sin(2 * MathF.PI * frequency * t)) * 0.35f * MathF.Exp(-local / 0.09f) * Attack(local, 0.002f);
+        }
+
+        return s;
+    }
+
+    private static float[] Blip()
+    {
+        var s = new float[Seconds(0.12f)];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            s[i] = MathF.Sin(2 * MathF.PI * 660 * t) * MathF.Exp(-t / 0.04f) * Attack(t, 0.002f);
+        }
+
+        return s;
+    }
+
+    private static int Seconds(float seconds) => (int)(seconds * Rate);
+
+    private static float Attack(float t, float length) => t >= length ? 1f : t / length;
+
+    private static float Release(float t, float end, float length) => t <= end - length ? 1f : Math.Max(0f, (end - t) / length);
+
+    private static void Normalise(float[] samples, float peak)
+    {
+        var max = 0f;
+        foreach (var v in samples)
+        {
+            max = Math.Max(max, MathF.Abs(v));
+        }
+
+        if (max <= 0)
+        {
+            return;
+        }
+
+        var gain = peak / max;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= gain;
+        }
+    }
+
+    /// <summary>A small repeatable noise source, -1..1.</summary>
+    private struct Noise(uint seed)
+    {
+        private uint _state = seed * 2654435761u | 1;
+
+        public float Next()
+        {
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return (_state / (float)uint.MaxValue * 2f) - 1f;
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Desktop.Ui;
+using Wreckyard.Platform.Input;
+
+namespace Wreckyard.Desktop.Input;
+
+/// <summary>
+/// The keyboard, mouse and gamepads of the window. The window captures the devices once a frame
+/// (<see cref="Capture"/>), the button focus may take keys for itself, and the engine's poll gets
+/// the rest. Gamepads may be plugged in at any time; the first one found drives.
+/// </summary>
+internal sealed class RaylibInput : IInputBackend
+{
+    private const float StickDeadZone = 0.15f;
+    private const int MaxPads = 4;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly InputSnapshot _raw = new();
+    private readonly bool[] _taken = new bool[AllKeys.Length];
+    private readonly bool[] _triggerSeenAtRest = new bool[2];
+
+    /// <summary>The devices as captured this frame, before anything was taken.</summary>
+    public InputSnapshot Raw => _raw;
+
+    /// <summary>The gamepad in use, or -1.</summary>
+    public int Pad { get; private set; } = -1;
+
+    public UiScale Scale { get; set; } = UiScale.For(1280, 720);
+
+    /// <summary>Reads the devices; call once a frame after the window has polled its events.</summary>
+    public void Capture()
+    {
+        Array.Clear(_taken);
+        Array.Clear(_raw.PressedSinceLastPoll);
+        Array.Clear(_raw.PadPressedSinceLastPoll);
+        for (var i = 1; i < AllKeys.Length; i++)
+        {
+            var key = KeyMap.ToRaylib(AllKeys[i]);
+            _raw.Held[i] = Raylib.IsKeyDown(key);
+            _raw.PressedSinceLastPoll[i] = Raylib.IsKeyPressed(key);
+        }
+
+        _raw.Held[(int)Key.Enter] |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
+
+        // Quick taps that went down and up between two frames only show in the queue.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib((KeyboardKey)pressed);
+            if (key != Key.None)
+            {
+                _raw.PressedSinceLastPoll[(int)key] = true;
+            }
+        }
+
+        _raw.Pointer = Scale.ToUnits(Raylib.GetMousePosition());
+        _raw.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _raw.PointerPressedSinceLastPoll = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        CapturePad();
+    }
+
+    /// <summary>Keeps a key from the game this frame (the button focus used it).</summary>
+    public void Take(Key key) => _taken[(int)key] = true;
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            snapshot.Held[i] = _raw.Held[i] && !_taken[i];
+            snapshot.PressedSinceLastPoll[i] = _raw.PressedSinceLastPoll[i] && !_taken[i];
+        }
+
+        snapshot.Pointer = _raw.Pointer;
+        snapshot.PointerHeld = _raw.PointerHeld;
+        snapshot.PointerPressedSinceLastPoll = _raw.PointerPressedSinceLastPoll;
+        snapshot.PadConnected = _raw.PadConnected;
+        snapshot.PadStick = _raw.PadStick;
+        snapshot.PadThrottle = _raw.PadThrottle;
+        snapshot.PadBrake = _raw.PadBrake;
+        Array.Copy(_raw.PadHeld, snapshot.PadHeld, snapshot.PadHeld.Length);
+        Array.Copy(_raw.PadPressedSinceLastPoll, snapshot.PadPressedSinceLastPoll, snapshot.PadPressedSinceLastPoll.Length);
+    }
+
+    private void CapturePad()
+    {
+        if (Pad < 0 || !Raylib.IsGamepadAvailable(Pad))
+        {
+            Pad = -1;
+            Array.Clear(_triggerSeenAtRest);
+            for (var i = 0; i < MaxPads; i++)
+            {
+                if (Raylib.IsGamepadAvailable(i))
+                {
+                    Pad = i;
+                    break;
+                }
+            }
+        }
+
+        _raw.PadConnected = Pad >= 0;
+        if (Pad < 0)
+        {
+            _raw.PadStick = Vector2.Zero;
+            _raw.PadThrottle = 0;
+            _raw.PadBrake = 0;
+            Array.Clear(_raw.PadHeld);
+            return;
+        }
+
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        _raw.PadStick = DeadZone(stick);
+        _raw.PadThrottle = Trigger(0, GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);
+        _raw.PadBrake = Trigger(1, GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2);
+        foreach (var button in Enum.GetValues<PadButton>())
+        {
+            var native = ToRaylib(button);
+            _raw.PadHeld[(int)button] = Raylib.IsGamepadButtonDown(Pad, native);
+            _raw.PadPressedSinceLastPoll[(int)button] = Raylib.IsGamepadButtonPressed(Pad, native);
+        }
+
+        // The pad's B is the back key, as the Escape key is on a keyboard.
+        _raw.Held[(int)Key.Escape] |= _raw.PadHeld[(int)PadButton.B];
+        _raw.PressedSinceLastPoll[(int)Key.Escape] |= _raw.PadPressedSinceLastPoll[(int)PadButton.B];
+    }
+
+    /// <summary>Small stick movements read as none; beyond the dead zone the travel is rescaled to 0..1.</summary>
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        var length = stick.Length();
+        if (length < StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+
+        var scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return stick / length * scaled;
+    }
+
+    private float Trigger(int slot, GamepadAxis axis, GamepadButton digital)
+    {
+        // Analogue triggers rest at -1 and travel to 1, but some pads report 0 until first
+        // touched: the axis counts only once it has been seen at rest. Pads without analogue
+        // triggers report the button only.
+        var value = Raylib.GetGamepadAxisMovement(Pad, axis);
+        _triggerSeenAtRest[slot] |= value <= -0.9f;
+        var analogue = _triggerSeenAtRest[slot] ? Math.Clamp((value + 1f) / 2f, 0f, 1f) : 0f;
+        if (analogue < 0.05f)
+        {
+            analogue = 0;
+        }
+
+        return Raylib.IsGamepadButtonDown(Pad, digital) ? Math.Max(analogue, 1f) : analogue;
+    }
+
+    private static GamepadButton ToRaylib(PadButton button) => button switch
+    {
+        PadButton.A => GamepadButton.RightFaceDown,
+        PadButton.B => GamepadButton.RightFaceRight,
+        PadButton.X => GamepadButton.RightFaceLeft,
+        PadButton.Y => GamepadButton.RightFaceUp,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.Back => GamepadButton.MiddleLeft,
+        PadButton.DpadUp => GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DpadRight => GamepadButton.LeftFaceRight,
+        PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+        PadButton.RightShoulder => GamepadButton.RightTrigger1,
+        _ => GamepadButton.Unknown,
+    };
+}

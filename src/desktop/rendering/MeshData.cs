@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>Vertices, normals, colours and triangles gathered in managed memory, then handed to the graphics card.</summary>
+internal sealed class MeshData
+{
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Color> _colours = [];
+    private readonly List<ushort> _indices = [];
+
+    public int VertexCount => _positions.Count;
+
+    public int TriangleCount => _indices.Count / 3;
+
+    public IReadOnlyList<Vector3> Positions => _positions;
+
+    public IReadOnlyList<Vector3> Normals => _normals;
+
+    public IReadOnlyList<ushort> Indices => _indices;
+
+    public bool HasColours { get; set; }
+
+    public int Add(Vector3 position, Vector3 normal, Color? colour = null)
+    {
+        _positions.Add(position);
+        _normals.Add(normal);
+        _colours.Add(colour ?? Color.White);
+        return _positions.Count - 1;
+    }
+
+    public void Triangle(int a, int b, int c)
+    {
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)b);
+        _indices.Add((ushort)c);
+    }
+
+    /// <summary>A flat quad a-b-c-d, counter-clockwise seen from the side its normal points to.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color? colour = null)
+    {
+        var i = Add(a, normal, colour);
+        Add(b, normal, colour);
+        Add(c, normal, colour);
+        Add(d, normal, colour);
+        Triangle(i, i + 1, i + 2);
+        Triangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>Copies the data into the library's memory and uploads it.</summary>
+    public unsafe Mesh Upload()
+    {
+        if (VertexCount > ushort.MaxValue)
+        {
+            throw new InvalidOperationException($"a mesh holds at most {ushort.MaxValue} vertices, not {VertexCount}");
+        }
+
+        var mesh = new Mesh { VertexCount = VertexCount, TriangleCount = TriangleCount };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(_indices.Count * sizeof(ushort)));
+        if (HasColours)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(VertexCount * 4));
+        }
+
+        for (var i = 0; i < VertexCount; i++)
+        {
+            var p = _positions[i];
+            var n = _normals[i];
+            mesh.Vertices[(i * 3) + 0] = p.X;
+            mesh.Vertices[(i * 3) + 1] = p.Y;
+            mesh.Vertices[(i * 3) + 2] = p.Z;
+            mesh.Normals[(i * 3) + 0] = n.X;
+            mesh.Normals[(i * 3) + 1] = n.Y;
+            mesh.Normals[(i * 3) + 2] = n.Z;
+            mesh.TexCoords[(i * 2) + 0] = p.X;
+            mesh.TexCoords[(i * 2) + 1] = p.Z;
+            if (HasColours)
+            {
+                var c = _colours[i];
+                mesh.Colors[(i * 4) + 0] = c.R;
+                mesh.Colors[(i * 4) + 1] = c.G;
+                mesh.Colors[(i * 4) + 2] = c.B;
+                mesh.Colors[(i * 4) + 3] = c.A;
+            }
+        }
+
+        for (var i = 0; i < _indices.Count; i++)
+        {
+            mesh.Indices[i] = _indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Wreckyard.Platform.Packages.Minimap;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>A shape to draw this frame with its object's world matrix; wheels carry their spin.</summary>
+internal struct ShapeItem
+{
+    public Shape Shape;
+    public Matrix4x4 World;
+    /// <summary>Degrees the wheel has turned about its axle; NaN for anything that is not a wheel.</summary>
+    public float WheelSpin;
+    /// <summary>The car the shape belongs to, if any (for its shadow's ground).</summary>
+    public int Car;
+    /// <summary>Whether a body moves the shape (it or something above it has one).</summary>
+    public bool Moves;
+    /// <summary>Changes whenever the shape's transform or any above it changes.</summary>
+    public long ChainVersion;
+}
+
+/// <summary>A car in play, with the lowest point of its shapes (where its shadow falls).</summary>
+internal struct CarItem
+{
+    public CarController Controller;
+    public Matrix4x4 World;
+    public float Bottom;
+    public bool IsComputerDriven;
+}
+
+/// <summary>
+/// One pass over the objects in play each frame, without allocating, that gathers what the world
+/// pass draws, with world matrices built on the way down. Canvases hold no world: the
+/// interface pass draws them (only the minimap and the driving controls are looked for under
+/// them). Objects out of play are skipped with everything under them.
+/// </summary>
+internal sealed class SceneWalk
+{
+    public const string WheelPrefix = "Wheel";
+
+    public List<ShapeItem> Shapes { get; } = [];
+
+    public List<(TerrainShape Terrain, Matrix4x4 World)> Terrains { get; } = [];
+
+    public List<(Effect Effect, Vector3 Position)> Effects { get; } = [];
+
+    /// <summary>Images outside every canvas: bars above objects in the world (the enemies' health).</summary>
+    public List<(Image Image, Vector3 Position)> WorldBars { get; } = [];
+
+    public List<CarItem> Cars { get; } = [];
+
+    public Camera? Camera { get; private set; }
+
+    public Matrix4x4 CameraWorld { get; private set; }
+
+    public SceneLook? Look { get; private set; }
+
+    public Minimap? Minimap { get; private set; }
+
+    public DrivingCanvas? DrivingCanvas { get; private set; }
+
+    public void Run(Engine engine)
+    {
+        Shapes.Clear();
+        Terrains.Clear();
+        Effects.Clear();
+        WorldBars.Clear();
+        Cars.Clear();
+        Camera = null;
+        Look = null;
+        Minimap = null;
+        DrivingCanvas = null;
+        var roots = engine.Scenes.Active.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i], Matrix4x4.Identity, -1, false, false, 17);
+        }
+
+        var carried = engine.CarriedOver;
+        for (var i = 0; i < carried.Count; i++)
+        {
+            Visit(carried[i], Matrix4x4.Identity, -1, false, false, 17);
+        }
+    }
+
+    private void Visit(GameObject item, in Matrix4x4 parentWorld, int car, bool inCanvas, bool moves, long chain)
+    {
+        if (!item.ActiveInHierarchy || item.IsRemoved)
+        {
+            return;
+        }
+
+        var transform = item.Transform;
+        var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
+        var spin = float.NaN;
+        if (car >= 0 && item.Name.StartsWith(WheelPrefix, StringComparison.Ordinal))
+        {
+            var owner = Cars[car];
+            spin = owner.Controller.WheelSpin;
+            Matrix4x4.Invert(owner.World, out var toCar);
+            var inCar = Vector3.Transform(Vector3.Transform(transform.LocalPosition, parentWorld), toCar);
+            if (inCar.Z < 0)
+            {
+                // Front wheels steer about the car's up axis; forward is -z, so a right turn is a negative turn about y.
+                local *= Matrix4x4.CreateRotationY(-owner.Controller.WheelSteerAngle * (MathF.PI / 180f));
+            }
+        }
+
+        local.Translation = transform.LocalPosition;
+        var world = local * parentWorld;
+        chain = unchecked((chain * 1_000_003) + transform.Version + 1);
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas)
+            {
+                inCanvas = true;
+            }
+            else if (components[i] is Rigidbody)
+            {
+                moves = true;
+            }
+            else if (components[i] is CarController controller && !inCanvas)
+            {
+                car = Cars.Count;
+                Cars.Add(new CarItem { Controller = controller, World = world, Bottom = float.MaxValue, IsComputerDriven = item.GetComponent<AiDriver>() is { Enabled: true } });
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled)
+            {
+                continue;
+            }
+
+            if (inCanvas)
+            {
+                // Only the packages' screen parts live under canvases; the interface pass draws the rest.
+                if (component is Minimap canvasMinimap)
+                {
+                    Minimap ??= canvasMinimap;
+                }
+                else if (component is DrivingCanvas canvasDriving)
+                {
+                    DrivingCanvas ??= canvasDriving;
+                }
+
+                continue;
+            }
+
+            switch (component)
+            {
+                case Shape shape:
+                    Shapes.Add(new ShapeItem { Shape = shape, World = world, WheelSpin = spin, Car = car, Moves = moves, ChainVersion = chain });
+                    if (car >= 0)
+                    {
+                        var owner = Cars[car];
+                        owner.Bottom = Math.Min(owner.Bottom, Bounds.LowestPoint(shape.Kind, shape.Size, world));
+                        Cars[car] = owner;
+                    }
+
+                    break;
+                case TerrainShape terrain:
+                    Terrains.Add((terrain, world));
+                    break;
+                case Effect effect:
+                    Effects.Add((effect, world.Translation));
+                    break;
+                case Image image:
+                    WorldBars.Add((image, world.Translation));
+                    break;
+                case Camera camera when Camera is null:
+                    Camera = camera;
+                    CameraWorld = world;
+                    break;
+                case SceneLook look when Look is null:
+                    Look = look;
+                    break;
+                case Minimap minimap when Minimap is null:
+                    Minimap = minimap;
+                    break;
+                case DrivingCanvas driving when DrivingCanvas is null:
+                    DrivingCanvas = driving;
+                    break;
+            }
+        }
+
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].GameObject, world, car, inCanvas, moves, chain);
+        }
+    }
+}

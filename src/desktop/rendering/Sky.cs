@@ -1,0 +1,55 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Platform.Rendering;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>
+/// The sky behind the world: a gradient from the scene's top colour to its horizon colour, which
+/// meets the fog at the horizon so distant things melt into it, and a soft sun.
+/// </summary>
+internal static class Sky
+{
+    public static void Draw(SceneLook look, Camera3D camera, int width, int height)
+    {
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var halfFov = camera.FovY * (MathF.PI / 360f);
+        var horizon = (height / 2f) + (height / 2f * MathF.Tan(pitch) / MathF.Tan(halfFov));
+        var top = WorldRenderer.ToColor(look.SkyTop);
+        var rim = WorldRenderer.ToColor(look.SkyHorizon);
+        var fog = WorldRenderer.ToColor(look.Fog);
+        Raylib.ClearBackground(fog);
+        if (horizon > 0)
+        {
+            var skyHeight = (int)Math.Min(horizon, height);
+            var reach = Math.Max(horizon, height * 0.6f);
+            // The gradient spans from well above the screen when looking down, so the colour at the top stays right.
+            var start = horizon - reach;
+            var atTop = Lerp(top, rim, Math.Clamp(-start / reach, 0f, 1f));
+            Raylib.DrawRectangleGradientV(0, 0, width, skyHeight, atTop, skyHeight < horizon ? Lerp(top, rim, skyHeight / horizon) : rim);
+            var band = (int)(height * 0.05f);
+            Raylib.DrawRectangleGradientV(0, skyHeight - band, width, band, rim with { A = 0 }, fog);
+        }
+
+        DrawSun(look, camera, width, height);
+    }
+
+    private static void DrawSun(SceneLook look, Camera3D camera, int width, int height)
+    {
+        var towardSun = -Vector3.Normalize(look.SunDirection);
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        if (Vector3.Dot(towardSun, forward) < 0.2f || towardSun.Y < 0.02f)
+        {
+            return;
+        }
+
+        var screen = Raylib.GetWorldToScreenEx(camera.Position + (towardSun * 500f), camera, width, height);
+        var radius = height * 0.09f;
+        Raylib.DrawCircleGradient((int)screen.X, (int)screen.Y, radius * 2.2f, new Color(255, 250, 225, 70), new Color(255, 250, 225, 0));
+        Raylib.DrawCircleGradient((int)screen.X, (int)screen.Y, radius * 0.45f, new Color(255, 253, 240, 255), new Color(255, 248, 220, 0));
+    }
+
+    private static Color Lerp(Color a, Color b, float t) => new(
+        (byte)(a.R + ((b.R - a.R) * t)), (byte)(a.G + ((b.G - a.G) * t)), (byte)(a.B + ((b.B - a.B) * t)), (byte)255);
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>
+/// The solids every shape is drawn from, one unit in size and centred on the origin, with flat
+/// faces where the low-poly look wants them: box, cylinder (axis y), sphere, cone (apex up),
+/// plane (facing up), a finely divided plane for water, and the parts of a wheel.
+/// </summary>
+internal static class UnitMeshes
+{
+    public static MeshData Box()
+    {
+        var m = new MeshData();
+        const float h = 0.5f;
+        m.Quad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
+        m.Quad(new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), -Vector3.UnitZ);
+        m.Quad(new(h, -h, h), new(h, -h, -h), new(h, h, -h), new(h, h, h), Vector3.UnitX);
+        m.Quad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX);
+        m.Quad(new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h), Vector3.UnitY);
+        m.Quad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY);
+        return m;
+    }
+
+    /// <summary>A cylinder of diameter 1 and height 1 around the y axis, smooth round its side.</summary>
+    public static MeshData Cylinder(int sides = 18)
+    {
+        var m = new MeshData();
+        const float r = 0.5f, h = 0.5f;
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * (i + 1) / sides;
+            var n0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var n1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var b0 = m.Add((n0 * r) - new Vector3(0, h, 0), n0);
+            var b1 = m.Add((n1 * r) - new Vector3(0, h, 0), n1);
+            var t1 = m.Add((n1 * r) + new Vector3(0, h, 0), n1);
+            var t0 = m.Add((n0 * r) + new Vector3(0, h, 0), n0);
+            m.Triangle(b0, t1, b1);
+            m.Triangle(b0, t0, t1);
+        }
+
+        Cap(m, sides, r, h, Vector3.UnitY);
+        Cap(m, sides, r, -h, -Vector3.UnitY);
+        return m;
+    }
+
+    public static MeshData Cone(int sides = 18)
+    {
+        var m = new MeshData();
+        const float r = 0.5f, h = 0.5f;
+        var slope = r / (2 * h);
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = MathF.Tau * i / sides;
+            var a1 = MathF.Tau * (i + 1) / sides;
+            var am = (a0 + a1) / 2;
+            var n0 = Vector3.Normalize(new Vector3(MathF.Cos(a0), slope, MathF.Sin(a0)));
+            var n1 = Vector3.Normalize(new Vector3(MathF.Cos(a1), slope, MathF.Sin(a1)));
+            var nm = Vector3.Normalize(new Vector3(MathF.Cos(am), slope, MathF.Sin(am)));
+            var b0 = m.Add(new Vector3(MathF.Cos(a0) * r, -h, MathF.Sin(a0) * r), n0);
+            var b1 = m.Add(new Vector3(MathF.Cos(a1) * r, -h, MathF.Sin(a1) * r), n1);
+            var top = m.Add(new Vector3(0, h, 0), nm);
+            m.Triangle(b0, top, b1);
+        }
+
+        Cap(m, sides, r, -h, -Vector3.UnitY);
+        return m;
+    }
+
+    public static MeshData Sphere(int rings = 9, int segments = 16)
+    {
+        var m = new MeshData();
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var v = MathF.PI * ring / rings;
+            for (var seg = 0; seg <= segments; seg++)
+            {
+                var u = MathF.Tau * seg / segments;
+                var n = new Vector3(MathF.Sin(v) * MathF.Cos(u), MathF.Cos(v), MathF.Sin(v) * MathF.Sin(u));
+                m.Add(n * 0.5f, n);
+            }
+        }
+
+        for (var ring = 0; ring < rings; ring++)
+        {
+            for (var seg = 0; seg < segments; seg++)
+            {
+                var a = (ring * (segments + 1)) + seg;
+                var b = a + segments + 1;
+                m.Triangle(a, a + 1, b);
+                m.Triangle(a + 1, b + 1, b);
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>A unit square in x and z facing up, cut into <paramref name="cells"/> by <paramref name="cells"/> for waves.</summary>
+    public static MeshData Plane(int cells = 1)
+    {
+        var m = new MeshData();
+        for (var z = 0; z <= cells; z++)
+        {
+            for (var x = 0; x <= cells; x++)
+            {
+                m.Add(new Vector3(((float)x / cells) - 0.5f, 0, ((float)z / cells) - 0.5f), Vector3.UnitY);
+            }
+        }
+
+        for (var z = 0; z < cells; z++)
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                var a = (z * (cells + 1)) + x;
+                var b = a + cells + 1;
+                m.Triangle(a, b, a + 1);
+                m.Triangle(a + 1, b, b + 1);
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>The spokes of a wheel's rim: a cross of bars across the unit disc, turned with the wheel.</summary>
+    public static MeshData Spokes()
+    {
+        var m = new MeshData();
+        for (var i = 0; i < 3; i++)
+        {
+            var angle = MathF.PI * i / 3;
+            var along = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            var across = new Vector3(-along.Z, 0, along.X);
+            const float half = 0.42f, width = 0.07f, h = 0.52f;
+            var top = new Vector3(0, h, 0);
+            var bottom = new Vector3(0, -h, 0);
+            m.Quad((along * -half) + (across * -width) + top, (along * -half) + (across * width) + top, (along * half) + (across * width) + top, (along * half) + (across * -width) + top, Vector3.UnitY);
+            m.Quad((along * -half) + (across * width) + bottom, (along * -half) + (across * -width) + bottom, (along * half) + (across * -width) + bottom, (along * half) + (across * width) + bottom, -Vector3.UnitY);
+        }
+
+        return m;
+    }
+
+    private static void Cap(MeshData m, int sides, float r, float y, Vector3 normal)
+    {
+        var centre = m.Add(new Vector3(0, y, 0), normal);
+        var first = m.VertexCount;
+        for (var i = 0; i < sides; i++)
+        {
+            var a = MathF.Tau * i / sides;
+            m.Add(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), normal);
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            var a = first + i;
+            var b = first + ((i + 1) % sides);
+            if (normal.Y > 0)
+            {
+                m.Triangle(centre, b, a);
+            }
+            else
+            {
+                m.Triangle(centre, a, b);
+            }
+        }
+    }
+}

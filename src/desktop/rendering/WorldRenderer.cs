@@ -1,0 +1,428 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the scene's camera: the sky, every shape lit by the sun and fading
+/// into fog, terrain, soft shadows under cars, moving water, then the effects. Shapes outside the
+/// view or beyond the fog are skipped.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private static readonly SceneLook DefaultLook = new();
+    private readonly Dictionary<ShapeKind, Mesh> _meshes = [];
+    private readonly Mesh _water;
+    private readonly Mesh _spokes;
+    private readonly Shader _lit;
+    private readonly Shader _waterShader;
+    private Material _material;
+    private Material _waterMaterial;
+    private readonly Dictionary<TerrainShape, TerrainMesh> _terrains = [];
+    private readonly List<TerrainShape> _unusedTerrains = [];
+    private readonly List<ShapeItem> _later = [];
+    private readonly List<ShapeItem> _waterItems = [];
+    private readonly Texture2D _softDot;
+    private readonly EffectRenderer _effects;
+    private readonly StaticBatch _still;
+    private readonly LitLocations _litAt;
+    private readonly LitLocations _waterAt;
+    private float _glow = -1;
+
+    public WorldRenderer()
+    {
+        foreach (var kind in Enum.GetValues<ShapeKind>())
+        {
+            _meshes[kind] = UnitData(kind).Upload();
+        }
+
+        _water = UnitMeshes.Plane(32).Upload();
+        _spokes = UnitMeshes.Spokes().Upload();
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _waterShader = Raylib.LoadShaderFromMemory(Shaders.WaterVertex, Shaders.WaterFragment);
+        _litAt = new LitLocations(_lit);
+        _waterAt = new LitLocations(_waterShader);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _waterMaterial = Raylib.LoadMaterialDefault();
+        _waterMaterial.Shader = _waterShader;
+        _softDot = Textures.SoftDot();
+        _effects = new EffectRenderer(_softDot);
+        _still = new StaticBatch(UnitData);
+    }
+
+    private static MeshData UnitData(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Box => UnitMeshes.Box(),
+        ShapeKind.Cylinder => UnitMeshes.Cylinder(),
+        ShapeKind.Sphere => UnitMeshes.Sphere(),
+        ShapeKind.Cone => UnitMeshes.Cone(),
+        _ => UnitMeshes.Plane(),
+    };
+
+    /// <summary>Whether the shaders compiled; without them the world is drawn unlit.</summary>
+    public bool ShadersReady => _lit.Id != 0 && _waterShader.Id != 0;
+
+    public Camera3D Camera { get; private set; }
+
+    /// <summary>The last frame's view-projection, for projecting world points to the screen.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>Shapes drawn in the last frame, for the frame figures.</summary>
+    public int Drawn { get; private set; }
+
+    public static Camera3D CameraOf(Camera camera, in Matrix4x4 world)
+    {
+        var position = world.Translation;
+        var forward = Vector3.Normalize(-new Vector3(world.M31, world.M32, world.M33));
+        var up = Vector3.Normalize(new Vector3(world.M21, world.M22, world.M23));
+        return new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>Draws the world of <paramref name="walk"/>; the caller has begun drawing and cleared nothing.</summary>
+    public void Draw(SceneWalk walk, Engine engine, int width, int height)
+    {
+        var look = walk.Look ?? DefaultLook;
+        var camera = walk.Camera!;
+        Camera = CameraOf(camera, walk.CameraWorld);
+        var aspect = width / (float)Math.Max(1, height);
+        var view = Matrix4x4.CreateLookAt(Camera.Position, Camera.Target, Camera.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * (MathF.PI / 180f), aspect, camera.Near, camera.Far);
+        ViewProjection = view * projection;
+        var frustum = Frustum.From(ViewProjection);
+        var far = Math.Min(camera.Far, look.FogEnd + 10f);
+
+        Sky.Draw(look, Camera, width, height);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(Camera);
+        var time = (float)engine.Time.Now;
+        SetFrameUniforms(_lit, _litAt, look, Camera.Position, time);
+        SetFrameUniforms(_waterShader, _waterAt, look, Camera.Position, time);
+        _glow = -1;
+
+        Drawn = 0;
+        DrawTerrains(walk, frustum, far);
+        _later.Clear();
+        _waterItems.Clear();
+        _still.Begin();
+        foreach (var item in walk.Shapes)
+        {
+            var shape = item.Shape;
+            if (shape.Surface == SurfaceKind.Water)
+            {
+                _waterItems.Add(item);
+                continue;
+            }
+
+            if (_still.Offer(item))
+            {
+                continue;
+            }
+
+            if (!Visible(item, frustum, far))
+            {
+                continue;
+            }
+
+            if (shape.Colour.A < 255)
+            {
+                _later.Add(item);
+                continue;
+            }
+
+            DrawShape(item);
+        }
+
+        _still.End();
+        DrawStill(frustum, far);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var item in _later)
+        {
+            DrawShape(item);
+        }
+
+        Rlgl.DisableDepthMask();
+        DrawShadows(walk, frustum);
+        DrawWater(frustum, far);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        _effects.Draw(walk.Effects, Camera, engine.Time.Now);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The world seen from straight above for the minimap: opaque shapes, terrain and water, no fog, no effects.</summary>
+    public void DrawFromAbove(SceneWalk walk, SceneLook look, Camera3D camera, float range)
+    {
+        Rlgl.SetClipPlanes(1f, 1000f);
+        Raylib.BeginMode3D(camera);
+        var flat = new SceneLook
+        {
+            FogStart = 10_000, FogEnd = 20_000, SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f)),
+            Ambient = 0.7f, SkyTop = look.SkyTop, SkyHorizon = look.SkyHorizon, Fog = look.Fog,
+        };
+        SetFrameUniforms(_lit, _litAt, flat, camera.Position, 0);
+        SetFrameUniforms(_waterShader, _waterAt, flat, camera.Position, 0);
+        _glow = -1;
+        var centre = camera.Target;
+        foreach (var (terrain, world) in walk.Terrains)
+        {
+            var mesh = TerrainOf(terrain);
+            SetGlow(0);
+            SetColour(Color.White);
+            foreach (var (chunk, chunkCentre, radius) in mesh.Chunks)
+            {
+                var at = Vector3.Transform(chunkCentre, world);
+                if (Flat(at - centre) < range * 1.5f + radius)
+                {
+                    Raylib.DrawMesh(chunk, _material, Matrix4x4.Transpose(world));
+                }
+            }
+        }
+
+        SetColour(Color.White);
+        foreach (var (mesh, patchCentre, radius) in _still.Patches)
+        {
+            if (Flat(patchCentre - centre) < (range * 1.5f) + radius)
+            {
+                Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            }
+        }
+
+        foreach (var item in walk.Shapes)
+        {
+            if (_still.Holds(item) || Flat(item.World.Translation - centre) > (range * 1.5f) + Bounds.Radius(item.Shape.Size, item.World) || item.WheelSpin is not float.NaN)
+            {
+                continue;
+            }
+
+            if (item.Shape.Surface == SurfaceKind.Water)
+            {
+                DrawWaterItem(item);
+            }
+            else
+            {
+                DrawShape(item);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        _still.Dispose();
+        Raylib.UnloadMesh(_water);
+        Raylib.UnloadMesh(_spokes);
+        foreach (var terrain in _terrains.Values)
+        {
+            terrain.Dispose();
+        }
+
+        Raylib.UnloadTexture(_softDot);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_waterShader);
+    }
+
+    private void DrawStill(in Frustum frustum, float far)
+    {
+        SetGlow(0);
+        SetColour(Color.White);
+        foreach (var (mesh, centre, radius) in _still.Patches)
+        {
+            if (Vector3.Distance(centre, Camera.Position) - radius < far && frustum.Sees(centre, radius))
+            {
+                Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+                Drawn++;
+            }
+        }
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    private bool Visible(in ShapeItem item, in Frustum frustum, float far)
+    {
+        var radius = Bounds.Radius(item.Shape.Size, item.World);
+        var centre = item.World.Translation;
+        return Vector3.Distance(centre, Camera.Position) - radius < far && frustum.Sees(centre, radius);
+    }
+
+    private void DrawShape(in ShapeItem item)
+    {
+        var shape = item.Shape;
+        SetGlow(shape.Surface == SurfaceKind.Glow ? 1 : 0);
+        var size = Matrix4x4.CreateScale(shape.Size);
+        SetColour(ToColor(shape.Colour));
+        Raylib.DrawMesh(_meshes[shape.Kind], _material, Matrix4x4.Transpose(size * item.World));
+        Drawn++;
+        if (item.WheelSpin is not float.NaN && shape.Kind == ShapeKind.Cylinder)
+        {
+            // A rim and spokes that turn with the wheel, so rolling shows.
+            var rim = Matrix4x4.CreateScale(0.6f, 1.04f, 0.6f) * size * item.World;
+            SetColour(new Color(170, 174, 182, 255));
+            Raylib.DrawMesh(_meshes[ShapeKind.Cylinder], _material, Matrix4x4.Transpose(rim));
+            var spin = Matrix4x4.CreateRotationY(-item.WheelSpin * (MathF.PI / 180f));
+            SetColour(new Color(60, 62, 68, 255));
+            Raylib.DrawMesh(_spokes, _material, Matrix4x4.Transpose(spin * Matrix4x4.CreateScale(0.6f, 1.02f, 0.6f) * size * item.World));
+            Drawn += 2;
+        }
+    }
+
+    private void DrawTerrains(SceneWalk walk, in Frustum frustum, float far)
+    {
+        _unusedTerrains.Clear();
+        _unusedTerrains.AddRange(_terrains.Keys);
+        foreach (var (terrain, world) in walk.Terrains)
+        {
+            _unusedTerrains.Remove(terrain);
+            var mesh = TerrainOf(terrain);
+            SetGlow(0);
+            SetColour(Color.White);
+            var scale = new Vector3(world.M11, world.M12, world.M13).Length();
+            foreach (var (chunk, centre, radius) in mesh.Chunks)
+            {
+                var at = Vector3.Transform(centre, world);
+                var r = radius * scale;
+                if (Vector3.Distance(at, Camera.Position) - r < far && frustum.Sees(at, r))
+                {
+                    Raylib.DrawMesh(chunk, _material, Matrix4x4.Transpose(world));
+                    Drawn++;
+                }
+            }
+        }
+
+        // Terrains gone with their scene give their meshes back.
+        foreach (var gone in _unusedTerrains)
+        {
+            _terrains[gone].Dispose();
+            _terrains.Remove(gone);
+        }
+    }
+
+    private TerrainMesh TerrainOf(TerrainShape terrain)
+    {
+        if (!_terrains.TryGetValue(terrain, out var mesh))
+        {
+            mesh = TerrainMesh.Build(terrain);
+            _terrains[terrain] = mesh;
+        }
+
+        return mesh;
+    }
+
+    private void DrawShadows(SceneWalk walk, in Frustum frustum)
+    {
+        Rlgl.SetTexture(_softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var item in walk.Shapes)
+        {
+            if (!item.Shape.CastsBlobShadow)
+            {
+                continue;
+            }
+
+            var world = item.World;
+            var ground = item.Car >= 0 ? walk.Cars[item.Car].Bottom : Bounds.LowestPoint(item.Shape.Kind, item.Shape.Size, world);
+            var centre = world.Translation with { Y = ground + 0.05f };
+            if (!frustum.Sees(centre, 4f))
+            {
+                continue;
+            }
+
+            var right = new Vector3(world.M11, 0, world.M13);
+            var forward = new Vector3(world.M31, 0, world.M33);
+            right = (right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX) * (item.Shape.Size.X * new Vector3(world.M11, world.M12, world.M13).Length() * 0.72f);
+            forward = (forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ) * (item.Shape.Size.Z * new Vector3(world.M31, world.M32, world.M33).Length() * 0.68f);
+            Rlgl.Color4ub(0, 0, 0, 150);
+            Corner(0, 0, centre - right - forward);
+            Corner(0, 1, centre - right + forward);
+            Corner(1, 1, centre + right + forward);
+            Corner(1, 0, centre + right - forward);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float u, float v, Vector3 at)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
+    private void DrawWater(in Frustum frustum, float far)
+    {
+        foreach (var item in _waterItems)
+        {
+            if (Visible(item, frustum, far))
+            {
+                DrawWaterItem(item);
+            }
+        }
+    }
+
+    private void DrawWaterItem(in ShapeItem item)
+    {
+        var size = item.Shape.Size;
+        // A water volume shows its top face; a plane is its own surface.
+        var top = item.Shape.Kind == ShapeKind.Plane
+            ? Matrix4x4.CreateScale(size.X, 1, size.Z)
+            : Matrix4x4.CreateScale(size.X, 1, size.Z) * Matrix4x4.CreateTranslation(0, size.Y / 2, 0);
+        var colour = ToColor(item.Shape.Colour);
+        _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        Raylib.DrawMesh(_water, _waterMaterial, Matrix4x4.Transpose(top * item.World));
+        Drawn++;
+    }
+
+    private void SetGlow(float glow)
+    {
+        if (glow != _glow)
+        {
+            _glow = glow;
+            Raylib.SetShaderValue(_lit, _litAt.Glow, glow, ShaderUniformDataType.Float);
+        }
+    }
+
+    private void SetColour(Color colour) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+
+    private static void SetFrameUniforms(Shader shader, LitLocations at, SceneLook look, Vector3 camera, float time)
+    {
+        Raylib.SetShaderValue(shader, at.SunDir, Vector3.Normalize(look.SunDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.CamPos, camera, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.FogColour, ToVector(look.Fog), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, at.Ambient, look.Ambient, ShaderUniformDataType.Float);
+        // Light from the sky is nearly white with a touch of its colour; light bounced off the ground is dimmer.
+        Raylib.SetShaderValue(shader, at.SkyLight, Vector3.Lerp(Vector3.One, ToVector(look.SkyHorizon), 0.4f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.GroundLight, Vector3.Lerp(Vector3.One, ToVector(look.Fog), 0.3f) * 0.72f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.Time, time % 1000f, ShaderUniformDataType.Float);
+    }
+
+    public static Color ToColor(Colour c) => new(c.R, c.G, c.B, c.A);
+
+    private static Vector3 ToVector(Colour c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private sealed class LitLocations(Shader shader)
+    {
+        public int SunDir { get; } = Raylib.GetShaderLocation(shader, "sunDir");
+        public int CamPos { get; } = Raylib.GetShaderLocation(shader, "camPos");
+        public int FogColour { get; } = Raylib.GetShaderLocation(shader, "fogColour");
+        public int FogRange { get; } = Raylib.GetShaderLocation(shader, "fogRange");
+        public int Ambient { get; } = Raylib.GetShaderLocation(shader, "ambient");
+        public int Glow { get; } = Raylib.GetShaderLocation(shader, "glow");
+        public int SkyLight { get; } = Raylib.GetShaderLocation(shader, "skyLight");
+        public int GroundLight { get; } = Raylib.GetShaderLocation(shader, "groundLight");
+        public int Time { get; } = Raylib.GetShaderLocation(shader, "time");
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Desktop.Ui;
+
+/// <summary>
+/// Keyboard and gamepad focus on the shown buttons, so every screen works without a mouse: Tab
+/// (Shift+Tab back) and the arrow keys or the pad's d-pad move it, Enter or the pad's A presses
+/// the focused button. Buttons covered by a panel shown over them are skipped. The arrow keys
+/// move the focus only once Tab has shown it and no car is being driven; they still reach the
+/// game. Using the mouse hides the focus again.
+/// </summary>
+internal sealed class ButtonFocus
+{
+    private readonly List<Button> _buttons = [];
+    private Vector2 _lastPointer;
+
+    public Button? Current { get; private set; }
+
+    /// <summary>Whether the focus is shown (the player is using keys or a pad).</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>Handles one frame of raw input; keys it uses are handed to <paramref name="take"/> so the game does not see them.</summary>
+    public void Update(Engine engine, InputSnapshot raw, Action<Key> take)
+    {
+        if (Vector2.DistanceSquared(raw.Pointer, _lastPointer) > 4f || raw.PointerPressedSinceLastPoll)
+        {
+            Visible = false;
+        }
+
+        _lastPointer = raw.Pointer;
+        if (Current is not null && !Current.IsShown)
+        {
+            Current = null;
+        }
+
+        var tab = raw.PressedSinceLastPoll[(int)Key.Tab];
+        var back = raw.Held[(int)Key.LeftShift] || raw.Held[(int)Key.RightShift];
+        var direction = PadDirection(raw);
+        if (direction == Vector2.Zero && Visible && !IsDriving(engine))
+        {
+            direction = KeyDirection(raw);
+        }
+
+        var press = (raw.PressedSinceLastPoll[(int)Key.Enter] && Visible) || raw.PadPressedSinceLastPoll[(int)PadButton.A];
+        if (!tab && direction == Vector2.Zero && !press)
+        {
+            return;
+        }
+
+        Collect(engine);
+        if (tab)
+        {
+            take(Key.Tab);
+        }
+
+        if (_buttons.Count == 0)
+        {
+            Current = null;
+            return;
+        }
+
+        if (Current is null || !_buttons.Contains(Current))
+        {
+            Current = null;
+        }
+
+        if (tab)
+        {
+            Current = Current is null ? Default() : Step(back ? -1 : 1);
+            Visible = true;
+        }
+        else if (direction != Vector2.Zero)
+        {
+            Current = Current is not null && Visible ? Towards(direction) : Current ?? Default();
+            Visible = true;
+        }
+        else if (press)
+        {
+            if (Current is null || !Visible)
+            {
+                // The first press of the pad's A shows where the focus is rather than pressing blind.
+                Current ??= Default();
+                Visible = raw.PadPressedSinceLastPoll[(int)PadButton.A];
+                return;
+            }
+
+            take(Key.Enter);
+            Current.Press();
+        }
+    }
+
+    /// <summary>The shown, pressable buttons that nothing shown lies over, in drawing order.</summary>
+    private void Collect(Engine engine)
+    {
+        _buttons.Clear();
+        engine.Ui.ShownButtons(_buttons);
+        _buttons.RemoveAll(button => IsCovered(engine.Ui, button));
+    }
+
+    private static bool IsCovered(UiSystem ui, Button button)
+    {
+        var top = ui.HitTest(button.Rect.Centre);
+        return top is not null && top.GameObject.GetComponentInParent<Button>() != button;
+    }
+
+    /// <summary>The first button of the group drawn last: a panel shown over the screen gets the focus first.</summary>
+    private Button Default()
+    {
+        var topGroup = GroupOf(_buttons[^1]);
+        return _buttons.First(b => GroupOf(b) == topGroup);
+    }
+
+    private static GameObject? GroupOf(Button button) => button.GameObject.Parent?.GetComponentInParent<Panel>()?.GameObject;
+
+    private Button Step(int by)
+    {
+        var index = _buttons.IndexOf(Current!);
+        return _buttons[((index + by) % _buttons.Count + _buttons.Count) % _buttons.Count];
+    }
+
+    private Button Towards(Vector2 direction)
+    {
+        var from = Current!.Rect.Centre;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in _buttons)
+        {
+            if (candidate == Current)
+            {
+                continue;
+            }
+
+            var offset = candidate.Rect.Centre - from;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+
+        // Nothing that way: carry on through the buttons in order, as Tab does.
+        return best ?? Step(direction.X + direction.Y > 0 ? 1 : -1);
+    }
+
+    private static Vector2 PadDirection(InputSnapshot raw) => Direction(
+        raw.PadPressedSinceLastPoll[(int)PadButton.DpadLeft],
+        raw.PadPressedSinceLastPoll[(int)PadButton.DpadRight],
+        raw.PadPressedSinceLastPoll[(int)PadButton.DpadUp],
+        raw.PadPressedSinceLastPoll[(int)PadButton.DpadDown]);
+
+    private static Vector2 KeyDirection(InputSnapshot raw) => Direction(
+        raw.PressedSinceLastPoll[(int)Key.Left],
+        raw.PressedSinceLastPoll[(int)Key.Right],
+        raw.PressedSinceLastPoll[(int)Key.Up],
+        raw.PressedSinceLastPoll[(int)Key.Down]);
+
+    private static Vector2 Direction(bool left, bool right, bool up, bool down) =>
+        left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? -Vector2.UnitY : down ? Vector2.UnitY : Vector2.Zero;
+
+    private static bool IsDriving(Engine engine) => engine.FindObjectOfType<PlayerDriveInput>() is { IsActiveAndEnabled: true };
+}

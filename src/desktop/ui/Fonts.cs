@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wreckyard.Desktop.Ui;
+
+/// <summary>
+/// The interface's type: DejaVu Sans from the system in a few sizes, so text is drawn close to
+/// the size it was rasterised at and stays crisp at any window size. Without the fonts the
+/// library's built-in font is used.
+/// </summary>
+internal sealed class Fonts : IDisposable
+{
+    private static readonly int[] Sizes = [18, 28, 44, 68, 104];
+    private static readonly string[] Folders =
+    [
+        "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu-sans-fonts",
+        "/usr/local/share/fonts", "/usr/share/fonts",
+    ];
+
+    private readonly Font[] _bold;
+    private readonly Font[] _regular;
+
+    public Fonts()
+    {
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]).ToArray();
+        _bold = Load("DejaVuSans-Bold.ttf", codepoints);
+        _regular = Load("DejaVuSans.ttf", codepoints);
+        Found = _bold.Length > 0;
+    }
+
+    /// <summary>Whether the system fonts were found.</summary>
+    public bool Found { get; }
+
+    /// <summary>The face for text <paramref name="pixels"/> high: the nearest size at or above it.</summary>
+    public Font For(float pixels, bool bold)
+    {
+        var set = bold || _regular.Length == 0 ? _bold : _regular;
+        if (set.Length == 0)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= pixels * 0.95f)
+            {
+                return set[i];
+            }
+        }
+
+        return set[^1];
+    }
+
+    public Vector2 Measure(string text, float pixels, bool bold) => Raylib.MeasureTextEx(For(pixels, bold), text, pixels, 0);
+
+    public void Draw(string text, Vector2 at, float pixels, bool bold, Color colour) =>
+        Raylib.DrawTextEx(For(pixels, bold), text, at, pixels, 0, colour);
+
+    public void Dispose()
+    {
+        foreach (var font in _bold.Concat(_regular))
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    private static Font[] Load(string file, int[] codepoints)
+    {
+        var path = Folders.Select(folder => Path.Combine(folder, file)).FirstOrDefault(File.Exists)
+            ?? Folders.Where(Directory.Exists).SelectMany(folder => SafeFind(folder, file)).FirstOrDefault();
+        if (path is null)
+        {
+            return [];
+        }
+
+        var fonts = new Font[Sizes.Length];
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(ref fonts[i].Texture);
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
+        }
+
+        return fonts;
+    }
+
+    private static IEnumerable<string> SafeFind(string folder, string file)
+    {
+        try
+        {
+            return Directory.EnumerateFiles(folder, file, SearchOption.AllDirectories).Take(1).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+}

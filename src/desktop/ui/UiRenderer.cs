@@ -1,0 +1,254 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Desktop.Rendering;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+using UiImage = Wreckyard.Platform.Ui.Image;
+
+namespace Wreckyard.Desktop.Ui;
+
+/// <summary>
+/// Draws the canvases in their order: rounded, see-through panels with a soft shadow, text in
+/// the system's DejaVu font, pictures and fill bars that drain smoothly, and buttons that light
+/// up under the pointer, sink when pressed, show the keyboard focus and fade when unpressable.
+/// </summary>
+internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills)
+{
+    private const int PressedFrames = 6;
+    private Button? _hovered;
+
+    public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
+    {
+        var ui = engine.Ui;
+        _hovered = ui.HitTest(pointer)?.GameObject.GetComponentInParent<Button>();
+        var now = (float)engine.Time.UnscaledNow;
+        var order = ui.DrawOrder;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var element = order[i];
+            if (!element.IsShown)
+            {
+                continue;
+            }
+
+            var rect = scale.ToPixels(element.Rect);
+            var alpha = FadeOf(element);
+            if (alpha <= 0.003f)
+            {
+                continue;
+            }
+
+            switch (element)
+            {
+                case Panel panel:
+                    DrawPanel(panel, rect, alpha, scale);
+                    break;
+                case UiImage image:
+                    DrawImage(image, rect, alpha, now);
+                    break;
+                case Label label:
+                    DrawText(label.Text, rect, label.FontSize * scale.PixelsPerUnit, label.Align, Tint(label.Colour, alpha), label.Shadow, scale);
+                    break;
+                case Button button:
+                    DrawButton(button, rect, alpha, scale, engine.Time.FrameCount, pointerHeld, focus);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>An element whose animator plays a fade state shows as far as the fade has got.</summary>
+    private static float FadeOf(UiElement element)
+    {
+        var animator = element.GameObject.GetComponent<Animator>();
+        if (animator?.CurrentState is { } state && state.Contains("fade", StringComparison.OrdinalIgnoreCase))
+        {
+            return animator.Progress;
+        }
+
+        return 1f;
+    }
+
+    private static void DrawPanel(Panel panel, Rectangle rect, float alpha, UiScale scale)
+    {
+        if (!panel.Filled || panel.Colour.A == 0)
+        {
+            return;
+        }
+
+        var colour = Tint(panel.Colour, alpha);
+        var wholeScreen = rect.Width >= Raylib.GetRenderWidth() * 0.98f && rect.Height >= Raylib.GetRenderHeight() * 0.98f;
+        if (wholeScreen || panel.Roundness <= 0)
+        {
+            Raylib.DrawRectangleRec(rect, colour);
+            return;
+        }
+
+        var s = scale.PixelsPerUnit;
+        var shadow = new Rectangle(rect.X, rect.Y + (6 * s), rect.Width, rect.Height);
+        Raylib.DrawRectangleRounded(shadow, panel.Roundness, 10, new Color(0, 0, 0, (int)(60 * alpha * (panel.Colour.A / 255f))));
+        Raylib.DrawRectangleRounded(rect, panel.Roundness, 10, colour);
+        Raylib.DrawRectangleRoundedLinesEx(rect, panel.Roundness, 10, Math.Max(1f, 1.5f * s), new Color(255, 255, 255, (int)(28 * alpha)));
+    }
+
+    private void DrawImage(UiImage image, Rectangle rect, float alpha, float now)
+    {
+        var tint = Tint(image.Colour, alpha);
+        var (fill, trail) = image.FillDirection == FillDirection.None ? (1f, 1f) : fills.Shown(image, now);
+        if (image.Picture is { } picture)
+        {
+            var cut = image.FillDirection switch
+            {
+                FillDirection.Horizontal => new Vector2(fill, 1),
+                FillDirection.Vertical => new Vector2(1, fill),
+                _ => Vector2.One,
+            };
+            pictures.Draw(picture, rect, tint, cut);
+            return;
+        }
+
+        if (image.FillDirection == FillDirection.None)
+        {
+            Raylib.DrawRectangleRec(rect, tint);
+            return;
+        }
+
+        // A bar in a rounded track is drawn rounded too.
+        var round = image.GameObject.Parent?.GetComponent<Panel>() is { Roundness: >= 0.3f } ? 1f : 0.2f;
+        DrawBar(rect, image.FillDirection, fill, trail, tint, round);
+    }
+
+    /// <summary>A fill bar with its pale trail: used by the interface and by the bars over cars.</summary>
+    public static void DrawBar(Rectangle rect, FillDirection direction, float fill, float trail, Color tint, float round)
+    {
+        if (trail > fill + 0.002f)
+        {
+            var pale = new Color(255, 240, 200, (int)(tint.A * 0.75f));
+            Raylib.DrawRectangleRounded(Part(rect, direction, trail), round, 6, pale);
+        }
+
+        if (fill > 0.002f)
+        {
+            var part = Part(rect, direction, fill);
+            Raylib.DrawRectangleRounded(part, round, 6, tint);
+            var shine = part with { Height = part.Height * 0.4f };
+            Raylib.DrawRectangleRounded(shine, round, 6, new Color(255, 255, 255, (int)(tint.A * 0.18f)));
+        }
+    }
+
+    private static Rectangle Part(Rectangle rect, FillDirection direction, float amount) => direction == FillDirection.Vertical
+        ? new Rectangle(rect.X, rect.Y + (rect.Height * (1 - amount)), rect.Width, rect.Height * amount)
+        : rect with { Width = rect.Width * amount };
+
+    private void DrawButton(Button button, Rectangle rect, float alpha, UiScale scale, long frame, bool pointerHeld, ButtonFocus focus)
+    {
+        var s = scale.PixelsPerUnit;
+        var hovered = button.Pressable && _hovered == button;
+        var pressed = button.Pressable && ((hovered && pointerHeld) || frame - button.PressedFrame < PressedFrames);
+        var focused = focus.Visible && focus.Current == button;
+        var face = button.Colour;
+        var fade = alpha;
+        if (!button.Pressable)
+        {
+            // Unpressable: greyed and see-through, plainly not for pressing.
+            var grey = (byte)((face.R * 0.3f) + (face.G * 0.59f) + (face.B * 0.11f));
+            face = new Colour((byte)((face.R + grey + grey) / 3), (byte)((face.G + grey + grey) / 3), (byte)((face.B + grey + grey) / 3), face.A);
+            fade *= 0.45f;
+        }
+        else if (pressed)
+        {
+            face = Shade(face, 0.8f);
+        }
+        else if (hovered || focused)
+        {
+            face = Shade(face, 1.18f);
+        }
+
+        var sink = pressed ? 3 * s : 0;
+        var body = rect with { Y = rect.Y + sink, Height = rect.Height - (sink * 0.5f) };
+        var round = Math.Min(0.5f, 18f * s / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+        if (face.A > 0)
+        {
+            var edge = rect with { Y = rect.Y + (4 * s) };
+            Raylib.DrawRectangleRounded(edge, round, 10, Tint(Shade(button.Colour, 0.55f), fade));
+            Raylib.DrawRectangleRounded(body, round, 10, Tint(face, fade));
+            var shine = body with { Height = body.Height * 0.45f };
+            Raylib.DrawRectangleRounded(shine, round, 10, new Color(255, 255, 255, (int)(30 * fade)));
+        }
+
+        if (focused)
+        {
+            var ring = new Rectangle(rect.X - (5 * s), rect.Y - (5 * s), rect.Width + (10 * s), rect.Height + (12 * s));
+            Raylib.DrawRectangleRoundedLinesEx(ring, round, 10, 3 * s, new Color(255, 255, 255, (int)(230 * alpha)));
+        }
+
+        var textColour = Tint(button.TextColour, button.Pressable ? alpha : alpha * 0.6f);
+        var content = body;
+        if (button.Picture is { } picture)
+        {
+            var hasText = !string.IsNullOrEmpty(button.Text);
+            var side = hasText ? body.Height * 0.7f : Math.Min(body.Width, body.Height) * 0.72f;
+            var icon = hasText
+                ? new Rectangle(body.X + (body.Height * 0.2f), body.Y + ((body.Height - side) / 2), side, side)
+                : new Rectangle(body.X + ((body.Width - side) / 2), body.Y + ((body.Height - side) / 2), side, side);
+            pictures.Draw(picture, icon, new Color(255, 255, 255, (int)(255 * fade)), Vector2.One);
+            if (hasText)
+            {
+                content = body with { X = icon.X + side, Width = body.Width - (icon.X + side - body.X) };
+            }
+        }
+
+        if (!string.IsNullOrEmpty(button.Text))
+        {
+            DrawText(button.Text, content, button.FontSize * s, TextAlign.Centre, textColour, true, scale);
+        }
+    }
+
+    /// <summary>Text laid in a rectangle, each line aligned, the block centred in height; too-wide text is shrunk to fit.</summary>
+    public void DrawText(string text, Rectangle rect, float pixels, TextAlign align, Color colour, bool shadow, UiScale scale)
+    {
+        if (string.IsNullOrEmpty(text) || colour.A == 0)
+        {
+            return;
+        }
+
+        var bold = pixels >= 22 * scale.PixelsPerUnit;
+        var lines = text.Split('\n');
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            widest = Math.Max(widest, fonts.Measure(line, pixels, bold).X);
+        }
+
+        var room = rect.Width - (8 * scale.PixelsPerUnit);
+        if (widest > room && widest > 0)
+        {
+            pixels *= Math.Max(0.55f, room / widest);
+        }
+
+        var lineHeight = pixels * 1.12f;
+        var y = rect.Y + ((rect.Height - (lineHeight * lines.Length)) / 2) + ((lineHeight - pixels) / 2);
+        foreach (var line in lines)
+        {
+            var width = fonts.Measure(line, pixels, bold).X;
+            var x = align switch
+            {
+                TextAlign.Left => rect.X + (4 * scale.PixelsPerUnit),
+                TextAlign.Right => rect.X + rect.Width - width - (4 * scale.PixelsPerUnit),
+                _ => rect.X + ((rect.Width - width) / 2),
+            };
+            if (shadow)
+            {
+                var offset = Math.Max(1f, pixels * 0.06f);
+                fonts.Draw(line, new Vector2(x + (offset * 0.5f), y + offset), pixels, bold, new Color(0, 0, 0, (int)(colour.A * 0.55f)));
+            }
+
+            fonts.Draw(line, new Vector2(x, y), pixels, bold, colour);
+            y += lineHeight;
+        }
+    }
+
+    public static Color Tint(Colour c, float alpha) => new(c.R, c.G, c.B, (int)(c.A * Math.Clamp(alpha, 0f, 1f)));
+
+    private static Colour Shade(Colour c, float by) =>
+        new((byte)Math.Clamp(c.R * by, 0, 255), (byte)Math.Clamp(c.G * by, 0, 255), (byte)Math.Clamp(c.B * by, 0, 255), c.A);
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Desktop.Audio;
+using Wreckyard.Desktop.Input;
+using Wreckyard.Desktop.Ui;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Desktop.Window;
+
+/// <summary>
+/// One run of the window: opens it, runs the game frame by frame (devices, button focus, the
+/// engine's frame with the real frame time clamped, then drawing), and closes everything in
+/// order, the stored keys written, when the window is closed or the game quits.
+/// </summary>
+internal sealed class DesktopSession : IDisposable
+{
+    private const string Title = "Wreckyard";
+    private readonly DesktopOptions _options;
+    private readonly InputInjection? _injection;
+    private readonly RaylibInput _input = new();
+    private readonly ButtonFocus _focus = new();
+    private readonly FrameStats _stats = new();
+    private readonly Engine _engine;
+    private readonly RaylibAudio _audio;
+    private readonly FrameRenderer _renderer;
+    private bool _wasFocused;
+    private int _exitCode;
+
+    public DesktopSession(DesktopOptions options, SceneList scenes, string start, string? dataFolder, InputInjection? injection)
+    {
+        _options = options;
+        _injection = injection;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.FpsLimit <= 0 && options.Screenshot is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.FpsLimit > 0)
+        {
+            Raylib.SetTargetFPS(options.FpsLimit);
+        }
+
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _audio = new RaylibAudio();
+        _engine = new Engine(scenes, new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, Input = _input, Audio = _audio });
+        if (dataFolder is not null)
+        {
+            _engine.Log.WriteToFile(Path.Combine(dataFolder, "wreckyard.log"));
+        }
+
+        _engine.App.Autoplay = options.Autoplay;
+        _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
+        _renderer = new FrameRenderer();
+        _renderer.Prepare(_engine.Ui.Pictures.Names);
+        Report();
+        _engine.Scenes.LoadNow(start);
+    }
+
+    public int Run()
+    {
+        var screenshotFrames = Math.Max(1, _options.Frames);
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                break;
+            }
+
+            _injection?.Feed(frame);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            var scale = UiScale.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _input.Scale = scale;
+            _engine.Ui.CanvasSize = scale.CanvasSize;
+            _input.Capture();
+            _focus.Update(_engine, _input.Raw, _input.Take);
+            HandlePauseRequests();
+
+            // Screenshots step a fixed sixtieth of a second so the same command gives the same picture.
+            var delta = _options.Screenshot is null ? FrameClock.Clamp(Raylib.GetFrameTime()) : FrameClock.Nominal;
+            _engine.Frame(delta);
+            if (_engine.App.QuitRequested)
+            {
+                break;
+            }
+
+            Raylib.BeginDrawing();
+            _renderer.Draw(_engine, scale, _input.Raw.Pointer, _input.Raw.PointerHeld, _focus);
+            var shot = _options.Screenshot is not null && frame >= screenshotFrames;
+            if (shot)
+            {
+                SaveScreenshot(_options.Screenshot!, frame);
+            }
+
+            Raylib.EndDrawing();
+            _stats.FrameDone();
+            FollowListener();
+            if (shot)
+            {
+                break;
+            }
+        }
+
+        _engine.Quit();
+        if (_options.FrameStats)
+        {
+            Console.WriteLine("wreckyard: " + _stats.Summary(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Scenes.Active.Name));
+        }
+
+        return _exitCode;
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _audio.Dispose();
+        _engine.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void Report()
+    {
+        if (!_audio.Ready)
+        {
+            _engine.Log.Info("no sound device: the game plays silent");
+        }
+
+        if (!_renderer.FontsFound)
+        {
+            _engine.Log.Info("DejaVu fonts not found: using the built-in font");
+        }
+
+        if (!_renderer.ShadersReady)
+        {
+            _engine.Log.Error("the world shaders did not compile: drawing unlit");
+        }
+    }
+
+    /// <summary>The pad's Start pauses and resumes; losing the window's focus pauses a running level.</summary>
+    private void HandlePauseRequests()
+    {
+        if (_input.Raw.PadPressedSinceLastPoll[(int)PadButton.Start])
+        {
+            LevelPause.Toggle(_engine);
+        }
+
+        var focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && _options.PauseOnFocusLoss && LevelPause.PauseIfRunning(_engine))
+        {
+            _engine.Log.Info("paused: the window lost focus");
+        }
+
+        _wasFocused = focused;
+    }
+
+    /// <summary>Puts the listener at the camera and keeps the sounds and the engine hum going.</summary>
+    private void FollowListener()
+    {
+        var walk = _renderer.Walk;
+        if (walk.Camera is not null)
+        {
+            var camera = _renderer.World.Camera;
+            _engine.Audio.ListenerPosition = camera.Position;
+            _audio.ListenerPosition = camera.Position;
+            var forward = Vector3.Normalize(camera.Target - camera.Position);
+            _audio.ListenerRight = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        }
+
+        _audio.Tick(_engine.Audio);
+        var watched = _engine.FindObjectOfType<VehicleCamera>()?.Target;
+        CarController? car = null;
+        foreach (var item in walk.Cars)
+        {
+            if (item.Controller.GameObject == watched)
+            {
+                car = item.Controller;
+            }
+        }
+
+        if (car is { IsActiveAndEnabled: true } && _engine.Time.TimeScale > 0)
+        {
+            var speed = Math.Abs(car.ForwardSpeed) / Math.Max(1f, car.Settings.TopSpeed);
+            _audio.SetHum(true, 0.7f + (1.3f * Math.Min(speed, 1.2f)) + (0.1f * Math.Max(0, car.Throttle)), 0.35f * _engine.Audio.ListenerVolume);
+        }
+        else
+        {
+            _audio.SetHum(false, 1, 0);
+        }
+    }
+
+    private void SaveScreenshot(string path, int frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            Console.WriteLine($"wreckyard: saved {full} (scene {_engine.Scenes.Active.Name} after {frame} frames)");
+        }
+        else
+        {
+            Console.Error.WriteLine($"wreckyard: could not save the screenshot to {full}");
+            _exitCode = 1;
+        }
+    }
+}
