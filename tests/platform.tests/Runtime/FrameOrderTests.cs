@@ -76,3 +76,54 @@ public class FrameOrderTests
         protected override void Start() => Engine.Spawn(Template!, default, System.Numerics.Quaternion.Identity);
     }
 }
+
+public class FrameOrderWithPhysicsTests
+{
+    private sealed class Ball : Behaviour
+    {
+        public List<string> Journal { get; } = [];
+
+        protected override void Start() => StartSequence(EveryFrame());
+
+        protected override void Update() => Journal.Add("update");
+
+        protected override void LateUpdate() => Journal.Add("late");
+
+        protected override void OnCollisionEnter(in Contact contact) => Journal.Add("contact " + contact.Other.Name);
+
+        protected override void OnInterface() => Journal.Add("interface");
+
+        private IEnumerator<Wait> EveryFrame()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                Journal.Add("sequence");
+            }
+        }
+    }
+
+    [Fact]
+    public void ContactsOfTheStep_AreDeliveredAfterTheAfterFrameHooks_BeforeSequencesResume()
+    {
+        Ball? ball = null;
+        using var host = TestHost.Start(scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.AddComponent(new Platform.Physics.BoxCollider { Size = new System.Numerics.Vector3(20, 1, 20) });
+            var item = scene.CreateObject("Ball");
+            item.Transform.Position = new System.Numerics.Vector3(0, 2f, 0);
+            item.AddComponent(new Platform.Physics.Rigidbody { Mass = 1 });
+            item.AddComponent(new Platform.Physics.SphereCollider { Radius = 0.5f });
+            ball = item.AddComponent<Ball>();
+        });
+
+        for (var i = 0; i < 60 && !ball!.Journal.Any(j => j.StartsWith("contact", StringComparison.Ordinal)); i++)
+        {
+            ball.Journal.Clear();
+            host.Step();
+        }
+
+        Assert.Equal(["update", "late", "contact Ground", "sequence", "interface"], ball!.Journal);
+    }
+}
