@@ -45,6 +45,9 @@ public sealed class ScriptedInput : IInputBackend
         for (var i = 0; i < _held.Length; i++)
         {
             snapshot.Held[i] = _held[i] || _tapped[i];
+
+            // A tap is a fresh press even straight after another tap of the same key.
+            snapshot.PressedSinceLastPoll[i] |= _tapped[i];
         }
 
         Array.Clear(_tapped);

@@ -84,3 +84,21 @@ public class ScenarioRunnerTests
         Assert.Contains("the game quit at line 2", output);
     }
 }
+
+public class ScriptedInputTests
+{
+    [Fact]
+    public void TapsOnConsecutiveFrames_AreEachAFreshPress()
+    {
+        var input = new ScriptedInput();
+        var state = new InputState(input);
+        input.Tap(Key.Right);
+        state.BeginFrame();
+        Assert.True(state.GetKeyDown(Key.Right));
+        input.Tap(Key.Right);
+        state.BeginFrame();
+        Assert.True(state.GetKeyDown(Key.Right));
+        state.BeginFrame();
+        Assert.False(state.GetKey(Key.Right));
+    }
+}
