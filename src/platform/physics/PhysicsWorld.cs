@@ -15,8 +15,9 @@ internal interface IFixedStepper
 /// <summary>
 /// The rigid-body world of the running scene, stepped at a fixed rate by the frame loop. The
 /// solver runs in its deterministic mode on one thread, so a seeded scene replays exactly. Each
-/// frame: the steps due (at most <see cref="MaxStepsPerFrame"/>), then the transforms of moving
-/// bodies, then the contacts and trigger entries that began, delivered to both objects.
+/// frame: the steps due (at most <see cref="MaxStepsPerFrame"/>), each followed by moving the
+/// transforms of moving bodies; then the contacts and trigger entries that began in them,
+/// delivered to both objects.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -89,11 +90,6 @@ public sealed partial class PhysicsWorld : IDisposable
         if (steps == MaxStepsPerFrame && _accumulated > GameTime.FixedStep)
         {
             _accumulated = 0;
-        }
-
-        if (steps > 0)
-        {
-            PullTransforms();
         }
 
         DeliverEvents();
@@ -189,6 +185,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         _begunThisStep.Clear();
         _world.Step(GameTime.FixedStep, false);
+        PullTransforms();
         UpdateTriggers();
         Steps++;
     }
