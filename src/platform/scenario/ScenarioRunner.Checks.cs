@@ -44,7 +44,7 @@ public sealed partial class ScenarioRunner
                 CheckPressable(line, what == "pressable");
                 break;
             case "picture":
-                line.Expect(4);
+                line.ExpectAtLeast(3);
                 CheckPicture(line);
                 break;
             case "volume":
@@ -118,7 +118,7 @@ public sealed partial class ScenarioRunner
     {
         var target = Engine.FindPath(line.Word(2));
         var picture = target?.GetComponent<Image>()?.Picture ?? target?.GetComponent<Button>()?.Picture;
-        Report(line, Quote(line.Word(3)), target is null ? "no object there" : Quote(picture ?? ""));
+        Report(line, Quote(line.RestAfter(2)), target is null ? "no object there" : Quote(picture ?? ""));
     }
 
     private void CheckLog(ScriptLine line)

@@ -50,13 +50,14 @@ public class ScenarioRunnerTests
             "expect text Nothing \"\"",
             "expect fill Bar 0.25",
             "expect picture Bar lock",
+            "expect picture Go \"\"",
             "expect unpressable Off",
             "expect pressable Go",
             "expect hidden Popup/Inner",
             "expect shown Screen/Go",
             "expect volume 1");
         Assert.True(result.Failed == 0, output);
-        Assert.Equal(12, result.Passed);
+        Assert.Equal(13, result.Passed);
     }
 
     [Theory]
