@@ -24,9 +24,13 @@ internal sealed class LevelHost : IDisposable
     public Image Health => Player.health;
 
     /// <summary>Starts <paramref name="scene"/> on <paramref name="level"/>, with the given stored keys written first.</summary>
-    public static LevelHost Start(string scene = "GamePlay", int level = 1, params (string Key, int Value)[] keys)
+    public static LevelHost Start(string scene = "GamePlay", int level = 1, params (string Key, int Value)[] keys) =>
+        Start(scene, level, autoplay: false, keys);
+
+    public static LevelHost Start(string scene, int level, bool autoplay, params (string Key, int Value)[] keys)
     {
         var host = GameHost.Create();
+        host.Engine.App.Autoplay = autoplay;
         host.Engine.Keys.SetInt(scene == "GamePlay" ? "City" : "Offroad", level);
         foreach (var (key, value) in keys)
         {

@@ -41,6 +41,12 @@ public static class CarTemplates
         MaxSteerAngle = 29f, WheelRadius = CarModels.Titan.WheelRadius, GroundClearance = CarModels.Titan.Clearance,
     };
 
+    /// <summary>How far the ramming triggers reach ahead of the body, metres: just past the bumper.</summary>
+    public const float TriggerDepth = 0.45f;
+
+    /// <summary>How far an enemy's ram sits behind the face of its front bumper, metres.</summary>
+    public const float RamSetBack = 0.4f;
+
     /// <summary>The player's vehicle templates in the vehicle shop's order: "Scout", "Brawler", "Bulldog", "Titan".</summary>
     public static List<Template> Players(Template sparks) =>
     [
@@ -65,17 +71,18 @@ public static class CarTemplates
         front.Transform.LocalPosition = new Vector3(0, look.BodyCentre - (h * 0.1f), -(l * 0.5f) - 0.12f);
         front.AddComponent(new BoxCollider { Size = new Vector3(w * 1.04f, h * 0.7f, 0.34f) });
 
-        // The ramming trigger, just ahead of the bumper.
+        // The ramming trigger, just ahead of the bumper. It rides on a body of its own, carried by
+        // the car, so what it touches is its own business: an enemy's ram brushing past the nose
+        // is not taken for a blow to the car itself.
         var check = root.AddChild("PlayerCheck");
-        check.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(l * 0.5f) - 0.45f);
-        check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.1f, h * 1.1f, 0.9f) });
+        check.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        check.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(l * 0.5f) - (TriggerDepth * 0.5f));
+        check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.1f, h * 1.1f, TriggerDepth) });
         check.AddComponent<PlayerCheck>();
 
         var weapons = Weapons(root, look, new Colour(60, 64, 70));
         root.AddComponent<PlayerDriveInput>();
-        root.AddComponent(new AiDriver { Enabled = false, SpeedFactor = 0.95f, Aggression = 0.85f });
         root.AddComponent(new Level.Player { weapons = weapons });
-        root.AddComponent<Autopilot>();
         root.AddComponent(new HitSparks { Sparks = sparks });
     });
 
@@ -110,15 +117,17 @@ public static class CarTemplates
         var h = look.Size.Y;
         var l = look.Size.Z;
 
-        // The ram that hurts the player: the middle of the front bumper.
+        // The ram that hurts the player: the middle of the front end, set back behind the bumper,
+        // so it only tells in a hard blow that crumples the bumper in (a glancing touch is the
+        // ramming trigger's business).
         var ram = car.AddChild("EnemyCol");
         ram.Tag = "EnemyCol";
-        ram.Transform.LocalPosition = new Vector3(0, look.BodyCentre - (h * 0.1f), -(l * 0.5f) - 0.1f);
+        ram.Transform.LocalPosition = new Vector3(0, look.BodyCentre - (h * 0.1f), -(l * 0.5f) + RamSetBack + 0.15f);
         ram.AddComponent(new BoxCollider { Size = new Vector3(w * 0.6f, h * 0.6f, 0.3f) });
 
         var check = car.AddChild("EnemyCheck");
-        check.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(l * 0.5f) - 0.4f);
-        check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.05f, h * 1.1f, 0.8f) });
+        check.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(l * 0.5f) - (TriggerDepth * 0.5f));
+        check.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(w * 1.05f, h * 1.1f, TriggerDepth) });
         check.AddComponent<EnemyCheck>();
 
         // Not under any canvas, so it is drawn as a bar floating above the car.

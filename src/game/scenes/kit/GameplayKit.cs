@@ -78,10 +78,10 @@ public static class GameplayKit
     {
         var step = Math.Clamp(level - 1, 0, 9) / 9f;
         return new EnemyTuning(
-            SpeedFactor: 0.55f + (0.3f * step),
-            Aggression: 0.25f + (0.6f * step),
-            TopSpeed: 19f + (7f * step),
-            EnginePower: 7500f + (3500f * step));
+            SpeedFactor: 0.55f + (0.2f * step),
+            Aggression: 0.25f + (0.45f * step),
+            TopSpeed: 19f + (5f * step),
+            EnginePower: 7500f + (3000f * step));
     }
 
     private static GameObject BuildLevel(GameObject parent, int number, LevelLayout layout, GamePlay play, Action<AiDriver> configureDriver)

@@ -68,6 +68,7 @@ public static class OffroadMap
 
         var lakeBottom = WaterSurface - 6f;
         MapKit.Water(land, new Vector3(Lake.X, 0, Lake.Y), new Vector2(LakeRadius * 1.5f, LakeRadius * 1.5f), WaterSurface, lakeBottom, splash);
+        Shore(land);
         Rocks(land);
         Trees(land);
         Ramps(land);
@@ -106,11 +107,11 @@ public static class OffroadMap
             Level(new(-30, -125), (new(-30, -50), 0)),
             Level(new(-90, 40), (new(-10, -20), 0)),
             Level(new(-30, 65), (new(-40, -40), 0), (new(30, 0), 0)),
-            Level(new(-125, -30), (new(-20, -60), 0), (new(-60, 50), 0)),
-            Level(new(-30, -125), (new(-90, 20), 0), (new(40, -40), 0)),
-            Level(new(-30, 0), (new(-140, -40), 0), (new(60, -90), 0), (new(-60, 90), 0)),
-            Level(new(-60, -60), (new(60, 40), 0), (new(-150, 60), 0), (new(40, -150), 0)),
-            Level(new(-40, -20), (new(-150, -150), 0), (new(60, -150), 0), (new(-150, 80), 0), (new(50, 30), 0)),
+            Level(new(-125, -30), (new(-60, -40), 0), (new(-20, 60), 0)),
+            Level(new(-30, -125), (new(10, -60), 0), (new(-110, 40), 0)),
+            Level(new(-30, 0), (new(-90, -30), 0), (new(40, -80), 0), (new(-100, 110), 0)),
+            Level(new(-60, -60), (new(20, -30), 0), (new(-150, 30), 0), (new(100, -160), 0)),
+            Level(new(-40, -20), (new(20, -50), 0), (new(-150, 30), 0), (new(60, -160), 0), (new(-170, 150), 0)),
         ];
     }
 
@@ -210,6 +211,34 @@ public static class OffroadMap
 
         return [.. points];
     }
+
+    /// <summary>Boulders ring the lake, with two open beaches where a car can still run into the water.</summary>
+    private static void Shore(GameObject land)
+    {
+        var shore = land.AddChild("Shore");
+        const int stones = 40;
+        var radius = LakeRadius * 0.78f;
+        for (var i = 0; i < stones; i++)
+        {
+            var a = i * MathF.PI * 2f / stones;
+            if (Beach(a, 0.6f) || Beach(a, 3.8f))
+            {
+                continue;
+            }
+
+            var x = Lake.X + (MathF.Cos(a) * radius);
+            var z = Lake.Y + (MathF.Sin(a) * radius);
+            var size = 3.2f + (MapKit.Scatter(i, 21) * 1.6f);
+            var rock = shore.AddChild("Boulder");
+            rock.Tag = "Scene";
+            rock.Transform.LocalPosition = new Vector3(x, GroundAt(x, z) + (size * 0.3f), z);
+            var grey = (byte)(120 + (MapKit.Scatter(i, 22) * 30));
+            rock.AddComponent(new Shape { Kind = ShapeKind.Sphere, Size = new Vector3(size * 1.4f, size, size * 1.2f), Colour = new Colour(grey, grey, (byte)(grey - 10)) });
+            rock.AddComponent(new SphereCollider { Radius = size * 0.6f });
+        }
+    }
+
+    private static bool Beach(float angle, float centre) => MathF.Abs(MathF.IEEERemainder(angle - centre, MathF.PI * 2f)) < 0.25f;
 
     private static void Rocks(GameObject land)
     {
