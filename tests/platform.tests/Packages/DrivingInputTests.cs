@@ -67,8 +67,12 @@ public class DrivingInputTests : IDisposable
         input.MovePointer(new Vector2(660, 360));
         host.Step();
         Assert.Equal(0f, car.Steer);
-        Assert.False(canvas.GameObject.Find("Left")!.ActiveInHierarchy);
-        Assert.False(canvas.GameObject.Find("SteeringWheel")!.ActiveInHierarchy);
+
+        // The steering pads are gone in this mode: holding where the right pad was does nothing.
+        input.MovePointer(DrivingCanvasLayout.SteerLeft(host.Engine.Ui.CanvasSize).Centre);
+        input.HoldPointer(true);
+        host.Step(2);
+        Assert.Equal(0f, canvas.Steer);
     }
 
     [Fact]
@@ -78,20 +82,27 @@ public class DrivingInputTests : IDisposable
         var engine = host.Engine;
         var car = engine.Find("car")!.GetComponent<CarController>()!;
         var canvas = engine.FindObjectOfType<DrivingCanvas>()!;
-        var go = canvas.GameObject.Find("Accelerate")!.GetComponent<Wreckyard.Platform.Ui.Button>()!;
-        var right = canvas.GameObject.Find("Right")!.GetComponent<Wreckyard.Platform.Ui.Button>()!;
+        var size = engine.Ui.CanvasSize;
 
-        input.MovePointer(go.Rect.Centre);
+        input.MovePointer(DrivingCanvasLayout.Accelerate(size).Centre);
         input.HoldPointer(true);
         host.Step(2);
         Assert.Equal(1f, car.Throttle);
-        input.MovePointer(right.Rect.Centre);
+        input.MovePointer(DrivingCanvasLayout.Brake(size).Centre);
+        host.Step(2);
+        Assert.Equal(-1f, car.Throttle);
+        input.MovePointer(DrivingCanvasLayout.SteerRight(size).Centre);
         host.Step(2);
         Assert.Equal((1f, 0f), (car.Steer, car.Throttle));
 
         canvas.Enabled = false;
-        host.Step();
-        Assert.False(right.IsShown);
+        host.Step(2);
+        Assert.False(canvas.IsShown);
+        Assert.Equal((0f, 0f), (car.Steer, car.Throttle));
+
+        canvas.Enabled = true;
+        canvas.GameObject.AddComponent(new Wreckyard.Platform.Ui.Canvas { Enabled = false });
+        host.Step(2);
         Assert.Equal((0f, 0f), (car.Steer, car.Throttle));
     }
 
@@ -102,9 +113,7 @@ public class DrivingInputTests : IDisposable
         SteeringFlags.SteeringWheel = true;
         host.Step();
         var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
-        var canvas = host.Engine.FindObjectOfType<DrivingCanvas>()!;
-        var wheel = canvas.GameObject.Find("SteeringWheel")!.GetComponent<Wreckyard.Platform.Ui.Image>()!;
-        var centre = wheel.Rect.Centre;
+        var centre = DrivingCanvasLayout.WheelCentre(host.Engine.Ui.CanvasSize);
 
         // From the top of the wheel round to its right side: a quarter turn clockwise.
         input.MovePointer(centre - new Vector2(0, 80));

@@ -7,18 +7,19 @@ namespace Wreckyard.Platform.Packages.Touch;
 
 /// <summary>
 /// The on-screen panel of fire buttons. The game only shows and hides its object; the weapons ask
-/// whether a button is held. Missing buttons are made when it wakes: "Fire" (also the F key and the
-/// gamepad's right shoulder) and "Missile" (also the R key and the gamepad's left shoulder).
+/// whether a button is held: "Fire" (also the F key and the gamepad's right shoulder) and
+/// "Missile" (also the R key and the gamepad's left shoulder). A button is the panel's child of
+/// that name, whatever element draws it; a panel built with no children gets both as buttons.
 /// </summary>
 public sealed class TouchControlsPanel : Component
 {
     public const string Fire = "Fire";
     public const string Missile = "Missile";
 
-    private readonly List<Button> _buttons = [];
+    private readonly List<UiElement> _buttons = [];
 
-    /// <summary>The panel's buttons, in the order made.</summary>
-    public IReadOnlyList<Button> Buttons => _buttons;
+    /// <summary>The panel's fire controls.</summary>
+    public IReadOnlyList<UiElement> Buttons => _buttons;
 
     /// <summary>Whether the button named <paramref name="name"/> is held down now (pointer over it, or its key).</summary>
     public bool IsHeld(string name)
@@ -46,7 +47,7 @@ public sealed class TouchControlsPanel : Component
 
         foreach (var button in _buttons)
         {
-            if (button.Name == name && button.IsShown && button.Rect.Contains(input.PointerPosition))
+            if (button.GameObject.Name == name && button.IsShown && button.Rect.Contains(input.PointerPosition))
             {
                 return true;
             }
@@ -57,25 +58,29 @@ public sealed class TouchControlsPanel : Component
 
     protected override void Awake()
     {
-        if (GameObject.GetComponentInParent<Canvas>() is null)
+        if (GameObject.Transform.ChildCount == 0)
         {
-            GameObject.AddComponent(new Canvas { SortOrder = 6 });
+            if (GameObject.GetComponentInParent<Canvas>() is null)
+            {
+                GameObject.AddComponent(new Canvas { SortOrder = 6 });
+            }
+
+            Make(Fire, new Vector2(-40, -200));
+            Make(Missile, new Vector2(-200, -200));
         }
 
-        _buttons.Add(Make(Fire, new Vector2(-40, -200)));
-        _buttons.Add(Make(Missile, new Vector2(-200, -200)));
+        foreach (var name in new[] { Fire, Missile })
+        {
+            if (GameObject.Find(name)?.GetComponent<UiElement>() is { } element)
+            {
+                _buttons.Add(element);
+            }
+        }
     }
 
-    private Button Make(string name, Vector2 offset)
+    private void Make(string name, Vector2 offset)
     {
-        var item = GameObject.Find(name) ?? GameObject.AddChild(name);
-        if (item.GetComponent<Button>() is { } existing)
-        {
-            return existing;
-        }
-
-        var button = item.AddComponent(new Button { Text = name.ToUpperInvariant(), Colour = new Colour(160, 40, 30, 170) });
+        var button = GameObject.AddChild(name).AddComponent(new Button { Text = name.ToUpperInvariant(), Colour = new Colour(160, 40, 30, 170) });
         button.Place(Anchor.BottomRight, offset, new Vector2(120, 120));
-        return button;
     }
 }

@@ -87,7 +87,7 @@ public sealed class PlayerDriveInput : Component
             steer += MathF.Abs(across) > TiltDeadZone ? across : 0f;
         }
 
-        if (_canvas is { IsActiveAndEnabled: true } canvas)
+        if (_canvas is { IsShown: true } canvas)
         {
             steer += canvas.Steer;
             throttle += canvas.Throttle;
