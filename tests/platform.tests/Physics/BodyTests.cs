@@ -123,8 +123,10 @@ public class BodyTests
         Assert.True(frozen.Transform.Position.Y < 4.5f, $"released body should fall, is at {frozen.Transform.Position}");
     }
 
-    [Fact]
-    public void Explosion_PushesBodiesInsideRadiusAwayAndUp_AndLeavesOthersAlone()
+    [Theory]
+    [InlineData("force on each body")]
+    [InlineData("impulse on the world")]
+    public void Explosion_PushesBodiesInsideRadiusAwayAndUp_AndLeavesOthersAlone(string form)
     {
         using var host = TestHost.Start(scene =>
         {
@@ -136,9 +138,16 @@ public class BodyTests
         var near = host.Engine.Find("near")!;
         var far = host.Engine.Find("far")!;
         var farBefore = far.Transform.Position;
-        foreach (var name in new[] { "near", "far" })
+        if (form == "force on each body")
         {
-            host.Engine.Find(name)!.GetComponent<Rigidbody>()!.AddExplosionForce(3000f, Vector3.Zero, 10f);
+            foreach (var name in new[] { "near", "far" })
+            {
+                host.Engine.Find(name)!.GetComponent<Rigidbody>()!.AddExplosionForce(3000f, Vector3.Zero, 10f);
+            }
+        }
+        else
+        {
+            host.Engine.Physics.Explode(50f, Vector3.Zero, 10f, impulse: true);
         }
 
         host.Step();
