@@ -16,13 +16,20 @@ public static class AStar
 {
     public const string NotFoundMessage = "Goal Not Found";
 
+    // Class-wide for the game's one main thread; a thread of its own (a test running its own
+    // game beside another) gets its own lists, since its grid's nodes are its own too.
+    [ThreadStatic]
+    private static PriorityQueue? t_Closed;
+    [ThreadStatic]
+    private static PriorityQueue? t_Open;
+    [ThreadStatic]
+    private static List<Node>? t_Neighbours;
+
     /// <summary>The nodes the last search expanded.</summary>
-    public static readonly PriorityQueue closedList = new();
+    public static PriorityQueue closedList => t_Closed ??= new PriorityQueue();
 
     /// <summary>The nodes still waiting when the last search ended.</summary>
-    public static readonly PriorityQueue openList = new();
-
-    private static readonly List<Node> s_Neighbours = new(4);
+    public static PriorityQueue openList => t_Open ??= new PriorityQueue();
 
     /// <summary>
     /// The path from <paramref name="start"/> to the node at <paramref name="goal"/>'s position, start
@@ -33,6 +40,8 @@ public static class AStar
 
     internal static List<Node>? FindPath(Node start, Node goal, GridManager? grid)
     {
+        var openList = AStar.openList;
+        var closedList = AStar.closedList;
         openList.Clear();
         closedList.Clear();
         if (start is null || goal is null)
@@ -45,7 +54,7 @@ public static class AStar
         start.estimatedCost = HeuristicEstimateCost(start, goal);
         openList.Push(start);
 
-        var neighbours = s_Neighbours;
+        var neighbours = t_Neighbours ??= new List<Node>(4);
         while (openList.Length > 0)
         {
             var node = openList.First()!;

@@ -8,6 +8,7 @@ public sealed class AStarManager : Behaviour
 {
     internal const string MissingMessage = "Could not locate an AStarManager object. \n You have to have exactly one AStarManager in the scene.";
 
+    [ThreadStatic]
     private static AStarManager? s_Instance;
 
     /// <summary>The single path service of the running scene, or null (logged) when it has none.</summary>

@@ -16,6 +16,7 @@ public sealed class GridManager : Behaviour
 
     internal const string MissingMessage = "Could not locate an GridManager object. \n You have to have exactly one GridManager in the scene.";
 
+    [ThreadStatic]
     private static GridManager? s_Instance;
 
     public int numOfRows;
@@ -30,7 +31,7 @@ public sealed class GridManager : Behaviour
     /// <summary>The single grid manager of the running scene, or null (logged) when it has none.</summary>
     public static GridManager? instance => ServiceLookup.Locate(ref s_Instance, null, MissingMessage);
 
-    /// <summary>The grid corner; always the world origin.</summary>
+    /// <summary>The grid corner: the world origin unless the scene placed it (<see cref="SetOrigin"/>).</summary>
     public Vector3 Origin => origin;
 
     /// <summary>The node table, addressed [row, column].</summary>
@@ -38,6 +39,22 @@ public sealed class GridManager : Behaviour
 
     /// <summary>The single grid manager of <paramref name="engine"/>'s running scene, or null (logged).</summary>
     public static GridManager? InstanceFor(Engine engine) => ServiceLookup.Locate(ref s_Instance, engine, MissingMessage);
+
+    /// <summary>
+    /// Places the grid's corner (its lowest x and z) for a map that does not start at the world
+    /// origin. Only the scene builder does this, before the grid is built; a later call is logged
+    /// and changes nothing, since the nodes already stand where they were built.
+    /// </summary>
+    public void SetOrigin(Vector3 corner)
+    {
+        if (nodes is not null)
+        {
+            Engine.Log.Error($"GridManager on '{Name}' is built already; its corner stays at {origin}");
+            return;
+        }
+
+        origin = corner;
+    }
 
     /// <summary>Cell index of a world position (row × columns + column), or -1 off the grid; y does not matter.</summary>
     public int GetGridIndex(Vector3 pos)

@@ -10,7 +10,9 @@ namespace Wreckyard.Game.Pathfinding;
 internal static class ServiceLookup
 {
     // The engine the pathfinding behaviours last woke in: where a look-up without an engine
-    // searches. The game runs one engine; tests run one after another.
+    // searches. The game runs one engine on one thread; a test that runs its own game on
+    // another thread has a home of its own.
+    [ThreadStatic]
     private static Engine? home;
 
     internal static void Woke(Engine engine) => home = engine;

@@ -43,12 +43,13 @@ public sealed class PathServiceTests
     public void FindPath_EndOffTheGridOrOnItsFarEdge_IsNoPathAndLogged(float fromX, float fromZ, float toX, float toZ, string end)
     {
         using var host = Service();
+        var service = AStarManager.instance!;
 
-        var path = AStarManager.instance!.FindPath(new Vector3(fromX, 0, fromZ), new Vector3(toX, 0, toZ));
+        var path = service.FindPath(new Vector3(fromX, 0, fromZ), new Vector3(toX, 0, toZ));
 
         Assert.Null(path);
         Assert.True(host.Logged($"Path {end}"));
-        Assert.Equal(0, AStar.closedList.Length);
+        Assert.Null(service.startNode);
     }
 
     [Fact]
