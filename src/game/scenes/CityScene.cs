@@ -1,3 +1,4 @@
+using Wreckyard.Game.Pathfinding;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
 
@@ -10,12 +11,13 @@ public static class CityScene
     {
         var splash = GameplayKit.WaterSplash();
         CityMap.Build(scene, splash);
+        CityNavigation.Attach(scene);
         GameplayKit.Build(scene, settings, CityMap.Levels(), ConfigureEnemyDriver);
     }
 
     /// <summary>Every enemy car's AI driver passes through here as it is made: the place to hand it a route planner.</summary>
     private static void ConfigureEnemyDriver(AiDriver driver)
     {
-        _ = driver;
+        driver.Routes = CityNavigation.RoutesFor(driver);
     }
 }
