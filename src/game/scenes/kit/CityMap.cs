@@ -61,7 +61,11 @@ public static class CityMap
         Edges(city);
     }
 
-    /// <summary>The ten levels: early ones face a single car down one street; later ones bring more cars from farther off.</summary>
+    /// <summary>
+    /// The ten levels: early ones face a single car down one street; later ones bring more cars
+    /// from farther off. Every enemy starts with a clear run at the player's start, down a street
+    /// or across the square, so a car driving straight at its quarry meets no building.
+    /// </summary>
     public static IReadOnlyList<LevelLayout> Levels() =>
     [
         Level(new(26, 60), 0, (new(26, 0), 180)),
@@ -72,8 +76,8 @@ public static class CityMap
         Level(new(26, -60), 180, (new(26, 60), 0), (new(-60, 26), 270)),
         Level(new(60, -26), 90, (new(-70, -26), 270), (new(-26, 78), 0)),
         Level(new(-60, 26), 270, (new(60, 26), 90), (new(26, -78), 180), (new(-26, -110), 180)),
-        Level(new(26, 40), 0, (new(26, -130), 180), (new(-130, 26), 270), (new(130, -26), 90)),
-        Level(new(-26, 26), 0, (new(26, -130), 180), (new(-130, -26), 270), (new(130, 26), 90), (new(-26, 130), 0)),
+        Level(new(26, 40), 0, (new(130, 22), 90), (new(-130, 26), 270), (new(26, -130), 180)),
+        Level(new(-26, 26), 0, (new(-26, -50), 180), (new(-130, 26), 270), (new(130, 26), 90), (new(-26, -150), 180)),
     ];
 
     private static LevelLayout Level(Vector2 player, float heading, params (Vector2 At, float Heading)[] enemies)
