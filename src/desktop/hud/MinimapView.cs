@@ -1,91 +1,105 @@
 using System.Numerics;
 using Raylib_cs;
-using Wreckyard.Desktop.Rendering;
-using Wreckyard.Desktop.Ui;
-using Wreckyard.Platform.Rendering;
-using Wreckyard.Platform.Ui;
+using Wreckyard.Platform.Packages.Minimap;
 
 namespace Wreckyard.Desktop.Hud;
 
 /// <summary>
-/// The minimap: the world seen from straight above around its target, turned so the target's
-/// heading points up, with the target as an arrow and the computer's cars as red dots (held at
-/// the rim when out of range). It sits in its object's interface rectangle if it has one, else
-/// in the top-right corner. The map is redrawn every other frame; the markers every frame.
+/// Draws the minimap package's marks inside the minimap's rectangle, north up: water, roads and
+/// buildings as turned rectangles, the enemies as red dots, the player as an arrow along its
+/// heading. Marks past the rim are cut off, except enemies, which wait at the rim. A mark that
+/// covers the whole map (a slab under the town) is the ground and is left to the background.
 /// </summary>
-internal sealed class MinimapView : IDisposable
+internal static class MinimapView
 {
-    private const int Pixels = 256;
-    private static readonly UiRect DefaultPlace = new(-236, 96, 210, 210);
-    private readonly RenderTexture2D _map = Raylib.LoadRenderTexture(Pixels, Pixels);
-    private readonly RenderTexture2D _view = Raylib.LoadRenderTexture(Pixels, Pixels);
-    private long _frame;
+    private static readonly Color WaterColour = new(52, 120, 190, 255);
+    private static readonly Color RoadColour = new(96, 100, 112, 255);
+    private static readonly Color BuildingColour = new(196, 186, 170, 255);
+    private static readonly Color BuildingEdge = new(120, 112, 100, 255);
 
-    public void Draw(SceneWalk walk, WorldRenderer world, UiScale scale)
+    public static void Draw(Minimap minimap, Rectangle area, float pixelsPerUnit)
     {
-        var minimap = walk.Minimap;
-        if (minimap is not { IsActiveAndEnabled: true } || minimap.Target is not { ActiveInHierarchy: true } target)
+        var inset = 6 * pixelsPerUnit;
+        var map = new Rectangle(area.X + inset, area.Y + inset, area.Width - (2 * inset), area.Height - (2 * inset));
+        var centre = new Vector2(map.X + (map.Width / 2), map.Y + (map.Height / 2));
+        var half = Math.Min(map.Width, map.Height) / 2;
+        var items = minimap.Items;
+        Raylib.BeginScissorMode((int)map.X, (int)map.Y, (int)map.Width, (int)map.Height);
+        Raylib.DrawRectangleRec(map, new Color(58, 84, 54, 200));
+        foreach (var kind in (ReadOnlySpan<MinimapKind>)[MinimapKind.Water, MinimapKind.Road, MinimapKind.Building])
         {
-            return;
-        }
-
-        var position = target.Transform.Position;
-        var forward = target.Transform.Forward with { Y = 0 };
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        var right = new Vector3(-forward.Z, 0, forward.X);
-        var range = Math.Max(10f, minimap.Range);
-        var look = walk.Look ?? new SceneLook();
-        if (_frame++ % 2 == 0)
-        {
-            var camera = new Camera3D(position + new Vector3(0, 300, 0), position, forward, range * 2, CameraProjection.Orthographic);
-            Raylib.BeginTextureMode(_map);
-            Raylib.ClearBackground(Shade(look.Fog, 0.55f));
-            world.DrawFromAbove(walk, look, camera, range);
-            Raylib.EndTextureMode();
-        }
-
-        Raylib.BeginTextureMode(_view);
-        Raylib.ClearBackground(Color.Blank);
-        Raylib.DrawTexturePro(_map.Texture, new Rectangle(0, 0, Pixels, -Pixels), new Rectangle(0, 0, Pixels, Pixels), Vector2.Zero, 0, Color.White);
-        var centre = new Vector2(Pixels / 2f);
-        var perUnit = Pixels / 2f / range;
-        foreach (var car in walk.Cars)
-        {
-            if (!car.IsComputerDriven || car.Controller.GameObject == target)
+            for (var i = 0; i < items.Count; i++)
             {
-                continue;
+                // Anything wider than the whole map both ways is the ground itself, shown as the background.
+                if (items[i].Kind == kind && (items[i].Size.X < 2.5f || items[i].Size.Y < 2.5f))
+                {
+                    Area(items[i], centre, half, kind);
+                }
             }
-
-            var offset = car.World.Translation - position;
-            var at = new Vector2(Vector3.Dot(offset, right), -Vector3.Dot(offset, forward)) * perUnit;
-            var limit = (Pixels / 2f) - 10;
-            if (at.Length() > limit)
-            {
-                at = Vector2.Normalize(at) * limit;
-            }
-
-            Raylib.DrawCircleV(centre + at, 9, new Color(255, 255, 255, 230));
-            Raylib.DrawCircleV(centre + at, 6.5f, new Color(226, 48, 40, 255));
         }
 
-        Raylib.DrawTriangle(centre + new Vector2(0, -14), centre + new Vector2(-10, 11), centre + new Vector2(10, 11), new Color(30, 30, 30, 255));
-        Raylib.DrawTriangle(centre + new Vector2(0, -11), centre + new Vector2(-7.5f, 8.5f), centre + new Vector2(7.5f, 8.5f), new Color(255, 210, 60, 255));
-        Raylib.EndTextureMode();
+        Raylib.EndScissorMode();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == MinimapKind.Enemy)
+            {
+                var at = item.Centre;
+                var limit = 0.93f;
+                if (MathF.Abs(at.X) > limit || MathF.Abs(at.Y) > limit)
+                {
+                    at /= MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y)) / limit;
+                }
 
-        var place = minimap.GameObject.GetComponent<UiElement>() is { } element
-            ? scale.ToPixels(element.Rect)
-            : scale.ToPixels(DefaultPlace with { X = scale.CanvasSize.X + DefaultPlace.X });
-        var s = scale.PixelsPerUnit;
-        Raylib.DrawRectangleRounded(place with { Y = place.Y + (6 * s) }, 0.12f, 10, new Color(0, 0, 0, 80));
-        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, Pixels, -Pixels), place, Vector2.Zero, 0, new Color(255, 255, 255, 235));
-        Raylib.DrawRectangleRoundedLinesEx(place, 0.04f, 10, 3 * s, new Color(255, 255, 255, 200));
+                var p = ToScreen(at, centre, half);
+                Raylib.DrawCircleV(p, 6.5f * pixelsPerUnit, new Color(255, 255, 255, 235));
+                Raylib.DrawCircleV(p, 4.8f * pixelsPerUnit, new Color(226, 44, 38, 255));
+            }
+        }
+
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == MinimapKind.Player)
+            {
+                Arrow(ToScreen(items[i].Centre, centre, half), items[i].Heading, 11 * pixelsPerUnit);
+            }
+        }
+
+        Raylib.DrawRectangleLinesEx(map, Math.Max(1, 1.5f * pixelsPerUnit), new Color(255, 255, 255, 90));
     }
 
-    public void Dispose()
+    private static Vector2 ToScreen(Vector2 mapUnits, Vector2 centre, float half) => centre + (new Vector2(mapUnits.X, -mapUnits.Y) * half);
+
+    private static void Area(MinimapItem item, Vector2 centre, float half, MinimapKind kind)
     {
-        Raylib.UnloadRenderTexture(_map);
-        Raylib.UnloadRenderTexture(_view);
+        var p = ToScreen(item.Centre, centre, half);
+        var size = new Vector2(item.Size.X, item.Size.Y) * half;
+        var colour = kind switch
+        {
+            MinimapKind.Water => WaterColour,
+            MinimapKind.Road => RoadColour,
+            _ => BuildingColour,
+        };
+        if (kind == MinimapKind.Building && size.X > 4 && size.Y > 4)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size.X, size.Y), size / 2, item.Heading, BuildingEdge);
+            size -= new Vector2(2.5f);
+        }
+
+        Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size.X, size.Y), size / 2, item.Heading, colour);
     }
 
-    private static Color Shade(Colour c, float by) => new((byte)(c.R * by), (byte)(c.G * by), (byte)(c.B * by), (byte)255);
+    private static void Arrow(Vector2 at, float headingDegrees, float size)
+    {
+        var a = headingDegrees * (MathF.PI / 180f);
+        var forward = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        var right = new Vector2(-forward.Y, forward.X);
+        var tip = at + (forward * size);
+        var left = at - (forward * size * 0.7f) - (right * size * 0.75f);
+        var rightCorner = at - (forward * size * 0.7f) + (right * size * 0.75f);
+        var notch = at - (forward * size * 0.3f);
+        Raylib.DrawCircleV(at, size * 1.25f, new Color(0, 0, 0, 70));
+        Raylib.DrawTriangle(tip, left, notch, new Color(255, 212, 60, 255));
+        Raylib.DrawTriangle(tip, notch, rightCorner, new Color(255, 190, 30, 255));
+    }
 }

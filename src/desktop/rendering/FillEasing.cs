@@ -8,7 +8,7 @@ namespace Wreckyard.Desktop.Rendering;
 /// </summary>
 internal sealed class FillEasing
 {
-    private const float FollowRate = 10f;
+    private const float FollowRate = 14f;
     private const float TrailRate = 0.6f;
     private const float TrailHold = 0.35f;
     private readonly Dictionary<Image, State> _states = [];

@@ -156,65 +156,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>The world seen from straight above for the minimap: opaque shapes, terrain and water, no fog, no effects.</summary>
-    public void DrawFromAbove(SceneWalk walk, SceneLook look, Camera3D camera, float range)
-    {
-        Rlgl.SetClipPlanes(1f, 1000f);
-        Raylib.BeginMode3D(camera);
-        var flat = new SceneLook
-        {
-            FogStart = 10_000, FogEnd = 20_000, SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f)),
-            Ambient = 0.7f, SkyTop = look.SkyTop, SkyHorizon = look.SkyHorizon, Fog = look.Fog,
-        };
-        SetFrameUniforms(_lit, _litAt, flat, camera.Position, 0);
-        SetFrameUniforms(_waterShader, _waterAt, flat, camera.Position, 0);
-        _glow = -1;
-        var centre = camera.Target;
-        foreach (var (terrain, world) in walk.Terrains)
-        {
-            var mesh = TerrainOf(terrain);
-            SetGlow(0);
-            SetColour(Color.White);
-            foreach (var (chunk, chunkCentre, radius) in mesh.Chunks)
-            {
-                var at = Vector3.Transform(chunkCentre, world);
-                if (Flat(at - centre) < range * 1.5f + radius)
-                {
-                    Raylib.DrawMesh(chunk, _material, Matrix4x4.Transpose(world));
-                }
-            }
-        }
-
-        SetColour(Color.White);
-        foreach (var (mesh, patchCentre, radius) in _still.Patches)
-        {
-            if (Flat(patchCentre - centre) < (range * 1.5f) + radius)
-            {
-                Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-            }
-        }
-
-        foreach (var item in walk.Shapes)
-        {
-            if (_still.Holds(item) || Flat(item.World.Translation - centre) > (range * 1.5f) + Bounds.Radius(item.Shape.Size, item.World) || item.WheelSpin is not float.NaN)
-            {
-                continue;
-            }
-
-            if (item.Shape.Surface == SurfaceKind.Water)
-            {
-                DrawWaterItem(item);
-            }
-            else
-            {
-                DrawShape(item);
-            }
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndMode3D();
-    }
-
     public void Dispose()
     {
         foreach (var mesh in _meshes.Values)

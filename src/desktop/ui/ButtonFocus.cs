@@ -98,7 +98,8 @@ internal sealed class ButtonFocus
     {
         _buttons.Clear();
         engine.Ui.ShownButtons(_buttons);
-        _buttons.RemoveAll(button => IsCovered(engine.Ui, button));
+        // The driving controls are held, not pressed; they take no focus.
+        _buttons.RemoveAll(button => button.GameObject.GetComponentInParent<DrivingCanvas>() is not null || IsCovered(engine.Ui, button));
     }
 
     private static bool IsCovered(UiSystem ui, Button button)

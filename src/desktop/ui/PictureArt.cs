@@ -40,7 +40,7 @@ internal static class PictureArt
 
             if (word.Length > 0)
             {
-                var last = word[^1];
+                var last = name[i - 1];
                 if ((char.IsLower(last) && char.IsUpper(c)) || (char.IsDigit(last) != char.IsDigit(c)))
                 {
                     Flush();
@@ -83,9 +83,15 @@ internal static class PictureArt
             return off || Has("0") ? PictureKind.StarEmpty : PictureKind.Star;
         }
 
-        if (Has("marker", "pin", "location", "you"))
+        if (Has("marker", "pin", "location", "you", "current", "here"))
         {
             return PictureKind.Marker;
+        }
+
+        // A numbered level ("offroad_level3") is a badge with its number, whatever map it is of.
+        if (Has("level", "lvl", "stage") && w.Any(word => char.IsDigit(word[0])))
+        {
+            return PictureKind.Level;
         }
 
         if (Has("sound", "volume", "speaker", "audio", "music", "on", "off", "mute"))
@@ -216,7 +222,8 @@ internal static class PictureArt
 
                 break;
             case PictureKind.Level:
-                c.FillGradient(p => Sdf.Box(p, C, new Vector2(0.44f, 0.44f), 0.14f), new Colour(70, 150, 240), new Colour(30, 84, 190));
+                var offroad = Words(name).Contains("offroad");
+                c.FillGradient(p => Sdf.Box(p, C, new Vector2(0.44f, 0.44f), 0.14f), offroad ? new Colour(120, 190, 80) : new Colour(70, 150, 240), offroad ? new Colour(60, 120, 40) : new Colour(30, 84, 190));
                 c.Fill(p => Math.Abs(Sdf.Box(p, C, new Vector2(0.44f, 0.44f), 0.14f)) - 0.02f, new Colour(255, 255, 255), 0.35f);
                 break;
             case PictureKind.City:

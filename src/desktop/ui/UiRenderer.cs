@@ -1,6 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Wreckyard.Desktop.Hud;
 using Wreckyard.Desktop.Rendering;
+using Wreckyard.Platform.Packages.Minimap;
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
 using UiImage = Wreckyard.Platform.Ui.Image;
@@ -42,6 +45,11 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
             {
                 case Panel panel:
                     DrawPanel(panel, rect, alpha, scale);
+                    if (panel.GameObject.GetComponent<Minimap>() is { IsActiveAndEnabled: true } minimap)
+                    {
+                        MinimapView.Draw(minimap, rect, scale.PixelsPerUnit);
+                    }
+
                     break;
                 case UiImage image:
                     DrawImage(image, rect, alpha, now);
@@ -102,7 +110,9 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
                 FillDirection.Vertical => new Vector2(1, fill),
                 _ => Vector2.One,
             };
-            pictures.Draw(picture, rect, tint, cut);
+            // The driving controls' wheel turns as it is dragged.
+            var turn = image.GameObject.Parent?.GetComponent<DrivingCanvas>() is { } driving && image.Name == "SteeringWheel" ? driving.WheelAngle : 0f;
+            pictures.Draw(picture, rect, tint, cut, turn);
             return;
         }
 

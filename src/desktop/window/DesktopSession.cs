@@ -63,7 +63,6 @@ internal sealed class DesktopSession : IDisposable
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
         _renderer = new FrameRenderer();
-        _renderer.Prepare(_engine.Ui.Pictures.Names);
         Report();
         _engine.Scenes.LoadNow(start);
     }

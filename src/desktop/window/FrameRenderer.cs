@@ -8,7 +8,7 @@ using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Window;
 
-/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, the minimap, the driving controls, then the interface.</summary>
+/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, then the interface with the minimap.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly Fonts _fonts = new();
@@ -16,7 +16,6 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Pictures _pictures;
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world = new();
-    private readonly MinimapView _minimap = new();
 
     public FrameRenderer()
     {
@@ -32,10 +31,17 @@ internal sealed class FrameRenderer : IDisposable
 
     public bool ShadersReady => _world.ShadersReady;
 
-    public void Prepare(IEnumerable<string> pictureNames) => _pictures.Prepare(pictureNames);
+    private int _picturesPrepared = -1;
 
     public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
     {
+        // Scenes register their pictures as they are built; new names are painted before they are first drawn.
+        if (engine.Ui.Pictures.Names.Count != _picturesPrepared)
+        {
+            _picturesPrepared = engine.Ui.Pictures.Names.Count;
+            _pictures.Prepare(engine.Ui.Pictures.Names);
+        }
+
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Walk.Run(engine);
@@ -49,19 +55,19 @@ internal sealed class FrameRenderer : IDisposable
             Backdrop.Draw(width, height, engine.Time.UnscaledNow);
         }
 
-        _minimap.Draw(Walk, _world, scale);
-        if (Walk.DrivingCanvas is { IsActiveAndEnabled: true } driving && UnderShownCanvases(driving))
-        {
-            DrivingControls.Draw(driving, scale);
-        }
-
         _ui.Draw(engine, scale, pointer, pointerHeld, focus);
+
+        // A minimap with no place of its own on a canvas goes in the top-right corner.
+        if (Walk.Minimap is { IsActiveAndEnabled: true } minimap && minimap.GameObject.GetComponent<UiElement>() is null && UnderShownCanvases(minimap))
+        {
+            var side = 210 * scale.PixelsPerUnit;
+            MinimapView.Draw(minimap, new Rectangle(width - side - (24 * scale.PixelsPerUnit), 110 * scale.PixelsPerUnit, side, side), scale.PixelsPerUnit);
+        }
         _fills.EndFrame();
     }
 
     public void Dispose()
     {
-        _minimap.Dispose();
         _world.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();

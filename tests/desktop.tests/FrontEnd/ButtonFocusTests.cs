@@ -1,0 +1,137 @@
+using System.Numerics;
+using Wreckyard.Desktop.Ui;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Desktop.Tests.FrontEnd;
+
+public sealed class ButtonFocusTests
+{
+    private readonly List<string> _pressed = [];
+    private readonly List<Key> _taken = [];
+    private readonly ButtonFocus _focus = new();
+
+    /// <summary>A menu of three buttons in a column and one unpressable button beside them; optionally a panel over the first two.</summary>
+    private Engine Menu(bool popup = false, bool driving = false)
+    {
+        var host = UiHost.Start(scene =>
+        {
+            var canvas = UiHost.Canvas(scene);
+            var menu = UiHost.Panel(canvas, "Menu", new Vector2(40, 40), new Vector2(600, 400));
+            foreach (var (name, y) in new[] { ("Play", 20f), ("Garage", 100f), ("Exit", 180f) })
+            {
+                UiHost.Button(menu, name, new Vector2(20, y), () => _pressed.Add(name));
+            }
+
+            UiHost.Button(menu, "Locked", new Vector2(300, 100), () => _pressed.Add("Locked"), pressable: false);
+            if (popup)
+            {
+                var over = UiHost.Panel(canvas, "Popup", new Vector2(40, 40), new Vector2(600, 160));
+                UiHost.Button(over, "Yes", new Vector2(320, 20), () => _pressed.Add("Yes"));
+                UiHost.Button(over, "No", new Vector2(320, 90), () => _pressed.Add("No"));
+            }
+
+            if (driving)
+            {
+                scene.CreateObject("Car").AddComponent<PlayerDriveInput>();
+            }
+        });
+        return host.Engine;
+    }
+
+    private string? Press(Engine engine, InputSnapshot input)
+    {
+        _focus.Update(engine, input, _taken.Add);
+        return _focus.Current?.Name;
+    }
+
+    [Fact]
+    public void Tab_WalksThePressableButtonsBothWays_AndIsKeptFromTheGame()
+    {
+        var engine = Menu();
+
+        Assert.Equal("Play", Press(engine, UiHost.Pressed(Key.Tab)));
+        Assert.Equal("Garage", Press(engine, UiHost.Pressed(Key.Tab)));
+        Assert.Equal("Exit", Press(engine, UiHost.Pressed(Key.Tab)));
+        Assert.Equal("Play", Press(engine, UiHost.Pressed(Key.Tab)));
+        Assert.Equal("Exit", Press(engine, UiHost.Pressed(Key.Tab, Key.LeftShift)));
+        Assert.True(_focus.Visible);
+        Assert.Equal(5, _taken.Count(k => k == Key.Tab));
+        Assert.Empty(_pressed);
+    }
+
+    [Fact]
+    public void Enter_PressesTheFocusedButton_OnlyOnceTheFocusIsShown()
+    {
+        var engine = Menu();
+
+        Press(engine, UiHost.Pressed(Key.Enter));
+        Assert.Empty(_pressed);
+        Assert.DoesNotContain(Key.Enter, _taken);
+
+        Press(engine, UiHost.Pressed(Key.Tab));
+        Press(engine, UiHost.Pressed(Key.Tab));
+        Press(engine, UiHost.Pressed(Key.Enter));
+        Assert.Equal(["Garage"], _pressed);
+        Assert.Contains(Key.Enter, _taken);
+    }
+
+    [Fact]
+    public void APanelShownOverButtons_TakesTheFocus_AndTheButtonsUnderItAreSkipped()
+    {
+        var engine = Menu(popup: true);
+
+        Assert.Equal("Yes", Press(engine, UiHost.Pressed(Key.Tab)));
+        var seen = new List<string?>();
+        for (var i = 0; i < 4; i++)
+        {
+            seen.Add(Press(engine, UiHost.Pressed(Key.Tab)));
+        }
+
+        // Play and Garage lie under the panel; Exit is below it.
+        Assert.Equal(["No", "Exit", "Yes", "No"], seen);
+    }
+
+    [Fact]
+    public void Arrows_MoveTheFocusOnlyAfterTab_AndNotWhileDriving()
+    {
+        var engine = Menu();
+        Assert.Null(Press(engine, UiHost.Pressed(Key.Down)));
+        Press(engine, UiHost.Pressed(Key.Tab));
+        Assert.Equal("Garage", Press(engine, UiHost.Pressed(Key.Down)));
+        Assert.Equal("Play", Press(engine, UiHost.Pressed(Key.Up)));
+        Assert.DoesNotContain(Key.Down, _taken);
+
+        var focus = new ButtonFocus();
+        var driving = Menu(driving: true);
+        focus.Update(driving, UiHost.Pressed(Key.Tab), _ => { });
+        focus.Update(driving, UiHost.Pressed(Key.Down), _ => { });
+        Assert.Equal("Play", focus.Current?.Name);
+    }
+
+    [Fact]
+    public void PadA_FirstShowsTheFocus_ThenPresses_AndTheDpadMovesIt()
+    {
+        var engine = Menu();
+
+        Assert.Equal("Play", Press(engine, UiHost.Pad(PadButton.A)));
+        Assert.Empty(_pressed);
+        Assert.Equal("Garage", Press(engine, UiHost.Pad(PadButton.DpadDown)));
+        Press(engine, UiHost.Pad(PadButton.A));
+        Assert.Equal(["Garage"], _pressed);
+    }
+
+    [Fact]
+    public void MovingTheMouse_HidesTheFocus()
+    {
+        var engine = Menu();
+        Press(engine, UiHost.Pressed(Key.Tab));
+        var moved = new InputSnapshot { Pointer = new Vector2(500, 300) };
+
+        Press(engine, moved);
+
+        Assert.False(_focus.Visible);
+    }
+}

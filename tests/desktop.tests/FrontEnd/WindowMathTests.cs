@@ -1,0 +1,73 @@
+using System.Numerics;
+using Wreckyard.Desktop.Ui;
+using Wreckyard.Desktop.Window;
+
+namespace Wreckyard.Desktop.Tests.FrontEnd;
+
+public sealed class WindowMathTests
+{
+    [Theory]
+    [InlineData(0.016f, 0.016f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(2.5f, FrameClock.Longest)]
+    [InlineData(0f, FrameClock.Nominal)]
+    [InlineData(-1f, FrameClock.Nominal)]
+    [InlineData(float.NaN, FrameClock.Nominal)]
+    [InlineData(float.PositiveInfinity, FrameClock.Nominal)]
+    public void FrameClock_KeepsStallsAndNonsenseFromTheGame(float measured, float handed) =>
+        Assert.Equal(handed, FrameClock.Clamp(measured));
+
+    [Theory]
+    [InlineData(1280, 720, 1f, 1280f)]
+    [InlineData(1920, 1080, 1.5f, 1280f)]
+    [InlineData(2560, 1080, 1.5f, 1706.667f)]
+    [InlineData(900, 900, 1.25f, 720f)]
+    [InlineData(640, 360, 0.5f, 1280f)]
+    public void UiScale_MapsTheHeightTo720Units_AndWidensTheCanvasWithTheAspect(int width, int height, float scale, float canvasWidth)
+    {
+        var ui = UiScale.For(width, height);
+
+        Assert.Equal(scale, ui.PixelsPerUnit, 3);
+        Assert.Equal(canvasWidth, ui.CanvasSize.X, 2);
+        Assert.Equal(720f, ui.CanvasSize.Y);
+        var corner = new Vector2(width, height);
+        Assert.Equal(ui.CanvasSize, ui.ToUnits(corner));
+        Assert.Equal(corner, ui.ToPixels(ui.ToUnits(corner)));
+    }
+
+    [Fact]
+    public void Percentile_TakesTheNearestRank()
+    {
+        var times = Enumerable.Range(1, 100).Select(i => (double)i).Reverse().ToList();
+
+        Assert.Equal(50, FrameStats.Percentile(times, 0.5));
+        Assert.Equal(99, FrameStats.Percentile(times, 0.99));
+        Assert.Equal(100, FrameStats.Percentile(times, 1));
+        Assert.Equal(0, FrameStats.Percentile([], 0.5));
+    }
+
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData("  ", null, "DISPLAY is not set")]
+    [InlineData(":3", "no display (cannot connect to DISPLAY=:3)", "cannot connect")]
+    [InlineData(":0", null, null)]
+    public void DisplayCheck_AsksTheServerOnlyWhenOneIsNamed(string? display, string? serverAnswer, string? problem)
+    {
+        var asked = false;
+        var found = DisplayCheck.Problem(display, _ =>
+        {
+            asked = true;
+            return serverAnswer;
+        });
+
+        Assert.Equal(!string.IsNullOrWhiteSpace(display), asked);
+        if (problem is null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Scenario;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Desktop.Tests.Window;
+
+/// <summary>
+/// The real window under a virtual display: every screen draws something that is not blank and
+/// shows the colours of its own buttons and big labels, and a click on the main menu's play
+/// button goes where pressing it goes.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class WindowTests(VirtualDisplay display)
+{
+    private const int Frames = 20;
+    private const int Seed = 1;
+
+    // The pointer is moved to a corner first so no button is drawn lit up under it.
+    private const string PointerAway = "1 move 1 1";
+
+    public static TheoryData<string> Scenes => [.. GameScenes.Create().Names];
+
+    [WindowTheory]
+    [MemberData(nameof(Scenes))]
+    public void EveryScene_DrawsItsOwnColours(string scene)
+    {
+        var work = Game.NewFolder();
+        var data = Path.Combine(work, "data");
+        SeedKeys(data);
+        var shot = Path.Combine(work, scene + ".png");
+
+        var run = display.Run("--scene", scene, "--screenshot", shot, "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", data, "--inject", PointerAway);
+
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        var image = Png.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var counts = Histogram(image);
+        Assert.True(counts.Count >= 64, $"{scene}: only {counts.Count} colours drawn");
+        var commonest = counts.Values.Max();
+        Assert.True(commonest < image.Width * image.Height * 0.9, $"{scene}: {commonest * 100 / (image.Width * image.Height)}% of the picture is one colour");
+        foreach (var (what, colour, least) in MainColours(scene, data))
+        {
+            var found = Near(counts, colour);
+            Assert.True(found >= least, $"{scene}: {what} ({colour}) shows in {found} pixels, expected at least {least}");
+        }
+    }
+
+    [WindowFact]
+    public void ClickingPlayOnTheMainMenu_GoesWherePressingItGoes()
+    {
+        var work = Game.NewFolder();
+        var data = Path.Combine(work, "data");
+        SeedKeys(data);
+        var (centre, destination, framesNeeded) = WherePlayLeads(data);
+
+        var x = (int)centre.X;
+        var y = (int)centre.Y;
+        var frames = framesNeeded + 15;
+        var shot = Path.Combine(work, "after-play.png");
+        var run = display.Run("--screenshot", shot, "--frames", $"{frames}", "--seed", $"{Seed}", "--data-dir", data, "--inject", $"{PointerAway}; 3 move {x} {y}; 4 down; 7 up");
+
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        Assert.Equal(destination, SceneOf(run.Output));
+    }
+
+    /// <summary>Keys a player would have on the way to a level: a map chosen, so the level selection shows its store.</summary>
+    private static void SeedKeys(string data)
+    {
+        Directory.CreateDirectory(data);
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = data, LogToStandardError = false });
+        host.Engine.Keys.SetString("Scene", "city");
+        host.Engine.Keys.SetInt("City", 3);
+    }
+
+    /// <summary>Loads the scene headless, as the window does, and lists the colours a player must see.</summary>
+    private static List<(string What, (byte R, byte G, byte B) Colour, int Least)> MainColours(string scene, string data)
+    {
+        var copy = Game.NewFolder();
+        foreach (var file in Directory.GetFiles(data))
+        {
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        }
+
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = Seed, DataFolder = copy, LogToStandardError = false });
+        host.Load(scene);
+        host.Step(Frames - 1);
+        var engine = host.Engine;
+        var ui = engine.Ui;
+        var colours = new List<(string, (byte, byte, byte), int)>();
+        foreach (var element in ui.DrawOrder)
+        {
+            if (!element.IsShown || element.GameObject.GetComponent<Animator>() is not null)
+            {
+                continue;
+            }
+
+            var rect = element.Rect;
+            var top = ui.HitTest(rect.Centre);
+            switch (element)
+            {
+                case Button { Pressable: true, Colour.A: 255 } button when rect.Width >= 60 && rect.Height >= 30 && top?.GameObject.GetComponentInParent<Button>() == button:
+                    colours.Add(($"button {button.Name}", (button.Colour.R, button.Colour.G, button.Colour.B), 150));
+                    break;
+                case Label { Colour.A: 255 } label when label.FontSize >= 30 && label.Text.Any(char.IsLetterOrDigit) && (top is null || label.Transform.IsChildOf(top.Transform)):
+                    colours.Add(($"label {label.Name} \"{label.Text}\"", (label.Colour.R, label.Colour.G, label.Colour.B), 25));
+                    break;
+            }
+        }
+
+        return colours;
+    }
+
+    /// <summary>Where the main menu's play button is, and which scene pressing it leads to after how many frames.</summary>
+    private static (Vector2 Centre, string Scene, int Frames) WherePlayLeads(string data)
+    {
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = Seed, DataFolder = data, LogToStandardError = false });
+        host.Load(GameScenes.First);
+        var play = host.Engine.FindPath("Play")?.GetComponent<Button>();
+        Assert.True(play is { IsShown: true }, "the main menu shows no Play button");
+        var centre = play!.Rect.Centre;
+        Assert.True(play.Press());
+        for (var frame = 1; frame <= 600; frame++)
+        {
+            host.Step();
+            if (host.Engine.Scenes.Active.Name != GameScenes.First)
+            {
+                return (centre, host.Engine.Scenes.Active.Name, frame);
+            }
+        }
+
+        throw new InvalidOperationException("pressing Play left the main menu open for ten seconds");
+    }
+
+    private static string SceneOf(string output)
+    {
+        var match = SavedLine().Match(output);
+        Assert.True(match.Success, "no screenshot line in: " + output);
+        return match.Groups[1].Value;
+    }
+
+    private static Dictionary<int, int> Histogram(Png image)
+    {
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < image.Rgba.Length; i += 4)
+        {
+            var key = (image.Rgba[i] << 16) | (image.Rgba[i + 1] << 8) | image.Rgba[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+
+        return counts;
+    }
+
+    private static int Near(Dictionary<int, int> counts, (byte R, byte G, byte B) colour, int tolerance = 12)
+    {
+        var total = 0;
+        foreach (var (key, count) in counts)
+        {
+            if (Math.Abs(((key >> 16) & 255) - colour.R) <= tolerance && Math.Abs(((key >> 8) & 255) - colour.G) <= tolerance && Math.Abs((key & 255) - colour.B) <= tolerance)
+            {
+                total += count;
+            }
+        }
+
+        return total;
+    }
+
+    [GeneratedRegex(@"saved .* \(scene (\S+) after")]
+    private static partial Regex SavedLine();
+}
