@@ -35,7 +35,7 @@ internal struct CarItem
 /// <summary>
 /// One pass over the objects in play each frame, without allocating, that gathers what the world
 /// pass draws, with world matrices built on the way down. Canvases hold no world: the
-/// interface pass draws them (only the minimap is looked for under them). Objects out of play are skipped with everything under them.
+/// interface pass draws them (only the minimap and the driving controls are looked for under them). Objects out of play are skipped with everything under them.
 /// </summary>
 internal sealed class SceneWalk
 {
@@ -60,6 +60,8 @@ internal sealed class SceneWalk
 
     public Minimap? Minimap { get; private set; }
 
+    public DrivingCanvas? DrivingCanvas { get; private set; }
+
     public void Run(Engine engine)
     {
         Shapes.Clear();
@@ -70,6 +72,7 @@ internal sealed class SceneWalk
         Camera = null;
         Look = null;
         Minimap = null;
+        DrivingCanvas = null;
         var roots = engine.Scenes.Active.RootObjects;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -137,10 +140,14 @@ internal sealed class SceneWalk
 
             if (inCanvas)
             {
-                // Of what lives under canvases only the minimap is looked for; the interface pass draws the rest.
+                // Of what lives under canvases only the packages' screen parts are looked for; the interface pass draws the rest.
                 if (component is Minimap canvasMinimap)
                 {
                     Minimap ??= canvasMinimap;
+                }
+                else if (component is DrivingCanvas canvasDriving)
+                {
+                    DrivingCanvas ??= canvasDriving;
                 }
 
                 continue;
@@ -176,6 +183,9 @@ internal sealed class SceneWalk
                     break;
                 case Minimap minimap when Minimap is null:
                     Minimap = minimap;
+                    break;
+                case DrivingCanvas driving when DrivingCanvas is null:
+                    DrivingCanvas = driving;
                     break;
             }
         }

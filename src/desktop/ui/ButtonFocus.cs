@@ -98,8 +98,7 @@ internal sealed class ButtonFocus
     {
         _buttons.Clear();
         engine.Ui.ShownButtons(_buttons);
-        // The driving controls are held, not pressed; they take no focus.
-        _buttons.RemoveAll(button => button.GameObject.GetComponentInParent<DrivingCanvas>() is not null || IsCovered(engine.Ui, button));
+        _buttons.RemoveAll(button => IsCovered(engine.Ui, button));
     }
 
     private static bool IsCovered(UiSystem ui, Button button)

@@ -34,20 +34,13 @@ internal sealed class Pictures(Fonts fonts) : IDisposable
     }
 
     /// <summary>Draws a picture into <paramref name="area"/> (pixels), keeping it square and centred; the source is cut by <paramref name="cut"/> (0..1 of width and height).</summary>
-    public void Draw(string name, Rectangle area, Color tint, Vector2 cut, float turnDegrees = 0)
+    public void Draw(string name, Rectangle area, Color tint, Vector2 cut)
     {
         var (texture, text) = Get(name);
         var side = Math.Min(area.Width, area.Height);
         var box = new Rectangle(area.X + ((area.Width - side) / 2), area.Y + ((area.Height - side) / 2), side, side);
         // A fill cuts the picture from the left, or from the bottom up.
         var source = new Rectangle(0, Size * (1 - cut.Y), Size * cut.X, Size * cut.Y);
-        if (turnDegrees != 0 && cut == Vector2.One)
-        {
-            var centre = new Vector2(box.X + (side / 2), box.Y + (side / 2));
-            Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, side, side), new Vector2(side / 2), turnDegrees, tint);
-            return;
-        }
-
         var target = new Rectangle(box.X, box.Y + (side * (1 - cut.Y)), side * cut.X, side * cut.Y);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
         if (!string.IsNullOrEmpty(text) && cut == Vector2.One)

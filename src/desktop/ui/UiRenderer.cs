@@ -3,7 +3,6 @@ using Raylib_cs;
 using Wreckyard.Desktop.Hud;
 using Wreckyard.Desktop.Rendering;
 using Wreckyard.Platform.Packages.Minimap;
-using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
 using UiImage = Wreckyard.Platform.Ui.Image;
@@ -110,9 +109,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
                 FillDirection.Vertical => new Vector2(1, fill),
                 _ => Vector2.One,
             };
-            // The driving controls' wheel turns as it is dragged.
-            var turn = image.GameObject.Parent?.GetComponent<DrivingCanvas>() is { } driving && image.Name == "SteeringWheel" ? driving.WheelAngle : 0f;
-            pictures.Draw(picture, rect, tint, cut, turn);
+            pictures.Draw(picture, rect, tint, cut);
             return;
         }
 

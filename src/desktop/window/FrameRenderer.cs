@@ -8,7 +8,7 @@ using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Window;
 
-/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, then the interface with the minimap.</summary>
+/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, the driving controls, then the interface with the minimap.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly Fonts _fonts = new();
@@ -53,6 +53,11 @@ internal sealed class FrameRenderer : IDisposable
         else
         {
             Backdrop.Draw(width, height, engine.Time.UnscaledNow);
+        }
+
+        if (Walk.DrivingCanvas is { IsShown: true } driving)
+        {
+            DrivingControls.Draw(driving, scale);
         }
 
         _ui.Draw(engine, scale, pointer, pointerHeld, focus);

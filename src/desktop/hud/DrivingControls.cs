@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Desktop.Ui;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Desktop.Hud;
+
+/// <summary>
+/// The on-screen driving controls of a shown driving canvas, in the places its layout gives:
+/// arrow pads or the steering wheel (by the steering flags, none in the tilt mode) and the two
+/// pedals, lit while in use; the wheel turns as it is dragged.
+/// </summary>
+internal static class DrivingControls
+{
+    public static void Draw(DrivingCanvas canvas, UiScale scale)
+    {
+        var size = scale.CanvasSize;
+        var s = scale.PixelsPerUnit;
+        if (SteeringFlags.SteeringWheel)
+        {
+            DrawWheel(scale.ToPixels(DrivingCanvasLayout.WheelCentre(size)), DrivingCanvasLayout.WheelRadius * s, canvas.WheelAngle);
+        }
+        else if (!SteeringFlags.Tilt)
+        {
+            Pad(scale.ToPixels(DrivingCanvasLayout.SteerLeft(size)), canvas.Steer < -0.1f, s, Arrow(-1));
+            Pad(scale.ToPixels(DrivingCanvasLayout.SteerRight(size)), canvas.Steer > 0.1f, s, Arrow(1));
+        }
+
+        Pad(scale.ToPixels(DrivingCanvasLayout.Brake(size)), canvas.Brake > 0.1f, s, Pedal(new Color(235, 80, 70, 255)));
+        Pad(scale.ToPixels(DrivingCanvasLayout.Accelerate(size)), canvas.Throttle > 0.1f, s, Pedal(new Color(90, 210, 110, 255)));
+    }
+
+    private static void Pad(Rectangle rect, bool lit, float s, Action<Rectangle, bool> icon)
+    {
+        Raylib.DrawRectangleRounded(rect with { Y = rect.Y + (4 * s) }, 0.25f, 10, new Color(0, 0, 0, 70));
+        Raylib.DrawRectangleRounded(rect, 0.25f, 10, lit ? new Color(255, 255, 255, 90) : new Color(20, 24, 32, 110));
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 10, 2 * s, new Color(255, 255, 255, lit ? 200 : 90));
+        icon(rect, lit);
+    }
+
+    private static Action<Rectangle, bool> Arrow(int side) => (rect, lit) =>
+    {
+        var c = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        var w = rect.Width * 0.26f;
+        var h = rect.Height * 0.26f;
+        var colour = new Color(255, 255, 255, lit ? 255 : 200);
+        if (side < 0)
+        {
+            Raylib.DrawTriangle(new Vector2(c.X - w, c.Y), new Vector2(c.X + (w * 0.7f), c.Y + h), new Vector2(c.X + (w * 0.7f), c.Y - h), colour);
+        }
+        else
+        {
+            Raylib.DrawTriangle(new Vector2(c.X + w, c.Y), new Vector2(c.X - (w * 0.7f), c.Y - h), new Vector2(c.X - (w * 0.7f), c.Y + h), colour);
+        }
+    };
+
+    private static Action<Rectangle, bool> Pedal(Color colour) => (rect, lit) =>
+    {
+        var inner = new Rectangle(rect.X + (rect.Width * 0.22f), rect.Y + (rect.Height * 0.16f), rect.Width * 0.56f, rect.Height * 0.68f);
+        Raylib.DrawRectangleRounded(inner, 0.3f, 8, lit ? colour : colour with { A = 150 });
+        for (var i = 0; i < 3; i++)
+        {
+            var y = inner.Y + (inner.Height * (0.25f + (0.25f * i)));
+            Raylib.DrawRectangleRec(new Rectangle(inner.X + (inner.Width * 0.18f), y - 2, inner.Width * 0.64f, 4), new Color(0, 0, 0, 70));
+        }
+    };
+
+    private static void DrawWheel(Vector2 centre, float radius, float turnDegrees)
+    {
+        var angle = turnDegrees * (MathF.PI / 180f);
+        Raylib.DrawCircleV(centre + new Vector2(0, 5), radius, new Color(0, 0, 0, 60));
+        Raylib.DrawRing(centre, radius * 0.78f, radius, 0, 360, 48, new Color(30, 32, 40, 200));
+        Raylib.DrawRing(centre, radius * 0.82f, radius * 0.96f, 0, 360, 48, new Color(70, 74, 86, 220));
+        for (var i = 0; i < 3; i++)
+        {
+            var a = angle + (MathF.PI / 2) + (MathF.Tau * i / 3) + MathF.PI;
+            var end = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.8f);
+            Raylib.DrawLineEx(centre, end, radius * 0.12f, new Color(60, 64, 76, 230));
+        }
+
+        Raylib.DrawCircleV(centre, radius * 0.22f, new Color(40, 42, 52, 240));
+        var mark = centre + (new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius * 0.89f);
+        Raylib.DrawCircleV(mark, radius * 0.07f, new Color(240, 160, 40, 255));
+    }
+}
