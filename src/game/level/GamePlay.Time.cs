@@ -5,12 +5,9 @@ public sealed partial class GamePlay
     /// <summary>Time limits in seconds, by level.</summary>
     public static readonly float[] LevelTimes = [120, 120, 120, 150, 150, 180, 200, 250, 300, 300];
 
-    // The last time text built, and the parts it was built from: the timer's text changes once a
-    // second, so the other frames hand back the same text without building a new one.
-    private string? _timeText;
-    private int _timeHours = int.MinValue;
-    private int _timeMinutes = int.MinValue;
-    private int _timeSeconds = int.MinValue;
+    // Texts under an hour, by whole second, built as they are first needed. The level start builds
+    // every text its time limit will show, so the timer builds no text while the level is played.
+    private readonly string?[] _clock = new string?[3600];
 
     /// <summary>Sets <see cref="interval"/> from the level's time limit and returns it; a level outside the table leaves it as it was.</summary>
     public float SetLevelTime()
@@ -39,18 +36,31 @@ public sealed partial class GamePlay
         var h = MathF.Floor(seconds / 3600f);
         var hoursPart = h == 0 ? -1 : Math.Max(0, (int)h);
 
-        if (_timeText is null || secondsPart != _timeSeconds || minutesPart != _timeMinutes || hoursPart != _timeHours)
+        if (hoursPart < 0)
         {
-            _timeSeconds = secondsPart;
-            _timeMinutes = minutesPart;
-            _timeHours = hoursPart;
-            var hours = hoursPart < 0 ? "" : doubleDigitFormat((uint)hoursPart) + ":";
-            var minutes = minutesPart < 0 ? "00" : doubleDigitFormat((uint)minutesPart);
-            var secs = secondsPart < 0 ? ":00" : ":" + doubleDigitFormat((uint)secondsPart);
-            _timeText = hours + minutes + secs;
+            var key = (Math.Max(0, minutesPart) * 60) + Math.Max(0, secondsPart);
+            return _clock[key] ??= TimeText(hoursPart, minutesPart, secondsPart);
         }
 
-        return _timeText;
+        return TimeText(hoursPart, minutesPart, secondsPart);
+    }
+
+    /// <summary>Builds the timer's texts for every whole second up to <paramref name="seconds"/> (under an hour).</summary>
+    internal void PrepareClock(float seconds)
+    {
+        var last = Math.Min(_clock.Length - 1, (int)MathF.Ceiling(seconds));
+        for (var t = 0; t <= last; t++)
+        {
+            _clock[t] ??= TimeText(-1, t / 60 == 0 ? -1 : t / 60, t % 60 == 0 ? -1 : t % 60);
+        }
+    }
+
+    private string TimeText(int hoursPart, int minutesPart, int secondsPart)
+    {
+        var hours = hoursPart < 0 ? "" : doubleDigitFormat((uint)hoursPart) + ":";
+        var minutes = minutesPart < 0 ? "00" : doubleDigitFormat((uint)minutesPart);
+        var secs = secondsPart < 0 ? ":00" : ":" + doubleDigitFormat((uint)secondsPart);
+        return hours + minutes + secs;
     }
 
     /// <summary>The value in decimal, at least two digits: 7 gives "07".</summary>

@@ -117,6 +117,7 @@ public sealed partial class GamePlay : Behaviour
 
         Engine.Log.Info("Level " + Engine.Keys.GetInt(StoredKeys.City));
         interval = SetLevelTime();
+        PrepareClock(interval);
     }
 
     protected override void Update()
