@@ -121,4 +121,20 @@ public class LevelStartTests
         Assert.True(SteeringFlags.Tilt);
         SteeringFlags.Tilt = false;
     }
+
+    [Theory]
+    [InlineData("GamePlay", 2)]
+    [InlineData("scene2", 0)]
+    public void EnableEnemies_SpawnsAtTheMarks_OnlyOnTheCityMap(string scene, int spawned)
+    {
+        using var level = LevelHost.Start(scene, 5).Calm();
+        level.Play.EnableEnemies();
+        var copies = level.Engine.AllObjects().Where(o => o.Name.EndsWith("(Clone)", StringComparison.Ordinal) && o.CompareTag("Enemy")).ToList();
+        Assert.Equal(spawned, copies.Count);
+        for (var i = 0; i < copies.Count; i++)
+        {
+            Assert.Equal($"EnemyCar{i}(Clone)", copies[i].Name);
+            Assert.Equal(level.Engine.FindPath($"Level5/enemy{i}")!.Transform.Position, copies[i].Transform.Position);
+        }
+    }
 }

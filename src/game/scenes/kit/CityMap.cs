@@ -152,6 +152,28 @@ public static class CityMap
         var square = city.AddChild("MarketSquare");
         MapKit.Patch(square, "Paving", new Vector3(0, 0.03f, 0), new Vector2(140, 140), Paving);
 
+        // Bands of darker stone across the paving, every 14 m each way.
+        var band = new Colour(160, 146, 120);
+        for (var i = -4; i <= 4; i++)
+        {
+            MapKit.Patch(square, "BandX", new Vector3(0, 0.035f, i * 14f), new Vector2(140, 0.8f), band);
+            MapKit.Patch(square, "BandZ", new Vector3(i * 14f, 0.035f, 0), new Vector2(0.8f, 140), band);
+        }
+
+        // Market stalls at the north and south ends, under striped awnings.
+        Colour[] awnings = [new(200, 50, 50), new(40, 110, 190), new(230, 170, 30), new(60, 150, 80)];
+        var stall = 0;
+        foreach (var z in new[] { -67f, 67f })
+        {
+            foreach (var x in new[] { -60f, -52f, 52f, 60f })
+            {
+                var booth = MapKit.Block(square, "Stall", new Vector3(x, 1.1f, z), new Vector3(5, 2.2f, 4), new Colour(150, 110, 70));
+                var awning = booth.AddChild("Awning");
+                awning.Transform.LocalPosition = new Vector3(0, 1.4f, z < 0 ? 0.6f : -0.6f);
+                awning.AddComponent(new Shape { Kind = ShapeKind.Box, Size = new Vector3(5.6f, 0.2f, 5.4f), Colour = awnings[stall++ % awnings.Length] });
+            }
+        }
+
         // The fountain in the middle.
         var fountain = square.AddChild("Fountain");
         fountain.Tag = "Scene";

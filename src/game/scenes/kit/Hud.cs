@@ -44,8 +44,9 @@ public static class Hud
         var pauseButton = UiKit.Button(hud, "Pause", "II", Anchor.TopRight, new Vector2(-16, 16), new Vector2(118, 52), play.Pause);
         UiKit.Button(hud, "ControlSwitch", "Steering", Anchor.TopRight, new Vector2(-16, 76), new Vector2(118, 40), play.ControlSwitch, new Colour(70, 76, 96));
 
-        // The minimap sits bottom left; the front end draws it from the component.
-        var minimap = UiKit.Panel(hud, "Minimap", Anchor.BottomLeft, new Vector2(16, -16), new Vector2(200, 200), new Colour(10, 14, 20, 170));
+        // The minimap sits under the coins, clear of the driving controls along the bottom; the
+        // front end draws it from the component.
+        var minimap = UiKit.Panel(hud, "Minimap", Anchor.TopLeft, new Vector2(16, 122), new Vector2(180, 180), new Colour(10, 14, 20, 170));
         minimap.AddComponent(new Minimap { Range = 110f });
 
         // The weapon controls, shown only when the car carries weapons.
