@@ -12,6 +12,7 @@ internal enum SoundKind
     Splash,
     Whoosh,
     Coin,
+    Music,
 }
 
 /// <summary>
@@ -35,6 +36,7 @@ internal static class SoundSynth
         ("scrape", SoundKind.Scrape), ("skid", SoundKind.Scrape), ("grind", SoundKind.Scrape),
         ("whoosh", SoundKind.Whoosh), ("missile", SoundKind.Whoosh), ("rocket", SoundKind.Whoosh), ("launch", SoundKind.Whoosh), ("shoot", SoundKind.Whoosh), ("fire", SoundKind.Whoosh),
         ("crash", SoundKind.Crash), ("hit", SoundKind.Crash), ("bump", SoundKind.Crash), ("thump", SoundKind.Crash), ("impact", SoundKind.Crash), ("ram", SoundKind.Crash),
+        ("music", SoundKind.Music), ("theme", SoundKind.Music), ("song", SoundKind.Music), ("ambience", SoundKind.Music),
         ("coin", SoundKind.Coin), ("buy", SoundKind.Coin), ("purchase", SoundKind.Coin), ("cash", SoundKind.Coin),
     ];
 
@@ -64,9 +66,10 @@ internal static class SoundSynth
             SoundKind.Splash => Splash(),
             SoundKind.Whoosh => Whoosh(),
             SoundKind.Coin => Coin(),
+            SoundKind.Music => Music(),
             _ => Blip(),
         };
-        Normalise(samples, kind == SoundKind.EngineHum ? 0.6f : 0.9f);
+        Normalise(samples, kind is SoundKind.EngineHum or SoundKind.Music ? 0.6f : 0.9f);
         return samples;
     }
 
@@ -230,6 +233,38 @@ internal static class SoundSynth
             var frequency = t < 0.07f ? 988f : 1319f;
             var local = t < 0.07f ? t : t - 0.07f;
             s[i] = MathF.Sign(MathF.Sin(2 * MathF.PI * frequency * t)) * 0.35f * MathF.Exp(-local / 0.09f) * Attack(local, 0.002f);
+        }
+
+        return s;
+    }
+
+    /// <summary>
+    /// Eight seconds of easy garage music that loops: a bass note and a soft chord a bar, over
+    /// four bars, each note dying away inside its bar so the loop has no seam.
+    /// </summary>
+    private static float[] Music()
+    {
+        const float bar = 2f;
+        var s = new float[Seconds(bar * 4)];
+        float[][] chords = [[220f, 261.6f, 329.6f], [174.6f, 220f, 261.6f], [261.6f, 329.6f, 392f], [196f, 246.9f, 293.7f]];
+        for (var b = 0; b < chords.Length; b++)
+        {
+            var start = Seconds(b * bar);
+            for (var i = 0; i < Seconds(bar); i++)
+            {
+                var t = (float)i / Rate;
+                var envelope = Attack(t, 0.04f) * MathF.Exp(-t / 0.9f) * Release(t, bar, 0.15f);
+                var sample = 0.5f * MathF.Sin(MathF.Tau * chords[b][0] / 2 * t);
+                foreach (var note in chords[b])
+                {
+                    sample += 0.22f * (MathF.Sin(MathF.Tau * note * t) + (0.3f * MathF.Sin(MathF.Tau * note * 2 * t)));
+                }
+
+                // A light pluck on every half beat.
+                var beat = t % 0.5f;
+                var pluck = MathF.Sin(MathF.Tau * chords[b][(int)(t / 0.5f) % 3] * 2 * t) * MathF.Exp(-beat / 0.08f) * 0.25f * Release(t, bar, 0.15f);
+                s[start + i] = (sample * envelope) + pluck;
+            }
         }
 
         return s;

@@ -4,7 +4,6 @@ using Wreckyard.Desktop.Audio;
 using Wreckyard.Desktop.Input;
 using Wreckyard.Desktop.Ui;
 using Wreckyard.Platform.Input;
-using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Desktop.Window;
@@ -25,6 +24,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly Engine _engine;
     private readonly RaylibAudio _audio;
     private readonly FrameRenderer _renderer;
+    private readonly GameSounds _sounds;
     private bool _wasFocused;
     private int _exitCode;
 
@@ -63,6 +63,7 @@ internal sealed class DesktopSession : IDisposable
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
         _renderer = new FrameRenderer();
+        _sounds = new GameSounds(_engine, _audio);
         Report();
         _engine.Scenes.LoadNow(start);
     }
@@ -126,6 +127,7 @@ internal sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
+        _sounds.Dispose();
         _renderer.Dispose();
         _audio.Dispose();
         _engine.Dispose();
@@ -167,7 +169,7 @@ internal sealed class DesktopSession : IDisposable
         _wasFocused = focused;
     }
 
-    /// <summary>Puts the listener at the camera and keeps the sounds and the engine hum going.</summary>
+    /// <summary>Puts the listener at the camera and keeps the sounds going.</summary>
     private void FollowListener()
     {
         var walk = _renderer.Walk;
@@ -181,25 +183,7 @@ internal sealed class DesktopSession : IDisposable
         }
 
         _audio.Tick(_engine.Audio);
-        var watched = _engine.FindObjectOfType<VehicleCamera>()?.Target;
-        CarController? car = null;
-        foreach (var item in walk.Cars)
-        {
-            if (item.Controller.GameObject == watched)
-            {
-                car = item.Controller;
-            }
-        }
-
-        if (car is { IsActiveAndEnabled: true } && _engine.Time.TimeScale > 0)
-        {
-            var speed = Math.Abs(car.ForwardSpeed) / Math.Max(1f, car.Settings.TopSpeed);
-            _audio.SetHum(true, 0.7f + (1.3f * Math.Min(speed, 1.2f)) + (0.1f * Math.Max(0, car.Throttle)), 0.35f * _engine.Audio.ListenerVolume);
-        }
-        else
-        {
-            _audio.SetHum(false, 1, 0);
-        }
+        _sounds.Update(walk);
     }
 
     private void SaveScreenshot(string path, int frame)

@@ -25,6 +25,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger overlaps going on now, for diagnostics and tests.</summary>
     public int TriggerOverlaps => _pairsBefore.Count;
 
+    /// <summary>
+    /// Every contact that began in the frame's steps, after the behaviours have had theirs: the two
+    /// objects, the point, the normal (from the first to the second) and the relative velocity.
+    /// For the front end's crash sounds; the game itself uses the contact hooks.
+    /// </summary>
+    public event Action<GameObject, GameObject, Vector3, Vector3, Vector3>? ContactBegan;
+
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
@@ -154,6 +161,7 @@ public sealed partial class PhysicsWorld
                 // The solver's normal points from the first body to the second.
                 SendContact(e.ObjectA, e.BodyObjectA, new Contact(e.ObjectB, e.Point, -e.Normal, e.RelativeVelocity));
                 SendContact(e.ObjectB, e.BodyObjectB, new Contact(e.ObjectA, e.Point, e.Normal, -e.RelativeVelocity));
+                ContactBegan?.Invoke(e.ObjectA, e.ObjectB, e.Point, e.Normal, e.RelativeVelocity);
             }
         }
 

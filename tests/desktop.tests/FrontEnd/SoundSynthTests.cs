@@ -16,6 +16,7 @@ public sealed class SoundSynthTests
     [InlineData("splash", nameof(SoundKind.Splash))]
     [InlineData("missile_launch", nameof(SoundKind.Whoosh))]
     [InlineData("coin", nameof(SoundKind.Coin))]
+    [InlineData("garage_music", nameof(SoundKind.Music))]
     [InlineData("", nameof(SoundKind.Blip))]
     [InlineData("zzz", nameof(SoundKind.Blip))]
     public void KindOf_ByTheClipsName(string name, string kind) => Assert.Equal(Enum.Parse<SoundKind>(kind), SoundSynth.KindOf(name));
@@ -26,21 +27,22 @@ public sealed class SoundSynthTests
         foreach (var kind in Enum.GetValues<SoundKind>())
         {
             var samples = SoundSynth.Make(kind);
-            Assert.InRange(samples.Length, SoundSynth.Rate / 20, SoundSynth.Rate * 2);
+            Assert.InRange(samples.Length, SoundSynth.Rate / 20, SoundSynth.Rate * 8);
             Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f, $"{kind}: sample {s}"));
             Assert.True(samples.Max(MathF.Abs) >= 0.5f, $"{kind} is nearly silent");
         }
     }
 
-    [Fact]
-    public void EngineHum_LoopsWithoutAJump()
+    [Theory]
+    [InlineData(nameof(SoundKind.EngineHum))]
+    [InlineData(nameof(SoundKind.Music))]
+    public void Loops_RepeatWithoutAJump(string name)
     {
-        var hum = SoundSynth.Make(SoundKind.EngineHum);
+        var loop = SoundSynth.Make(Enum.Parse<SoundKind>(name));
 
-        // One second of whole cycles: the step from the last sample back to the first is as small as any other step.
-        Assert.Equal(SoundSynth.Rate, hum.Length);
-        var largestStep = hum.Zip(hum.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
-        Assert.True(MathF.Abs(hum[0] - hum[^1]) <= largestStep, $"the loop jumps by {MathF.Abs(hum[0] - hum[^1])}");
+        // The step from the last sample back to the first is no bigger than any step inside the loop.
+        var largestStep = loop.Zip(loop.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+        Assert.True(MathF.Abs(loop[0] - loop[^1]) <= largestStep, $"the loop jumps by {MathF.Abs(loop[0] - loop[^1])}");
     }
 
     [Fact]

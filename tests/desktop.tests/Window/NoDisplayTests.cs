@@ -7,7 +7,7 @@ public sealed class NoDisplayTests
     [InlineData(":97")]
     public void WithoutADisplay_OneLineSaysWhatToDo_AndTheExitCodeIsTwo(string? display)
     {
-        var run = Game.Run(display, "--data-dir", Game.NewFolder());
+        var run = Game.Run(display, null, "--data-dir", Game.NewFolder());
 
         Assert.Equal(2, run.Exit);
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);

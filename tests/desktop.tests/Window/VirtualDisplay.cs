@@ -26,6 +26,22 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A window test that also needs the system's sound library, given a silent device to play to.</summary>
+public sealed class SoundFactAttribute : FactAttribute
+{
+    public SoundFactAttribute()
+    {
+        if (VirtualDisplay.ServerPath is null)
+        {
+            Skip = VirtualDisplay.Missing;
+        }
+        else if (!File.Exists(VirtualDisplay.SoundConfig))
+        {
+            Skip = $"no {VirtualDisplay.SoundConfig}: the sound test needs the system's sound library";
+        }
+    }
+}
+
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
 {
@@ -66,6 +82,9 @@ public sealed class VirtualDisplay : IDisposable
         Display = ":" + line.Result.Trim();
     }
 
+    /// <summary>The sound library's own settings, which a silent device is added to.</summary>
+    public const string SoundConfig = "/usr/share/alsa/alsa.conf";
+
     /// <summary>The server's display, such as ":3".</summary>
     public string Display { get; } = "";
 
@@ -75,7 +94,15 @@ public sealed class VirtualDisplay : IDisposable
         .FirstOrDefault(File.Exists);
 
     /// <summary>Runs the game in a window on this display; returns the exit code and what it printed.</summary>
-    public (int Exit, string Output, string Errors) Run(params string[] arguments) => Game.Run(Display, arguments);
+    public (int Exit, string Output, string Errors) Run(params string[] arguments) => Game.Run(Display, null, arguments);
+
+    /// <summary>Runs the game with a sound device that plays to nowhere, so every sound goes the whole way through the library.</summary>
+    public (int Exit, string Output, string Errors) RunWithSound(params string[] arguments)
+    {
+        var config = Path.Combine(Game.NewFolder(), "silent-sound.conf");
+        File.WriteAllLines(config, [$"<{SoundConfig}>", "pcm.!default { type null }", "ctl.!default { type hw card 0 }"]);
+        return Game.Run(Display, config, arguments);
+    }
 
     public void Dispose()
     {
@@ -94,7 +121,7 @@ internal static class Game
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    public static (int Exit, string Output, string Errors) Run(string? display, params string[] arguments)
+    public static (int Exit, string Output, string Errors) Run(string? display, string? soundConfig, params string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "wreckyard.dll"));
@@ -110,6 +137,11 @@ internal static class Game
         else
         {
             info.Environment["DISPLAY"] = display;
+        }
+
+        if (soundConfig is not null)
+        {
+            info.Environment["ALSA_CONFIG_PATH"] = soundConfig;
         }
 
         using var process = Process.Start(info)!;

@@ -66,13 +66,32 @@ public sealed partial class WindowTests(VirtualDisplay display)
         Assert.Equal(destination, SceneOf(run.Output));
     }
 
+    [SoundFact]
+    public void WithASoundDevice_ALevelAndTheGarageMusicPlayThrough()
+    {
+        var work = Game.NewFolder();
+        var data = Path.Combine(work, "data");
+        SeedKeys(data);
+
+        // Level 10 of the city, driven by the computer: the hum, crashes and blasts.
+        var level = display.RunWithSound("--scene", "GamePlay", "--autoplay", "--screenshot", Path.Combine(work, "level.png"), "--frames", "360", "--seed", $"{Seed}", "--data-dir", data);
+        var garage = display.RunWithSound("--scene", "Garage", "--screenshot", Path.Combine(work, "garage.png"), "--frames", "60", "--seed", $"{Seed}", "--data-dir", data);
+
+        foreach (var run in new[] { level, garage })
+        {
+            Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+            Assert.DoesNotContain("no sound device", run.Errors);
+            Assert.DoesNotContain("error:", run.Errors);
+        }
+    }
+
     /// <summary>Keys a player would have on the way to a level: a map chosen, so the level selection shows its store.</summary>
     private static void SeedKeys(string data)
     {
         Directory.CreateDirectory(data);
         using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = data, LogToStandardError = false });
         host.Engine.Keys.SetString("Scene", "city");
-        host.Engine.Keys.SetInt("City", 3);
+        host.Engine.Keys.SetInt("City", 10);
     }
 
     /// <summary>Loads the scene headless, as the window does, and lists the colours a player must see.</summary>

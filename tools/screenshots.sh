@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Draws the screenshots in docs/screenshots/ at 1280x720 in the real window (under a virtual
+# display when there is no screen), from fresh data folders so they come out the same every time.
+# Usage: tools/screenshots.sh [OUTPUT_FOLDER]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-docs/screenshots}"
+mkdir -p "$out"
+dotnet build src/desktop -c Release -v q -nologo >/dev/null
+game=(dotnet src/desktop/bin/Release/net10.0/wreckyard.dll)
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+  run_window() { xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" "$@"; }
+else
+  run_window() { "${game[@]}" "$@"; }
+fi
+
+# keys NAME LINE...: a data folder whose stored keys are set by a headless script.
+keys() {
+  local name="$1"; shift
+  mkdir -p "$work/$name"
+  printf '%s\n' "load MainMenu" "$@" "frames 1" > "$work/$name.txt"
+  "${game[@]}" --headless --script "$work/$name.txt" --data-dir "$work/$name" >/dev/null
+  echo "$work/$name"
+}
+
+shot() {
+  local file="$1" data="$2"; shift 2
+  run_window --seed 7 --size 1280x720 --data-dir "$data" --screenshot "$out/$file" --inject "1 move 1 1" "$@" | grep saved
+}
+
+shot main-menu.png "$(keys menu "set int Score 2400")" --frames 60
+shot vehicle-shop.png "$(keys shop "set int Score 12000")" --scene InAppPurchase --frames 60
+shot missile-shop.png "$(keys missiles "set int Score 6000")" --scene WeaponPurchase --frames 60
+shot map-selection.png "$(keys maps "set int Score 6000")" --scene SceneSelection --frames 60
+shot level-selection.png "$(keys levels "set text Scene city")" --scene LevelSelection --frames 60
+shot city-level.png "$(keys city "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420
+shot offroad-level.png "$(keys offroad "set int Offroad 7" "set int PlayerIndex 2")" --scene scene2 --autoplay --frames 420
