@@ -49,6 +49,24 @@ internal sealed class MeshData
         Triangle(i, i + 2, i + 3);
     }
 
+    /// <summary>Adds <paramref name="other"/> moved by <paramref name="transform"/> (normals kept upright under any scale), in one colour.</summary>
+    public void Append(MeshData other, in Matrix4x4 transform, Color colour)
+    {
+        Matrix4x4.Invert(transform, out var inverse);
+        var normals = Matrix4x4.Transpose(inverse);
+        var first = VertexCount;
+        for (var i = 0; i < other.VertexCount; i++)
+        {
+            var n = Vector3.TransformNormal(other._normals[i], normals);
+            Add(Vector3.Transform(other._positions[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, colour);
+        }
+
+        foreach (var index in other._indices)
+        {
+            _indices.Add((ushort)(first + index));
+        }
+    }
+
     /// <summary>Copies the data into the library's memory and uploads it.</summary>
     public unsafe Mesh Upload()
     {

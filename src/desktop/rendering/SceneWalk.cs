@@ -8,19 +8,25 @@ using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Rendering;
 
-/// <summary>A shape to draw this frame with its object's world matrix; wheels carry their spin.</summary>
+/// <summary>A shape to draw this frame with its object's world matrix.</summary>
 internal struct ShapeItem
 {
     public Shape Shape;
     public Matrix4x4 World;
-    /// <summary>Degrees the wheel has turned about its axle; NaN for anything that is not a wheel.</summary>
-    public float WheelSpin;
     /// <summary>The car the shape belongs to, if any (for its shadow's ground).</summary>
     public int Car;
     /// <summary>Whether a body moves the shape (it or something above it has one).</summary>
     public bool Moves;
     /// <summary>Changes whenever the shape's transform or any above it changes.</summary>
     public long ChainVersion;
+}
+
+/// <summary>A car's wheel: its world matrix (turned by its spin and steering), and the size of the tyre under it in its own units.</summary>
+internal struct WheelItem
+{
+    public Matrix4x4 World;
+    public float Diameter;
+    public float Width;
 }
 
 /// <summary>A car in play, with the lowest point of its shapes (where its shadow falls).</summary>
@@ -52,6 +58,9 @@ internal sealed class SceneWalk
 
     public List<CarItem> Cars { get; } = [];
 
+    /// <summary>The cars' wheels: objects named "Wheel..." under a car, which carry no turn of their own; their axle is their x axis.</summary>
+    public List<WheelItem> Wheels { get; } = [];
+
     public Camera? Camera { get; private set; }
 
     public Matrix4x4 CameraWorld { get; private set; }
@@ -69,6 +78,7 @@ internal sealed class SceneWalk
         Effects.Clear();
         WorldBars.Clear();
         Cars.Clear();
+        Wheels.Clear();
         Camera = null;
         Look = null;
         Minimap = null;
@@ -95,11 +105,14 @@ internal sealed class SceneWalk
 
         var transform = item.Transform;
         var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
-        var spin = float.NaN;
+        var wheel = -1;
         if (car >= 0 && item.Name.StartsWith(WheelPrefix, StringComparison.Ordinal))
         {
             var owner = Cars[car];
-            spin = owner.Controller.WheelSpin;
+            wheel = Wheels.Count;
+
+            // Rolling forward (-z) turns the top of the wheel forward: a negative turn about its axle.
+            local = Matrix4x4.CreateRotationX(-owner.Controller.WheelSpin * (MathF.PI / 180f)) * local;
             Matrix4x4.Invert(owner.World, out var toCar);
             var inCar = Vector3.Transform(Vector3.Transform(transform.LocalPosition, parentWorld), toCar);
             if (inCar.Z < 0)
@@ -111,6 +124,7 @@ internal sealed class SceneWalk
 
         local.Translation = transform.LocalPosition;
         var world = local * parentWorld;
+        var firstShape = Shapes.Count;
         chain = unchecked((chain * 1_000_003) + transform.Version + 1);
         var components = item.Components;
         for (var i = 0; i < components.Count; i++)
@@ -156,7 +170,7 @@ internal sealed class SceneWalk
             switch (component)
             {
                 case Shape shape:
-                    Shapes.Add(new ShapeItem { Shape = shape, World = world, WheelSpin = spin, Car = car, Moves = moves, ChainVersion = chain });
+                    Shapes.Add(new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, ChainVersion = chain });
                     if (car >= 0)
                     {
                         var owner = Cars[car];
@@ -194,6 +208,31 @@ internal sealed class SceneWalk
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i].GameObject, world, car, inCanvas, moves, chain);
+        }
+
+        if (wheel >= 0)
+        {
+            AddWheel(world, firstShape);
+        }
+    }
+
+    /// <summary>The tyre is the widest cylinder under the wheel; its size sets the spokes drawn on it.</summary>
+    private void AddWheel(in Matrix4x4 world, int firstShape)
+    {
+        var diameter = 0f;
+        var width = 0f;
+        for (var i = firstShape; i < Shapes.Count; i++)
+        {
+            if (Shapes[i].Shape.Kind == ShapeKind.Cylinder)
+            {
+                diameter = Math.Max(diameter, Shapes[i].Shape.Size.X);
+                width = Math.Max(width, Shapes[i].Shape.Size.Y);
+            }
+        }
+
+        if (diameter > 0)
+        {
+            Wheels.Add(new WheelItem { World = world, Diameter = diameter, Width = width });
         }
     }
 }

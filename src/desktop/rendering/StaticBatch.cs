@@ -108,22 +108,12 @@ internal sealed class StaticBatch : IDisposable
                 }
 
                 var model = Matrix4x4.CreateScale(item.Shape.Size) * item.World;
-                Matrix4x4.Invert(model, out var inverse);
-                var normals = Matrix4x4.Transpose(inverse);
-                var colour = WorldRenderer.ToColor(item.Shape.Colour);
                 var first = data.VertexCount;
-                for (var i = 0; i < unit.VertexCount; i++)
+                data.Append(unit, model, WorldRenderer.ToColor(item.Shape.Colour));
+                for (var v = first; v < data.VertexCount; v++)
                 {
-                    var p = Vector3.Transform(unit.Positions[i], model);
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
-                    var n = Vector3.TransformNormal(unit.Normals[i], normals);
-                    data.Add(p, n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, colour);
-                }
-
-                for (var i = 0; i < unit.Indices.Count; i += 3)
-                {
-                    data.Triangle(first + unit.Indices[i], first + unit.Indices[i + 1], first + unit.Indices[i + 2]);
+                    min = Vector3.Min(min, data.Positions[v]);
+                    max = Vector3.Max(max, data.Positions[v]);
                 }
             }
 

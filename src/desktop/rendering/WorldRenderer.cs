@@ -24,6 +24,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<TerrainShape, TerrainMesh> _terrains = [];
     private readonly List<TerrainShape> _unusedTerrains = [];
     private readonly List<ShapeItem> _later = [];
+    private readonly List<ShapeItem> _moving = [];
     private readonly List<ShapeItem> _waterItems = [];
     private readonly Texture2D _softDot;
     private readonly EffectRenderer _effects;
@@ -31,6 +32,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitLocations _litAt;
     private readonly LitLocations _waterAt;
     private float _glow = -1;
+    private int[] _patchOrder = [];
+    private float[] _patchDistance = [];
 
     public WorldRenderer()
     {
@@ -104,9 +107,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _glow = -1;
 
         Drawn = 0;
-        DrawTerrains(walk, frustum, far);
         _later.Clear();
         _waterItems.Clear();
+        _moving.Clear();
         _still.Begin();
         foreach (var item in walk.Shapes)
         {
@@ -127,17 +130,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            if (shape.Colour.A < 255)
-            {
-                _later.Add(item);
-                continue;
-            }
+            (shape.Colour.A < 255 ? _later : _moving).Add(item);
+        }
 
+        // Near, big and still first: what they hide is never shaded.
+        _still.End();
+        DrawStill(frustum, far);
+        foreach (var item in _moving)
+        {
             DrawShape(item);
         }
 
-        _still.End();
-        DrawStill(frustum, far);
+        DrawWheels(walk, frustum);
+        DrawTerrains(walk, frustum, far);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (var item in _later)
@@ -176,17 +181,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadShader(_waterShader);
     }
 
+    /// <summary>The merged still world, nearest patches first so the depth test spares the shading of what they hide.</summary>
     private void DrawStill(in Frustum frustum, float far)
     {
         SetGlow(0);
         SetColour(Color.White);
-        foreach (var (mesh, centre, radius) in _still.Patches)
+        var count = 0;
+        var patches = _still.Patches;
+        if (_patchOrder.Length < patches.Count)
         {
-            if (Vector3.Distance(centre, Camera.Position) - radius < far && frustum.Sees(centre, radius))
+            _patchOrder = new int[patches.Count * 2];
+            _patchDistance = new float[patches.Count * 2];
+        }
+
+        for (var i = 0; i < patches.Count; i++)
+        {
+            var (_, centre, radius) = patches[i];
+            var distance = Vector3.Distance(centre, Camera.Position) - radius;
+            if (distance < far && frustum.Sees(centre, radius))
             {
-                Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-                Drawn++;
+                _patchOrder[count] = i;
+                _patchDistance[count++] = distance;
             }
+        }
+
+        Array.Sort(_patchDistance, _patchOrder, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.DrawMesh(patches[_patchOrder[i]].Mesh, _material, Matrix4x4.Identity);
+            Drawn++;
         }
     }
 
@@ -204,19 +227,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var shape = item.Shape;
         SetGlow(shape.Surface == SurfaceKind.Glow ? 1 : 0);
         var size = Matrix4x4.CreateScale(shape.Size);
+        Drawn++;
         SetColour(ToColor(shape.Colour));
         Raylib.DrawMesh(_meshes[shape.Kind], _material, Matrix4x4.Transpose(size * item.World));
-        Drawn++;
-        if (item.WheelSpin is not float.NaN && shape.Kind == ShapeKind.Cylinder)
+    }
+
+    /// <summary>Spokes just outside each tyre's faces, turning with the wheel, so rolling and steering show.</summary>
+    private void DrawWheels(SceneWalk walk, in Frustum frustum)
+    {
+        SetGlow(0);
+        SetColour(new Color(58, 60, 66, 255));
+        foreach (var wheel in walk.Wheels)
         {
-            // A rim and spokes that turn with the wheel, so rolling shows.
-            var rim = Matrix4x4.CreateScale(0.6f, 1.04f, 0.6f) * size * item.World;
-            SetColour(new Color(170, 174, 182, 255));
-            Raylib.DrawMesh(_meshes[ShapeKind.Cylinder], _material, Matrix4x4.Transpose(rim));
-            var spin = Matrix4x4.CreateRotationY(-item.WheelSpin * (MathF.PI / 180f));
-            SetColour(new Color(60, 62, 68, 255));
-            Raylib.DrawMesh(_spokes, _material, Matrix4x4.Transpose(spin * Matrix4x4.CreateScale(0.6f, 1.02f, 0.6f) * size * item.World));
-            Drawn += 2;
+            if (!frustum.Sees(wheel.World.Translation, wheel.Diameter))
+            {
+                continue;
+            }
+
+            // The spokes' disc lies in x and z; turned a quarter about z its faces look along the axle.
+            var spokes = Matrix4x4.CreateScale(wheel.Diameter * 0.62f, wheel.Width * 1.1f, wheel.Diameter * 0.62f) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * wheel.World;
+            Raylib.DrawMesh(_spokes, _material, Matrix4x4.Transpose(spokes));
+            Drawn++;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Wreckyard.Desktop.Ui;
@@ -8,7 +9,7 @@ namespace Wreckyard.Desktop.Ui;
 /// the size it was rasterised at and stays crisp at any window size. Without the fonts the
 /// library's built-in font is used.
 /// </summary>
-internal sealed class Fonts : IDisposable
+internal sealed unsafe class Fonts : IDisposable
 {
     private static readonly int[] Sizes = [18, 28, 44, 68, 104];
     private static readonly string[] Folders =
@@ -17,6 +18,9 @@ internal sealed class Fonts : IDisposable
         "/usr/local/share/fonts", "/usr/share/fonts",
     ];
 
+    private const int CacheLimit = 4000;
+    private readonly Dictionary<(string, float, bool), Vector2> _sizes = [];
+    private readonly Dictionary<string, nint> _utf8 = new(StringComparer.Ordinal);
     private readonly Font[] _bold;
     private readonly Font[] _regular;
 
@@ -51,10 +55,52 @@ internal sealed class Fonts : IDisposable
         return set[^1];
     }
 
-    public Vector2 Measure(string text, float pixels, bool bold) => Raylib.MeasureTextEx(For(pixels, bold), text, pixels, 0);
+    /// <summary>The size of a line of text; the interface asks for the same texts every frame, so answers are kept.</summary>
+    public Vector2 Measure(string text, float pixels, bool bold)
+    {
+        var key = (text, pixels, bold);
+        if (!_sizes.TryGetValue(key, out var size))
+        {
+            if (_sizes.Count > CacheLimit)
+            {
+                _sizes.Clear();
+            }
+
+            size = Raylib.MeasureTextEx(For(pixels, bold), Utf8(text), pixels, 0);
+            _sizes[key] = size;
+        }
+
+        return size;
+    }
 
     public void Draw(string text, Vector2 at, float pixels, bool bold, Color colour) =>
-        Raylib.DrawTextEx(For(pixels, bold), text, at, pixels, 0, colour);
+        Raylib.DrawTextEx(For(pixels, bold), Utf8(text), at, pixels, 0, colour);
+
+    /// <summary>The text as the library takes it, kept so the same text is not converted again every frame.</summary>
+    private unsafe sbyte* Utf8(string text)
+    {
+        if (!_utf8.TryGetValue(text, out var kept))
+        {
+            if (_utf8.Count > CacheLimit)
+            {
+                foreach (var old in _utf8.Values)
+                {
+                    NativeMemory.Free((void*)old);
+                }
+
+                _utf8.Clear();
+            }
+
+            var length = System.Text.Encoding.UTF8.GetByteCount(text);
+            var bytes = (byte*)NativeMemory.Alloc((nuint)length + 1);
+            System.Text.Encoding.UTF8.GetBytes(text, new Span<byte>(bytes, length));
+            bytes[length] = 0;
+            kept = (nint)bytes;
+            _utf8[text] = kept;
+        }
+
+        return (sbyte*)kept;
+    }
 
     public void Dispose()
     {
@@ -62,6 +108,13 @@ internal sealed class Fonts : IDisposable
         {
             Raylib.UnloadFont(font);
         }
+
+        foreach (var bytes in _utf8.Values)
+        {
+            NativeMemory.Free((void*)bytes);
+        }
+
+        _utf8.Clear();
     }
 
     private static Font[] Load(string file, int[] codepoints)

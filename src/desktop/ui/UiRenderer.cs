@@ -17,6 +17,7 @@ namespace Wreckyard.Desktop.Ui;
 internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills)
 {
     private const int PressedFrames = 6;
+    private readonly string[] _single = new string[1];
     private Button? _hovered;
 
     public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
@@ -219,13 +220,15 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         }
 
         var bold = pixels >= 22 * scale.PixelsPerUnit;
-        var lines = text.Split('\n');
+        var lineCount = 1;
         var widest = 0f;
-        foreach (var line in lines)
+        foreach (var line in Lines(text))
         {
             widest = Math.Max(widest, fonts.Measure(line, pixels, bold).X);
+            lineCount++;
         }
 
+        lineCount--;
         var room = rect.Width - (8 * scale.PixelsPerUnit);
         if (widest > room && widest > 0)
         {
@@ -233,8 +236,8 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         }
 
         var lineHeight = pixels * 1.12f;
-        var y = rect.Y + ((rect.Height - (lineHeight * lines.Length)) / 2) + ((lineHeight - pixels) / 2);
-        foreach (var line in lines)
+        var y = rect.Y + ((rect.Height - (lineHeight * lineCount)) / 2) + ((lineHeight - pixels) / 2);
+        foreach (var line in Lines(text))
         {
             var width = fonts.Measure(line, pixels, bold).X;
             var x = align switch
@@ -252,6 +255,18 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
             fonts.Draw(line, new Vector2(x, y), pixels, bold, colour);
             y += lineHeight;
         }
+    }
+
+    /// <summary>The lines of a text; a one-line text is itself, with nothing made.</summary>
+    private string[] Lines(string text)
+    {
+        if (!text.Contains('\n'))
+        {
+            _single[0] = text;
+            return _single;
+        }
+
+        return text.Split('\n');
     }
 
     public static Color Tint(Colour c, float alpha) => new(c.R, c.G, c.B, (int)(c.A * Math.Clamp(alpha, 0f, 1f)));

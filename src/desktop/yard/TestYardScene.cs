@@ -59,17 +59,17 @@ internal static class TestYardScene
         canal.GetComponent<Shape>()!.Surface = SurfaceKind.Water;
         Terrain(scene);
 
-        var player = Car(scene, "Scout(Clone)", new Colour(236, 150, 30), ai: false);
+        var player = Car(scene, "Scout(Clone)", CarModels.Scout, ai: false);
         var enemies = new List<GameObject>();
         for (var i = 0; i < 4; i++)
         {
-            var enemy = Car(scene, $"EnemyCar{i}", new Colour(200, 50, 48), ai: true);
+            var enemy = Car(scene, $"EnemyCar{i}", CarModels.EnemyCars[i % CarModels.EnemyCars.Count], ai: true);
             var bar = enemy.AddChild("EnemyHealth");
             bar.AddComponent(new Image { Colour = new Colour(226, 56, 48), FillDirection = FillDirection.Horizontal, Fill = 1f - (i * 0.2f), Size = new Vector2(170, 20) });
             enemies.Add(enemy);
         }
 
-        var wreck = Car(scene, "Wreck", new Colour(70, 66, 64), ai: false);
+        var wreck = Car(scene, "Wreck", CarModels.Titan, ai: false);
         wreck.Transform.Position = new Vector3(-20, 0, -6);
         wreck.Transform.EulerAngles = new Vector3(0, 30, 12);
         Effect(scene, "Flame", EffectKind.Flame, new Vector3(-20, 1, -6), 1.6f, 0);
@@ -114,7 +114,7 @@ internal static class TestYardScene
         hill.AddComponent(new TerrainShape { SamplesX = n, SamplesZ = n, CellSize = 5, Heights = heights });
     }
 
-    private static GameObject Car(Scene scene, string name, Colour paint, bool ai)
+    private static GameObject Car(Scene scene, string name, CarLook look, bool ai)
     {
         var car = scene.CreateObject(name);
         car.AddComponent<CarController>();
@@ -127,30 +127,7 @@ internal static class TestYardScene
             car.AddComponent<PlayerDriveInput>();
         }
 
-        var body = car.AddChild("Body");
-        body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
-        body.AddComponent(new Shape { Size = new Vector3(1.9f, 0.6f, 4.2f), Colour = paint, CastsBlobShadow = true });
-        var cabin = car.AddChild("Cabin");
-        cabin.Transform.LocalPosition = new Vector3(0, 1.3f, 0.3f);
-        cabin.AddComponent(new Shape { Size = new Vector3(1.6f, 0.55f, 2.1f), Colour = new Colour(40, 48, 60) });
-        var bumper = car.AddChild("Bumper");
-        bumper.Transform.LocalPosition = new Vector3(0, 0.55f, -2.15f);
-        bumper.AddComponent(new Shape { Size = new Vector3(2f, 0.3f, 0.25f), Colour = new Colour(50, 50, 56) });
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var lamp = car.AddChild("Lamp");
-            lamp.Transform.LocalPosition = new Vector3(side * 0.65f, 0.85f, -2.11f);
-            lamp.AddComponent(new Shape { Size = new Vector3(0.4f, 0.16f, 0.05f), Colour = new Colour(255, 245, 200), Surface = SurfaceKind.Glow });
-        }
-
-        foreach (var (x, z, label) in new[] { (-0.95f, -1.35f, "FL"), (0.95f, -1.35f, "FR"), (-0.95f, 1.35f, "RL"), (0.95f, 1.35f, "RR") })
-        {
-            var wheel = car.AddChild("Wheel" + label);
-            wheel.Transform.LocalPosition = new Vector3(x, 0.4f, z);
-            wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-            wheel.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.8f, 0.34f, 0.8f), Colour = new Colour(28, 28, 32) });
-        }
-
+        CarModels.Build(car, look);
         return car;
     }
 
