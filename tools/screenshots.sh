@@ -22,13 +22,13 @@ keys() {
   local name="$1"; shift
   mkdir -p "$work/$name"
   printf '%s\n' "load MainMenu" "$@" "frames 1" > "$work/$name.txt"
-  "${game[@]}" --headless --script "$work/$name.txt" --data-dir "$work/$name" >/dev/null
+  "${game[@]}" --headless --script "$work/$name.txt" --data-dir "$work/$name" >/dev/null 2>>"$work/log"
   echo "$work/$name"
 }
 
 shot() {
   local file="$1" data="$2"; shift 2
-  run_window --seed 7 --size 1280x720 --data-dir "$data" --screenshot "$out/$file" --inject "1 move 1 1" "$@" | grep saved
+  run_window --seed 7 --size 1280x720 --data-dir "$data" --screenshot "$out/$file" --inject "1 move 1 1" "$@" 2>>"$work/log" | grep saved
 }
 
 shot main-menu.png "$(keys menu "set int Score 2400")" --frames 60

@@ -54,13 +54,29 @@ public sealed partial class WindowTests(VirtualDisplay display)
         var work = Game.NewFolder();
         var data = Path.Combine(work, "data");
         SeedKeys(data);
-        var (centre, destination, framesNeeded) = WherePlayLeads(data);
+        var (play, destination, framesNeeded) = WherePressingLeads(data, engine => engine.FindPath("Play")?.GetComponent<Button>());
 
-        var x = (int)centre.X;
-        var y = (int)centre.Y;
-        var frames = framesNeeded + 15;
-        var shot = Path.Combine(work, "after-play.png");
-        var run = display.Run("--screenshot", shot, "--frames", $"{frames}", "--seed", $"{Seed}", "--data-dir", data, "--inject", $"{PointerAway}; 3 move {x} {y}; 4 down; 7 up");
+        var (x, y) = ((int)play.X, (int)play.Y);
+        var run = display.Run("--screenshot", Path.Combine(work, "after.png"), "--frames", $"{framesNeeded + 15}", "--seed", $"{Seed}", "--data-dir", data, "--inject", $"{PointerAway}; 3 move {x} {y}; 4 down; 7 up");
+
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        Assert.Equal(destination, SceneOf(run.Output));
+    }
+
+    [WindowFact]
+    public void TabThenEnterOnTheMainMenu_PressesTheFirstFocusedButton()
+    {
+        var work = Game.NewFolder();
+        var data = Path.Combine(work, "data");
+        SeedKeys(data);
+        var (_, destination, framesNeeded) = WherePressingLeads(data, engine =>
+        {
+            var focus = new Ui.ButtonFocus();
+            focus.Update(engine, FrontEnd.UiHost.Pressed(Platform.Input.Key.Tab), _ => { });
+            return focus.Current;
+        });
+
+        var run = display.Run("--screenshot", Path.Combine(work, "after.png"), "--frames", $"{framesNeeded + 15}", "--seed", $"{Seed}", "--data-dir", data, "--inject", $"{PointerAway}; 3 key Tab; 6 key Enter");
 
         Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
         Assert.Equal(destination, SceneOf(run.Output));
@@ -132,15 +148,15 @@ public sealed partial class WindowTests(VirtualDisplay display)
         return colours;
     }
 
-    /// <summary>Where the main menu's play button is, and which scene pressing it leads to after how many frames.</summary>
-    private static (Vector2 Centre, string Scene, int Frames) WherePlayLeads(string data)
+    /// <summary>Where a main-menu button is, and which scene pressing it leads to after how many frames.</summary>
+    private static (Vector2 Centre, string Scene, int Frames) WherePressingLeads(string data, Func<Engine, Button?> pick)
     {
         using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = Seed, DataFolder = data, LogToStandardError = false });
         host.Load(GameScenes.First);
-        var play = host.Engine.FindPath("Play")?.GetComponent<Button>();
-        Assert.True(play is { IsShown: true }, "the main menu shows no Play button");
-        var centre = play!.Rect.Centre;
-        Assert.True(play.Press());
+        var button = pick(host.Engine);
+        Assert.True(button is { IsShown: true }, "the main menu shows no such button");
+        var centre = button!.Rect.Centre;
+        Assert.True(button.Press());
         for (var frame = 1; frame <= 600; frame++)
         {
             host.Step();
@@ -150,7 +166,7 @@ public sealed partial class WindowTests(VirtualDisplay display)
             }
         }
 
-        throw new InvalidOperationException("pressing Play left the main menu open for ten seconds");
+        throw new InvalidOperationException($"pressing {button.Name} left the main menu open for ten seconds");
     }
 
     private static string SceneOf(string output)
