@@ -6,8 +6,9 @@ namespace Wreckyard.Desktop.Ui;
 
 /// <summary>
 /// The interface's type: DejaVu Sans from the system in a few sizes, so text is drawn close to
-/// the size it was rasterised at and stays crisp at any window size. Without the fonts the
-/// library's built-in font is used.
+/// the size it was rasterised at and stays crisp at any window size. Each size is rasterised the
+/// first time it is needed, which keeps the start short. Without the fonts the library's
+/// built-in font is used.
 /// </summary>
 internal sealed unsafe class Fonts : IDisposable
 {
@@ -21,38 +22,39 @@ internal sealed unsafe class Fonts : IDisposable
     private const int CacheLimit = 4000;
     private readonly Dictionary<(string, float, bool), Vector2> _sizes = [];
     private readonly Dictionary<string, nint> _utf8 = new(StringComparer.Ordinal);
-    private readonly Font[] _bold;
-    private readonly Font[] _regular;
+    private static readonly int[] Codepoints =
+        [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713];
 
-    public Fonts()
-    {
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]).ToArray();
-        _bold = Load("DejaVuSans-Bold.ttf", codepoints);
-        _regular = Load("DejaVuSans.ttf", codepoints);
-        Found = _bold.Length > 0;
-    }
+    private readonly string? _boldPath = Find("DejaVuSans-Bold.ttf");
+    private readonly string? _regularPath = Find("DejaVuSans.ttf");
+    private readonly Font?[] _bold = new Font?[Sizes.Length];
+    private readonly Font?[] _regular = new Font?[Sizes.Length];
 
     /// <summary>Whether the system fonts were found.</summary>
-    public bool Found { get; }
+    public bool Found => _boldPath is not null;
 
     /// <summary>The face for text <paramref name="pixels"/> high: the nearest size at or above it.</summary>
     public Font For(float pixels, bool bold)
     {
-        var set = bold || _regular.Length == 0 ? _bold : _regular;
-        if (set.Length == 0)
+        var useBold = bold || _regularPath is null;
+        var path = useBold ? _boldPath : _regularPath;
+        if (path is null)
         {
             return Raylib.GetFontDefault();
         }
 
+        var size = Sizes.Length - 1;
         for (var i = 0; i < Sizes.Length; i++)
         {
             if (Sizes[i] >= pixels * 0.95f)
             {
-                return set[i];
+                size = i;
+                break;
             }
         }
 
-        return set[^1];
+        var set = useBold ? _bold : _regular;
+        return set[size] ??= Load(path, Sizes[size]);
     }
 
     /// <summary>The size of a line of text; the interface asks for the same texts every frame, so answers are kept.</summary>
@@ -106,7 +108,10 @@ internal sealed unsafe class Fonts : IDisposable
     {
         foreach (var font in _bold.Concat(_regular))
         {
-            Raylib.UnloadFont(font);
+            if (font is { } loaded)
+            {
+                Raylib.UnloadFont(loaded);
+            }
         }
 
         foreach (var bytes in _utf8.Values)
@@ -117,24 +122,16 @@ internal sealed unsafe class Fonts : IDisposable
         _utf8.Clear();
     }
 
-    private static Font[] Load(string file, int[] codepoints)
+    private static string? Find(string file) =>
+        Folders.Select(folder => Path.Combine(folder, file)).FirstOrDefault(File.Exists)
+        ?? Folders.Where(Directory.Exists).SelectMany(folder => SafeFind(folder, file)).FirstOrDefault();
+
+    private static Font Load(string path, int size)
     {
-        var path = Folders.Select(folder => Path.Combine(folder, file)).FirstOrDefault(File.Exists)
-            ?? Folders.Where(Directory.Exists).SelectMany(folder => SafeFind(folder, file)).FirstOrDefault();
-        if (path is null)
-        {
-            return [];
-        }
-
-        var fonts = new Font[Sizes.Length];
-        for (var i = 0; i < Sizes.Length; i++)
-        {
-            fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            Raylib.GenTextureMipmaps(ref fonts[i].Texture);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
-        }
-
-        return fonts;
+        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     private static IEnumerable<string> SafeFind(string folder, string file)
