@@ -27,8 +27,13 @@ internal static class Textures
         }
     }
 
-    /// <summary>A white disc whose alpha falls off smoothly to its edge: particles and soft shadows.</summary>
-    public static Texture2D SoftDot(int size = 64)
+    /// <summary>A white disc whose alpha falls off smoothly to its edge: particles.</summary>
+    public static Texture2D SoftDot(int size = 64) => Disc(size, r => (1 - (r * r)) * (1 - (r * r)));
+
+    /// <summary>A shadow's shape: even in the middle, softening over its outer part.</summary>
+    public static Texture2D Blob(int size = 64) => Disc(size, r => MathF.Pow(Math.Clamp((1 - r) / 0.5f, 0f, 1f), 1.4f));
+
+    private static Texture2D Disc(int size, Func<float, float> alphaAt)
     {
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -38,7 +43,7 @@ internal static class Textures
                 var dx = ((x + 0.5f) / size * 2) - 1;
                 var dy = ((y + 0.5f) / size * 2) - 1;
                 var r = Math.Min(1f, MathF.Sqrt((dx * dx) + (dy * dy)));
-                var a = (1 - (r * r)) * (1 - (r * r));
+                var a = alphaAt(r);
                 var i = ((y * size) + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)(a * 255);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
@@ -27,6 +28,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<ShapeItem> _moving = [];
     private readonly List<ShapeItem> _waterItems = [];
     private readonly Texture2D _softDot;
+    private readonly Texture2D _blob;
     private readonly EffectRenderer _effects;
     private readonly StaticBatch _still;
     private readonly LitLocations _litAt;
@@ -53,6 +55,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _waterMaterial = Raylib.LoadMaterialDefault();
         _waterMaterial.Shader = _waterShader;
         _softDot = Textures.SoftDot();
+        _blob = Textures.Blob();
         _effects = new EffectRenderer(_softDot);
         _still = new StaticBatch(UnitData);
     }
@@ -151,7 +154,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.DisableDepthMask();
-        DrawShadows(walk, frustum);
+        DrawShadows(walk, engine.Physics, frustum);
         DrawWater(frustum, far);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
@@ -177,6 +180,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Raylib.UnloadTexture(_softDot);
+        Raylib.UnloadTexture(_blob);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_waterShader);
     }
@@ -293,9 +297,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return mesh;
     }
 
-    private void DrawShadows(SceneWalk walk, in Frustum frustum)
+    /// <summary>
+    /// A soft blob on the ground under each shadow caster: the ground is found straight below by a
+    /// ray against the still world, and the blob lies along it (slopes, ramps); without ground in
+    /// reach it sits at the car's lowest point. It fades as the car leaves the ground.
+    /// </summary>
+    private void DrawShadows(SceneWalk walk, PhysicsWorld physics, in Frustum frustum)
     {
-        Rlgl.SetTexture(_softDot.Id);
+        Rlgl.SetTexture(_blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var item in walk.Shapes)
         {
@@ -305,18 +314,36 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             var world = item.World;
-            var ground = item.Car >= 0 ? walk.Cars[item.Car].Bottom : Bounds.LowestPoint(item.Shape.Kind, item.Shape.Size, world);
-            var centre = world.Translation with { Y = ground + 0.05f };
-            if (!frustum.Sees(centre, 4f))
+            var at = world.Translation;
+            if (!frustum.Sees(at, 6f))
             {
                 continue;
             }
 
-            var right = new Vector3(world.M11, 0, world.M13);
-            var forward = new Vector3(world.M31, 0, world.M33);
-            right = (right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX) * (item.Shape.Size.X * new Vector3(world.M11, world.M12, world.M13).Length() * 0.72f);
-            forward = (forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ) * (item.Shape.Size.Z * new Vector3(world.M31, world.M32, world.M33).Length() * 0.68f);
-            Rlgl.Color4ub(0, 0, 0, 150);
+            var lowest = item.Car >= 0 ? walk.Cars[item.Car].Bottom : Bounds.LowestPoint(item.Shape.Kind, item.Shape.Size, world);
+            var ground = at with { Y = lowest };
+            var up = Vector3.UnitY;
+            var fade = 1f;
+            if (physics.Raycast(at + (Vector3.UnitY * 0.5f), -Vector3.UnitY, 12f, out var hit, staticOnly: true))
+            {
+                ground = hit.Point;
+                up = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+                fade = Math.Clamp(1.4f - ((lowest - hit.Point.Y) / 2.5f), 0.15f, 1f);
+            }
+
+            var centre = ground + (up * 0.04f);
+            var across = new Vector3(world.M11, world.M12, world.M13);
+            var along = new Vector3(world.M31, world.M32, world.M33);
+            var halfWidth = item.Shape.Size.X * across.Length() * 0.8f;
+            var halfLength = item.Shape.Size.Z * along.Length() * 0.72f;
+
+            // The car's axes laid flat on the ground under it.
+            var right = across - (up * Vector3.Dot(across, up));
+            right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+            var forward = Vector3.Cross(right, up);
+            right *= halfWidth;
+            forward *= halfLength;
+            Rlgl.Color4ub(0, 0, 0, (byte)(175 * fade));
             Corner(0, 0, centre - right - forward);
             Corner(0, 1, centre - right + forward);
             Corner(1, 1, centre + right + forward);
