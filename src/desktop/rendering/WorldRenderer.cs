@@ -104,64 +104,74 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Sky.Draw(look, Camera, width, height);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(Camera);
-        var time = (float)engine.Time.Now;
-        SetFrameUniforms(_lit, _litAt, look, Camera.Position, time);
-        SetFrameUniforms(_waterShader, _waterAt, look, Camera.Position, time);
-        _glow = -1;
-
-        Drawn = 0;
-        _later.Clear();
-        _waterItems.Clear();
-        _moving.Clear();
-        _still.Begin();
-        foreach (var item in walk.Shapes)
+        try
         {
-            var shape = item.Shape;
-            if (shape.Surface == SurfaceKind.Water)
+            var time = (float)engine.Time.Now;
+            SetFrameUniforms(_lit, _litAt, look, Camera.Position, time);
+            SetFrameUniforms(_waterShader, _waterAt, look, Camera.Position, time);
+            _glow = -1;
+
+            Drawn = 0;
+            _later.Clear();
+            _waterItems.Clear();
+            _moving.Clear();
+            _still.Begin();
+            foreach (var item in walk.Shapes)
             {
-                _waterItems.Add(item);
-                continue;
+                var shape = item.Shape;
+                if (shape.Surface == SurfaceKind.Water)
+                {
+                    _waterItems.Add(item);
+                    continue;
+                }
+
+                if (_still.Offer(item))
+                {
+                    continue;
+                }
+
+                if (!Visible(item, frustum, far))
+                {
+                    continue;
+                }
+
+                (shape.Colour.A < 255 ? _later : _moving).Add(item);
             }
 
-            if (_still.Offer(item))
+            // Near, big and still first: what they hide is never shaded.
+            _still.End();
+            DrawStill(frustum, far);
+            foreach (var item in _moving)
             {
-                continue;
+                DrawShape(item);
             }
 
-            if (!Visible(item, frustum, far))
+            DrawWheels(walk, frustum);
+            DrawTerrains(walk, frustum, far);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            foreach (var item in _later)
             {
-                continue;
+                DrawShape(item);
             }
 
-            (shape.Colour.A < 255 ? _later : _moving).Add(item);
+            Rlgl.DisableDepthMask();
+            DrawShadows(walk, engine.Physics, frustum);
+            DrawWater(frustum, far);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+            _effects.Draw(walk.Effects, Camera, engine.Time.Now);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
-
-        // Near, big and still first: what they hide is never shaded.
-        _still.End();
-        DrawStill(frustum, far);
-        foreach (var item in _moving)
+        finally
         {
-            DrawShape(item);
+            // Whatever happened in the pass, the next one starts from the library's usual state.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+            Raylib.EndMode3D();
         }
-
-        DrawWheels(walk, frustum);
-        DrawTerrains(walk, frustum, far);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var item in _later)
-        {
-            DrawShape(item);
-        }
-
-        Rlgl.DisableDepthMask();
-        DrawShadows(walk, engine.Physics, frustum);
-        DrawWater(frustum, far);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        _effects.Draw(walk.Effects, Camera, engine.Time.Now);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
     }
 
     public void Dispose()

@@ -27,6 +27,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly GameSounds _sounds;
     private bool _wasFocused;
     private int _exitCode;
+    private readonly HashSet<string> _drawFaults = [];
 
     public DesktopSession(DesktopOptions options, SceneList scenes, string start, string? dataFolder, InputInjection? injection)
     {
@@ -100,7 +101,7 @@ internal sealed class DesktopSession : IDisposable
             }
 
             Raylib.BeginDrawing();
-            _renderer.Draw(_engine, scale, _input.Raw.Pointer, _input.Raw.PointerHeld, _focus);
+            Draw(scale);
             var shot = _options.Screenshot is not null && frame >= screenshotFrames;
             if (shot)
             {
@@ -132,6 +133,25 @@ internal sealed class DesktopSession : IDisposable
         _audio.Dispose();
         _engine.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Draws the frame. A fault in drawing one frame is logged, once for each kind of fault, and
+    /// the game goes on: a picture that is wrong for a frame is better than a game that stops.
+    /// </summary>
+    private void Draw(UiScale scale)
+    {
+        try
+        {
+            _renderer.Draw(_engine, scale, _input.Raw.Pointer, _input.Raw.PointerHeld, _focus);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (_drawFaults.Add(e.GetType().Name + e.Message))
+            {
+                _engine.Log.Error($"drawing failed in {_engine.Scenes.Active.Name}: {e}");
+            }
+        }
     }
 
     private void Report()

@@ -52,7 +52,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         else
         {
-            Backdrop.Draw(width, height, engine.Time.UnscaledNow);
+            Backdrop.Draw(width, height);
         }
 
         if (Walk.DrivingCanvas is { IsShown: true } driving)

@@ -35,6 +35,7 @@ public sealed partial class WindowTests(VirtualDisplay display)
         var run = display.Run("--scene", scene, "--screenshot", shot, "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", data, "--inject", PointerAway);
 
         Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        Assert.DoesNotContain("drawing failed", run.Errors);
         var image = Png.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var counts = Histogram(image);
