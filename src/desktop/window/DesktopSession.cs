@@ -74,12 +74,12 @@ internal sealed class DesktopSession : IDisposable
         var screenshotFrames = Math.Max(1, _options.Frames);
         for (var frame = 1; ; frame++)
         {
+            _injection?.Feed(frame);
             if (Raylib.WindowShouldClose())
             {
                 break;
             }
 
-            _injection?.Feed(frame);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();

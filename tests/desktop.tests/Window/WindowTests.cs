@@ -83,6 +83,21 @@ public sealed partial class WindowTests(VirtualDisplay display)
         Assert.Equal(destination, SceneOf(run.Output));
     }
 
+    [WindowFact]
+    public void ClosingTheWindow_EndsTheRunCleanly_WithTheKeysWritten()
+    {
+        var work = Game.NewFolder();
+        var data = Path.Combine(work, "data");
+
+        // No screenshot: only the window's close ends this run. The garage writes its balance when it opens.
+        var run = display.Run("--scene", "Garage", "--data-dir", data, "--fps-limit", "60", "--inject", "30 close");
+
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        Assert.DoesNotContain("error:", run.Errors);
+        Assert.True(File.Exists(Path.Combine(data, Platform.Storage.KeyStore.FileName)), "no stored keys were written");
+        Assert.True(File.Exists(Path.Combine(data, "wreckyard.log")), "no log file in the data folder");
+    }
+
     [SoundFact]
     public void WithASoundDevice_ALevelAndTheGarageMusicPlayThrough()
     {
