@@ -55,10 +55,11 @@ public static class LevelSelectionScene
         store.IconPrefab = button;
         if (zigzag)
         {
-            // Odd levels on the upper row, even ones on the lower, half a step along: a zigzag path.
+            // Odd levels on the upper row, even ones on the lower, half a step along: a zigzag path,
+            // centred as a whole so that level 10 at the lower row's end stays on the screen.
             store.zigzag = true;
-            store.parentFirst = Strip(root, "parentFirst", columns: 5, first: new Vector2(-480, -90), step: new Vector2(240, 0));
-            store.parentSecond = Strip(root, "parentSecond", columns: 5, first: new Vector2(-360, 90), step: new Vector2(240, 0));
+            store.parentFirst = Strip(root, "parentFirst", columns: 5, first: new Vector2(-540, -90), step: new Vector2(240, 0));
+            store.parentSecond = Strip(root, "parentSecond", columns: 5, first: new Vector2(-420, 90), step: new Vector2(240, 0));
         }
         else
         {

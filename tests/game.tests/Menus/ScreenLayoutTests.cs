@@ -84,5 +84,29 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.Empty(overlapping);
     }
 
+    [Theory]
+    [InlineData("city")]
+    [InlineData("offroad")]
+    public void LevelButtons_OfEitherMap_LieOnTheCanvas_ClearOfEachOther(string map)
+    {
+        using var host = GameHost.Create();
+        host.Engine.Keys.SetString(StoredKeys.Scene, map);
+        host.Load("LevelSelection");
+        host.Step(2);
+
+        // Locked levels count too: they are drawn, only not pressable.
+        var buttons = Elements(host).OfType<Button>().Where(b => b.IsShown).ToList();
+        Assert.Equal(10, buttons.Count(b => b.GameObject.GetComponent<Levels>() is not null));
+
+        var off = buttons.Where(b => b.Rect.X < 0 || b.Rect.Y < 0 || b.Rect.Right > 1280 || b.Rect.Bottom > 720).Select(b => $"{b.GameObject.Name} at {b.Rect}");
+        Assert.Empty(off);
+        var overlapping =
+            from a in buttons
+            from b in buttons
+            where a != b && string.CompareOrdinal(a.GameObject.Name, b.GameObject.Name) < 0 && Overlap(a.Rect, b.Rect)
+            select $"{a.GameObject.Name} and {b.GameObject.Name}";
+        Assert.Empty(overlapping);
+    }
+
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }
