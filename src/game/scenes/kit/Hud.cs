@@ -15,16 +15,17 @@ namespace Wreckyard.Game.Scenes;
 /// </summary>
 public static class Hud
 {
+    private const string CoinPicture = "coin";
     private static readonly Colour Coin = new(255, 206, 60);
 
     public static void Build(Scene scene, GamePlay play)
     {
         var hud = UiKit.Screen(scene, "HUD");
+        scene.Engine.Ui.Pictures.Register(CoinPicture);
 
         // Coins and health, top left.
         var status = UiKit.Panel(hud, "Status", Anchor.TopLeft, new Vector2(16, 16), new Vector2(300, 96));
-        var coin = UiKit.Image(status, "CoinIcon", Anchor.TopLeft, new Vector2(14, 12), new Vector2(32, 32), colour: Coin);
-        _ = coin;
+        UiKit.Image(status, "CoinIcon", Anchor.TopLeft, new Vector2(14, 12), new Vector2(32, 32), CoinPicture);
         play.Score = UiKit.Label(status, "Score", "0", Anchor.TopLeft, new Vector2(56, 8), new Vector2(230, 40), 32, TextAlign.Left);
         play.Score.Colour = Coin;
         var health = UiKit.Bar(status, "health", Anchor.TopLeft, new Vector2(14, 56), new Vector2(272, 26), UiKit.GoodColour);
