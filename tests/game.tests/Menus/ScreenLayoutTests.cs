@@ -1,5 +1,6 @@
 using Wreckyard.Game.Progress;
 using Wreckyard.Game.Shops;
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Scenario;
 using Wreckyard.Platform.Ui;
 
@@ -106,6 +107,29 @@ public sealed class ScreenLayoutTests : IDisposable
             where a != b && string.CompareOrdinal(a.GameObject.Name, b.GameObject.Name) < 0 && Overlap(a.Rect, b.Rect)
             select $"{a.GameObject.Name} and {b.GameObject.Name}";
         Assert.Empty(overlapping);
+    }
+
+    [Theory]
+    [InlineData("GamePlay")]
+    [InlineData("scene2")]
+    public void FireControl_LiesOnTheCanvas_ClearOfTheDrivingControls(string scene)
+    {
+        using var host = GameHost.Create();
+        host.Engine.Keys.SetInt(StoredKeys.City, 3);
+        host.Load(scene);
+
+        var fire = host.Engine.FindPath("CFP/Fire")!.GetComponent<UiElement>()!;
+        Assert.True(fire.IsShown);
+        var r = fire.Rect;
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= 1280 && r.Bottom <= 720, $"fire control at {r}");
+
+        var canvas = new System.Numerics.Vector2(1280, 720);
+        UiRect[] driving =
+        [
+            DrivingCanvasLayout.Accelerate(canvas), DrivingCanvasLayout.Brake(canvas),
+            DrivingCanvasLayout.SteerLeft(canvas), DrivingCanvasLayout.SteerRight(canvas),
+        ];
+        Assert.DoesNotContain(driving, d => Overlap(d, r));
     }
 
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -50,10 +50,15 @@ public static class Hud
         var minimap = UiKit.Panel(hud, "Minimap", Anchor.TopLeft, new Vector2(16, 122), new Vector2(180, 180), new Colour(10, 14, 20, 170));
         minimap.AddComponent(new Minimap { Range = 110f });
 
-        // The weapon controls, shown only when the car carries weapons.
-        var cfp = UiKit.Panel(hud, "CFP", Anchor.BottomRight, new Vector2(-16, -170), new Vector2(150, 150), new Colour(0, 0, 0, 0));
+        // The weapon controls, shown only when the car carries weapons: a fire pad of its own right
+        // above the accelerator (which ends 226 units above the bottom), so a press on the pedal
+        // never fires and a press on the pad never drives.
+        var cfp = UiKit.Group(hud, "CFP", Anchor.BottomRight, new Vector2(-36, -240), new Vector2(144, 112));
         cfp.AddComponent<TouchControlsPanel>();
-        UiKit.Label(cfp, "Fire", "FIRE", Anchor.Centre, Vector2.Zero, new Vector2(140, 140), 30);
+        var fire = UiKit.Panel(cfp, "Fire", Anchor.Centre, Vector2.Zero, new Vector2(144, 112), new Colour(176, 44, 36, 220));
+        fire.GetComponent<Panel>()!.Roundness = 0.3f;
+        UiKit.Label(fire, "FireText", "FIRE", Anchor.Centre, new Vector2(0, -10), new Vector2(130, 40), 30);
+        UiKit.Label(fire, "FireKey", "F", Anchor.Bottom, new Vector2(0, -8), new Vector2(130, 26), 20);
         play.CFP = cfp;
 
         var driving = UiKit.Group(hud, "drivingCanvas", Anchor.Bottom, Vector2.Zero, new Vector2(1280, 240));
