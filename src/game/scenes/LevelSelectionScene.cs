@@ -68,9 +68,11 @@ public static class LevelSelectionScene
             store.parentFirst = Strip(root, "parentFirst", columns: 5, first: new Vector2(-440, -80), step: new Vector2(220, 180));
         }
 
-        UiKit.Button(root, "MainMenu", "Menu", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
+        var menu = UiKit.Button(root, "MainMenu", "Menu", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
         UiKit.Button(root, "Reset", "Reset", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), store.Reset, UiKit.DangerColour);
 
+        // Built hidden with its store, so only the shown map's key wakes.
+        root.AddComponent(new BackKey { Buttons = [menu] });
         root.SetActive(false);
         return root;
     }

@@ -21,7 +21,7 @@ public static class MapSelectionScene
         UiKit.FullPanel(canvas, "Backdrop", new Colour(18, 24, 36));
         UiKit.Title(canvas, "CHOOSE A MAP");
         UiKit.Button(canvas, "Home", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), select.Home);
-        UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), select.Back);
+        var back = UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), select.Back);
 
         MapCard(canvas, "City", MenuPictures.CityMap, "CITY", "Ten levels in the harbour town", -300, select.City);
         var offroad = MapCard(canvas, "offroad", MenuPictures.OffroadMap, "OFFROAD", "Ten levels in the hills", 300, select.Offroad);
@@ -36,6 +36,7 @@ public static class MapSelectionScene
         UiKit.Label(hint, "UnlockText", "Start city level 10 or hold over 5000 coins to open this map.", Anchor.Centre, Vector2.Zero, new Vector2(860, 60), 24);
         hint.SetActive(false);
         select.unlock = hint;
+        select.GameObject.AddComponent(new BackKey { Buttons = [back] });
 
         var fade = UiKit.FadePanel(canvas);
         select.fadePanel = fade;

@@ -43,18 +43,19 @@ public static class MissileShopScene
         PackCard(canvas, "PackTwo", "BuyTwo", WeaponPurchase.Two, -400, shop.BuyTwo);
         PackCard(canvas, "PackFive", "BuyFive", WeaponPurchase.Five, 0, shop.BuyFive);
         PackCard(canvas, "PackTen", "BuyTen", WeaponPurchase.Ten, 400, shop.BuyTen);
-        UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), shop.Back);
+        var back = UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), shop.Back);
         UiKit.Button(canvas, "Play", "PLAY", Anchor.BottomRight, new Vector2(-30, -30), new Vector2(260, 70), shop.Play, UiKit.GoodColour);
 
         var buy = UiKit.Dialog(canvas, "buyCanvas", "BUY THIS PACK?", "It replaces the missiles you carry now.");
         UiKit.Button(buy, "Buy", "BUY", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.Buy, UiKit.GoodColour);
-        UiKit.Button(buy, "DontBuy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontBuy);
+        var dontBuy = UiKit.Button(buy, "DontBuy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontBuy);
         shop.buyCanvas = buy.Parent;
 
         var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies for coins.");
         UiKit.Button(notEnough, "WatchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.WatchVideo, UiKit.AccentColour);
-        UiKit.Button(notEnough, "DontWatch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontWatch);
+        var dontWatch = UiKit.Button(notEnough, "DontWatch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontWatch);
         shop.NotEnough = notEnough.Parent;
+        shop.GameObject.AddComponent(new BackKey { Buttons = [dontBuy, dontWatch, back] });
 
         var fade = UiKit.FadePanel(canvas);
         shop.fadePanel = fade;

@@ -59,7 +59,7 @@ public static class VehicleShopScene
         var main = UiKit.Layer(canvas, "Main");
         shop.Main = main;
         UiKit.Title(main, "CHOOSE YOUR CAR");
-        UiKit.Button(main, "HomeButton", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), shop.HomeButton);
+        var home = UiKit.Button(main, "HomeButton", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), shop.HomeButton);
         shop.Text_Cash = UiKit.CoinBox(main, "Text_Cash", Anchor.TopRight, new Vector2(-30, 30));
         UiKit.Button(main, "Prev", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), shop.Prev);
         UiKit.Button(main, "Next", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), shop.Next);
@@ -78,13 +78,14 @@ public static class VehicleShopScene
 
         var buy = UiKit.Dialog(canvas, "BuyCanvas", "BUY THIS CAR?", "The price comes off your coins.");
         UiKit.Button(buy, "Buy_item", "BUY", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.Buy_item, UiKit.GoodColour);
-        UiKit.Button(buy, "No_Buy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Buy);
+        var noBuy = UiKit.Button(buy, "No_Buy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Buy);
         shop.BuyCanvas = buy.Parent;
 
         var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies for coins.");
         UiKit.Button(notEnough, "WatchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.WatchVideo, UiKit.AccentColour);
-        UiKit.Button(notEnough, "No_Watch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Watch);
+        var noWatch = UiKit.Button(notEnough, "No_Watch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Watch);
         shop.NotEnough = notEnough.Parent;
+        shopObject.AddComponent(new BackKey { Buttons = [noBuy, noWatch, home] });
 
         var fade = UiKit.FadePanel(canvas);
         shop.fadePanel = fade;
