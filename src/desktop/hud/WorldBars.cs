@@ -9,8 +9,9 @@ namespace Wreckyard.Desktop.Hud;
 /// <summary>
 /// Bars that live in the world rather than on a canvas (the enemies' health): drawn facing the
 /// screen above their object, sized by distance like the world around them, and fading out far
-/// away. A bar is <see cref="UiElement.Size"/>/100 metres; one placed at its object's origin is
-/// lifted above it.
+/// away. A bar's <see cref="UiElement.Size"/> is in metres (a bar left at the interface's default
+/// size, wider than 10, is read as interface units, a hundred to the metre); one placed at its
+/// object's origin is lifted above it.
 /// </summary>
 internal static class WorldBars
 {
@@ -43,7 +44,8 @@ internal static class WorldBars
             }
 
             var screen = Raylib.GetWorldToScreenEx(at, camera, width, height);
-            var size = image.Size / 100f * (focal / depth);
+            var metres = image.Size.X > 10f ? image.Size / 100f : image.Size;
+            var size = metres * (focal / depth);
             size = new Vector2(Math.Max(size.X, 28 * scale.PixelsPerUnit), Math.Max(size.Y, 5 * scale.PixelsPerUnit));
             var alpha = Math.Clamp((FadeTo - depth) / (FadeTo - FadeFrom), 0f, 1f);
             var rect = new Rectangle(screen.X - (size.X / 2), screen.Y - (size.Y / 2), size.X, size.Y);

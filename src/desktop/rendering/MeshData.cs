@@ -9,6 +9,7 @@ internal sealed class MeshData
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colours = [];
+    private readonly List<float> _glow = [];
     private readonly List<ushort> _indices = [];
 
     public int VertexCount => _positions.Count;
@@ -23,11 +24,13 @@ internal sealed class MeshData
 
     public bool HasColours { get; set; }
 
-    public int Add(Vector3 position, Vector3 normal, Color? colour = null)
+    /// <summary>Adds a vertex; <paramref name="glow"/> 1 draws it unlit (lamps in a merged mesh).</summary>
+    public int Add(Vector3 position, Vector3 normal, Color? colour = null, float glow = 0)
     {
         _positions.Add(position);
         _normals.Add(normal);
         _colours.Add(colour ?? Color.White);
+        _glow.Add(glow);
         return _positions.Count - 1;
     }
 
@@ -50,7 +53,7 @@ internal sealed class MeshData
     }
 
     /// <summary>Adds <paramref name="other"/> moved by <paramref name="transform"/> (normals kept upright under any scale), in one colour.</summary>
-    public void Append(MeshData other, in Matrix4x4 transform, Color colour)
+    public void Append(MeshData other, in Matrix4x4 transform, Color colour, float glow = 0)
     {
         Matrix4x4.Invert(transform, out var inverse);
         var normals = Matrix4x4.Transpose(inverse);
@@ -58,7 +61,7 @@ internal sealed class MeshData
         for (var i = 0; i < other.VertexCount; i++)
         {
             var n = Vector3.TransformNormal(other._normals[i], normals);
-            Add(Vector3.Transform(other._positions[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, colour);
+            Add(Vector3.Transform(other._positions[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, colour, glow);
         }
 
         foreach (var index in other._indices)
@@ -95,8 +98,9 @@ internal sealed class MeshData
             mesh.Normals[(i * 3) + 0] = n.X;
             mesh.Normals[(i * 3) + 1] = n.Y;
             mesh.Normals[(i * 3) + 2] = n.Z;
-            mesh.TexCoords[(i * 2) + 0] = p.X;
-            mesh.TexCoords[(i * 2) + 1] = p.Z;
+            // The first texture coordinate carries the glow: the lit shader reads it.
+            mesh.TexCoords[(i * 2) + 0] = _glow[i];
+            mesh.TexCoords[(i * 2) + 1] = 0;
             if (HasColours)
             {
                 var c = _colours[i];

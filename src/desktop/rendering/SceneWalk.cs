@@ -19,6 +19,16 @@ internal struct ShapeItem
     public bool Moves;
     /// <summary>Changes whenever the shape's transform or any above it changes.</summary>
     public long ChainVersion;
+    /// <summary>The shape's place relative to its car's object (when <see cref="Car"/> is set), built from the local transforms alone.</summary>
+    public Matrix4x4 InCar;
+    /// <summary>Whether the shape belongs to a wheel, which turns on its own.</summary>
+    public bool InWheel;
+}
+
+/// <summary>What an object passes down to its children during the walk.</summary>
+internal readonly record struct WalkContext(Matrix4x4 World, Matrix4x4 InCar, int Car, bool InCanvas, bool Moves, bool InWheel, long Chain)
+{
+    public static readonly WalkContext Root = new(Matrix4x4.Identity, Matrix4x4.Identity, -1, false, false, false, 17);
 }
 
 /// <summary>A car's wheel: its world matrix (turned by its spin and steering), and the size of the tyre under it in its own units.</summary>
@@ -86,22 +96,28 @@ internal sealed class SceneWalk
         var roots = engine.Scenes.Active.RootObjects;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], Matrix4x4.Identity, -1, false, false, 17);
+            Visit(roots[i], WalkContext.Root);
         }
 
         var carried = engine.CarriedOver;
         for (var i = 0; i < carried.Count; i++)
         {
-            Visit(carried[i], Matrix4x4.Identity, -1, false, false, 17);
+            Visit(carried[i], WalkContext.Root);
         }
     }
 
-    private void Visit(GameObject item, in Matrix4x4 parentWorld, int car, bool inCanvas, bool moves, long chain)
+    private void Visit(GameObject item, in WalkContext parent)
     {
         if (!item.ActiveInHierarchy || item.IsRemoved)
         {
             return;
         }
+
+        var parentWorld = parent.World;
+        var car = parent.Car;
+        var inCanvas = parent.InCanvas;
+        var moves = parent.Moves;
+        var inWheel = parent.InWheel;
 
         var transform = item.Transform;
         var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
@@ -110,6 +126,7 @@ internal sealed class SceneWalk
         {
             var owner = Cars[car];
             wheel = Wheels.Count;
+            inWheel = true;
 
             // Rolling forward (-z) turns the top of the wheel forward: a negative turn about its axle.
             local = Matrix4x4.CreateRotationX(-owner.Controller.WheelSpin * (MathF.PI / 180f)) * local;
@@ -124,8 +141,9 @@ internal sealed class SceneWalk
 
         local.Translation = transform.LocalPosition;
         var world = local * parentWorld;
+        var inCarMatrix = local * parent.InCar;
         var firstShape = Shapes.Count;
-        chain = unchecked((chain * 1_000_003) + transform.Version + 1);
+        var chain = unchecked((parent.Chain * 1_000_003) + transform.Version + 1);
         var components = item.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -140,6 +158,7 @@ internal sealed class SceneWalk
             else if (components[i] is CarController controller && !inCanvas)
             {
                 car = Cars.Count;
+                inCarMatrix = Matrix4x4.Identity;
                 Cars.Add(new CarItem { Controller = controller, World = world, Bottom = float.MaxValue, IsComputerDriven = item.GetComponent<AiDriver>() is { Enabled: true } });
             }
         }
@@ -170,7 +189,7 @@ internal sealed class SceneWalk
             switch (component)
             {
                 case Shape shape:
-                    Shapes.Add(new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, ChainVersion = chain });
+                    Shapes.Add(new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, ChainVersion = chain, InCar = inCarMatrix, InWheel = inWheel });
                     if (car >= 0)
                     {
                         var owner = Cars[car];
@@ -205,9 +224,13 @@ internal sealed class SceneWalk
         }
 
         var children = transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        if (children.Count > 0)
         {
-            Visit(children[i].GameObject, world, car, inCanvas, moves, chain);
+            var context = new WalkContext(world, inCarMatrix, car, inCanvas, moves, inWheel, chain);
+            for (var i = 0; i < children.Count; i++)
+            {
+                Visit(children[i].GameObject, context);
+            }
         }
 
         if (wheel >= 0)

@@ -6,13 +6,15 @@ internal static class Shaders
     /// <summary>
     /// Light is worked out per vertex (the solids are flat-faced, so it is the same as per pixel):
     /// a sun, and sky light that runs from the ground's colour below to the sky's above.
-    /// Glowing surfaces skip the light.
+    /// Glowing surfaces skip the light: a whole draw by the glow value, single vertices of a merged
+    /// mesh by their first texture coordinate.
     /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -30,7 +32,7 @@ internal static class Shaders
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max(dot(n, -sunDir), 0.0);
             vec3 sky = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
-            light = mix(sky * ambient * 1.35 + vec3(1.0, 0.97, 0.9) * sun * (1.0 - ambient), vec3(1.0), glow);
+            light = mix(sky * ambient * 1.35 + vec3(1.0, 0.97, 0.9) * sun * (1.0 - ambient), vec3(1.0), max(glow, vertexTexCoord.x));
             tint = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

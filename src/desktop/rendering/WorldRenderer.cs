@@ -31,6 +31,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Texture2D _blob;
     private readonly EffectRenderer _effects;
     private readonly StaticBatch _still;
+    private readonly CarBatch _carParts;
     private readonly LitLocations _litAt;
     private readonly LitLocations _waterAt;
     private float _glow = -1;
@@ -58,6 +59,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _blob = Textures.Blob();
         _effects = new EffectRenderer(_softDot);
         _still = new StaticBatch(UnitData);
+        _carParts = new CarBatch(UnitData);
     }
 
     private static MeshData UnitData(ShapeKind kind) => kind switch
@@ -116,6 +118,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _waterItems.Clear();
             _moving.Clear();
             _still.Begin();
+            _carParts.Begin();
             foreach (var item in walk.Shapes)
             {
                 var shape = item.Shape;
@@ -125,7 +128,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
 
-                if (_still.Offer(item))
+                if (_still.Offer(item) || _carParts.Offer(item, walk))
                 {
                     continue;
                 }
@@ -146,6 +149,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawShape(item);
             }
 
+            SetGlow(0);
+            SetColour(Color.White);
+            var drawn = Drawn;
+            _carParts.Draw(walk, _material, frustum, ref drawn);
+            Drawn = drawn;
             DrawWheels(walk, frustum);
             DrawTerrains(walk, frustum, far);
             Rlgl.DrawRenderBatchActive();
@@ -182,6 +190,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _still.Dispose();
+        _carParts.Dispose();
         Raylib.UnloadMesh(_water);
         Raylib.UnloadMesh(_spokes);
         foreach (var terrain in _terrains.Values)

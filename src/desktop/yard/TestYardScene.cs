@@ -65,7 +65,7 @@ internal static class TestYardScene
         {
             var enemy = Car(scene, $"EnemyCar{i}", CarModels.EnemyCars[i % CarModels.EnemyCars.Count], ai: true);
             var bar = enemy.AddChild("EnemyHealth");
-            bar.AddComponent(new Image { Colour = new Colour(226, 56, 48), FillDirection = FillDirection.Horizontal, Fill = 1f - (i * 0.2f), Size = new Vector2(170, 20) });
+            bar.AddComponent(new Image { Colour = new Colour(226, 56, 48), FillDirection = FillDirection.Horizontal, Fill = 1f - (i * 0.2f), Size = new Vector2(1.8f, 0.22f) });
             enemies.Add(enemy);
         }
 

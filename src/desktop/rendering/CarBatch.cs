@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Rendering;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>
+/// Each car's body, cabin, bumpers and lamps merged into one mesh in the car's own space, drawn
+/// with the car's matrix: one draw a car instead of a dozen. The wheels, which turn, stay apart.
+/// The mesh is rebuilt when a part changes; a car whose parts keep changing is drawn part by part.
+/// </summary>
+internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposable
+{
+    private const int RebuildsBeforeGivingUp = 6;
+    private readonly Dictionary<CarController, Entry> _cars = [];
+    private readonly Dictionary<ShapeKind, MeshData> _unitData = [];
+    private readonly List<CarController> _gone = [];
+    private long _frame;
+
+    public void Begin() => _frame++;
+
+    /// <summary>Takes a car's part into its car's mesh; false means the caller draws it itself.</summary>
+    public bool Offer(in ShapeItem item, SceneWalk walk)
+    {
+        var shape = item.Shape;
+        if (item.Car < 0 || item.InWheel || shape.Surface == SurfaceKind.Water || shape.Colour.A < 255)
+        {
+            return false;
+        }
+
+        var controller = walk.Cars[item.Car].Controller;
+        if (!_cars.TryGetValue(controller, out var entry))
+        {
+            _cars[controller] = entry = new Entry();
+        }
+
+        if (entry.GaveUp)
+        {
+            return false;
+        }
+
+        if (entry.Frame != _frame)
+        {
+            entry.Frame = _frame;
+            entry.Parts.Clear();
+            entry.Car = item.Car;
+            entry.Signature = 17;
+        }
+
+        entry.Parts.Add(item);
+        entry.Signature = HashCode.Combine(entry.Signature, shape, shape.Size, shape.Colour, shape.Surface, shape.Kind, item.InCar);
+        return true;
+    }
+
+    /// <summary>Draws every car seen this frame, and forgets the cars that are gone.</summary>
+    public void Draw(SceneWalk walk, Material material, in Frustum frustum, ref int drawn)
+    {
+        foreach (var (controller, entry) in _cars)
+        {
+            if (entry.Frame != _frame)
+            {
+                _gone.Add(controller);
+                continue;
+            }
+
+            if (entry.GaveUp || entry.Parts.Count == 0)
+            {
+                continue;
+            }
+
+            if (!entry.HasMesh || entry.Built != entry.Signature)
+            {
+                Build(entry);
+            }
+
+            var world = walk.Cars[entry.Car].World;
+            if (frustum.Sees(Vector3.Transform(entry.Centre, world), entry.Radius * 1.5f))
+            {
+                Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(world));
+                drawn++;
+            }
+        }
+
+        foreach (var controller in _gone)
+        {
+            _cars[controller].Unload();
+            _cars.Remove(controller);
+        }
+
+        _gone.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _cars.Values)
+        {
+            entry.Unload();
+        }
+
+        _cars.Clear();
+    }
+
+    private void Build(Entry entry)
+    {
+        entry.Unload();
+        if (++entry.Rebuilds > RebuildsBeforeGivingUp)
+        {
+            // Its parts move on their own (a turret, say): merging would rebuild every frame.
+            entry.GaveUp = true;
+            return;
+        }
+
+        var data = new MeshData { HasColours = true };
+        foreach (var part in entry.Parts)
+        {
+            var shape = part.Shape;
+            data.Append(UnitData(shape.Kind), Matrix4x4.CreateScale(shape.Size) * part.InCar, WorldRenderer.ToColor(shape.Colour), shape.Surface == SurfaceKind.Glow ? 1 : 0);
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in data.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        entry.Centre = (min + max) / 2;
+        entry.Radius = Vector3.Distance(min, max) / 2;
+        entry.Mesh = data.Upload();
+        entry.HasMesh = true;
+        entry.Built = entry.Signature;
+    }
+
+    private MeshData UnitData(ShapeKind kind)
+    {
+        if (!_unitData.TryGetValue(kind, out var data))
+        {
+            _unitData[kind] = data = unitMeshes(kind);
+        }
+
+        return data;
+    }
+
+    private sealed class Entry
+    {
+        public List<ShapeItem> Parts { get; } = [];
+
+        public long Frame { get; set; }
+
+        public int Car { get; set; }
+
+        public int Signature { get; set; }
+
+        public int Built { get; set; }
+
+        public bool HasMesh { get; set; }
+
+        public Mesh Mesh { get; set; }
+
+        public Vector3 Centre { get; set; }
+
+        public float Radius { get; set; }
+
+        public int Rebuilds { get; set; }
+
+        public bool GaveUp { get; set; }
+
+        public void Unload()
+        {
+            if (HasMesh)
+            {
+                Raylib.UnloadMesh(Mesh);
+                HasMesh = false;
+            }
+        }
+    }
+}
