@@ -9,9 +9,10 @@ namespace Wreckyard.Desktop.Ui;
 /// <summary>
 /// Keyboard and gamepad focus on the shown buttons, so every screen works without a mouse: Tab
 /// (Shift+Tab back) and the arrow keys or the pad's d-pad move it, Enter or the pad's A presses
-/// the focused button. Buttons covered by a panel shown over them are skipped. The arrow keys
-/// move the focus only once Tab has shown it and no car is being driven; they still reach the
-/// game. Using the mouse hides the focus again.
+/// the focused button. Buttons covered by a panel shown over them are skipped. While a car is
+/// being driven and no pause or outcome panel is up, the arrows, the d-pad and A belong to the
+/// driving (A is the handbrake) and leave the focus alone; otherwise the arrow keys move the focus
+/// once Tab has shown it, and still reach the game. Using the mouse hides the focus again.
 /// </summary>
 internal sealed class ButtonFocus
 {
@@ -39,13 +40,21 @@ internal sealed class ButtonFocus
 
         var tab = raw.PressedSinceLastPoll[(int)Key.Tab];
         var back = raw.Held[(int)Key.LeftShift] || raw.Held[(int)Key.RightShift];
+        var padA = raw.PadPressedSinceLastPoll[(int)PadButton.A];
         var direction = PadDirection(raw);
-        if (direction == Vector2.Zero && Visible && !IsDriving(engine))
+        var keyDirection = Visible ? KeyDirection(raw) : Vector2.Zero;
+        if ((direction != Vector2.Zero || keyDirection != Vector2.Zero || padA) && Driving(engine))
         {
-            direction = KeyDirection(raw);
+            direction = keyDirection = Vector2.Zero;
+            padA = false;
         }
 
-        var press = (raw.PressedSinceLastPoll[(int)Key.Enter] && Visible) || raw.PadPressedSinceLastPoll[(int)PadButton.A];
+        if (direction == Vector2.Zero)
+        {
+            direction = keyDirection;
+        }
+
+        var press = (raw.PressedSinceLastPoll[(int)Key.Enter] && Visible) || padA;
         if (!tab && direction == Vector2.Zero && !press)
         {
             return;
@@ -84,7 +93,7 @@ internal sealed class ButtonFocus
             {
                 // The first press of the pad's A shows where the focus is rather than pressing blind.
                 Current ??= Default();
-                Visible = raw.PadPressedSinceLastPoll[(int)PadButton.A];
+                Visible = padA;
                 return;
             }
 
@@ -169,5 +178,7 @@ internal sealed class ButtonFocus
     private static Vector2 Direction(bool left, bool right, bool up, bool down) =>
         left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? -Vector2.UnitY : down ? Vector2.UnitY : Vector2.Zero;
 
-    private static bool IsDriving(Engine engine) => engine.FindObjectOfType<PlayerDriveInput>() is { IsActiveAndEnabled: true };
+    /// <summary>A car is being driven and nothing is shown over the level.</summary>
+    private static bool Driving(Engine engine) =>
+        engine.FindObjectOfType<PlayerDriveInput>() is { IsActiveAndEnabled: true } && !Window.LevelPause.PanelShown(engine);
 }

@@ -16,17 +16,20 @@ internal static class LevelPause
     private static readonly string[] OverPanels = ["pause", "success", "fail"];
 
     /// <summary>Presses the pause button of a running level; false when there is none or it is already paused.</summary>
-    public static bool PauseIfRunning(Engine engine)
+    public static bool PauseIfRunning(Engine engine) => !PanelShown(engine) && (ShownButton(engine, PauseButton)?.Press() ?? false);
+
+    /// <summary>Whether the pause panel or an outcome panel is shown over the level.</summary>
+    public static bool PanelShown(Engine engine)
     {
         foreach (var panel in OverPanels)
         {
             if (IsShown(engine.Find(panel)))
             {
-                return false;
+                return true;
             }
         }
 
-        return ShownButton(engine, PauseButton)?.Press() ?? false;
+        return false;
     }
 
     /// <summary>Pauses a running level, or resumes a paused one.</summary>

@@ -14,7 +14,7 @@ public sealed class ButtonFocusTests
     private readonly ButtonFocus _focus = new();
 
     /// <summary>A menu of three buttons in a column and one unpressable button beside them; optionally a panel over the first two.</summary>
-    private Engine Menu(bool popup = false, bool driving = false)
+    private Engine Menu(bool popup = false, bool driving = false, bool paused = false)
     {
         var host = UiHost.Start(scene =>
         {
@@ -36,6 +36,13 @@ public sealed class ButtonFocusTests
             if (driving)
             {
                 scene.CreateObject("Car").AddComponent<PlayerDriveInput>();
+            }
+
+            if (paused)
+            {
+                var pause = UiHost.Panel(canvas, "pause", new Vector2(700, 40), new Vector2(400, 300));
+                UiHost.Button(pause, "Resume", new Vector2(20, 20), () => _pressed.Add("Resume"));
+                UiHost.Button(pause, "Home", new Vector2(20, 100), () => _pressed.Add("Home"));
             }
         });
         return host.Engine;
@@ -109,6 +116,23 @@ public sealed class ButtonFocusTests
         focus.Update(driving, UiHost.Pressed(Key.Tab), _ => { });
         focus.Update(driving, UiHost.Pressed(Key.Down), _ => { });
         Assert.Equal("Play", focus.Current?.Name);
+    }
+
+    [Fact]
+    public void WhileDriving_PadAIsTheHandbrake_UntilThePausePanelIsUp()
+    {
+        var driving = Menu(driving: true);
+        Press(driving, UiHost.Pad(PadButton.A));
+        Press(driving, UiHost.Pad(PadButton.A));
+        Assert.False(_focus.Visible);
+        Assert.Empty(_pressed);
+
+        var paused = Menu(driving: true, paused: true);
+        var focus = new ButtonFocus();
+        focus.Update(paused, UiHost.Pad(PadButton.A), _ => { });
+        focus.Update(paused, UiHost.Pad(PadButton.DpadDown), _ => { });
+        focus.Update(paused, UiHost.Pad(PadButton.A), _ => { });
+        Assert.Equal(["Home"], _pressed);
     }
 
     [Fact]
