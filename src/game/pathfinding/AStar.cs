@@ -9,7 +9,7 @@ namespace Wreckyard.Game.Pathfinding;
 /// The two lists are class-wide and the grid's nodes are shared, so searches run one at a time on
 /// the main thread. A search empties both lists when it begins and leaves them, and the costs and
 /// parents it wrote on the nodes it reached, as they are when it ends. A steady run of searches
-/// allocates only the paths it returns.
+/// allocates only the paths it returns, and nothing at all when the caller gives the list to fill.
 /// </para>
 /// </summary>
 public static class AStar
@@ -40,6 +40,30 @@ public static class AStar
 
     internal static List<Node>? FindPath(Node start, Node goal, GridManager? grid)
     {
+        var end = Search(start, goal, grid);
+        return end is null ? null : CalculatePath(end, new List<Node>());
+    }
+
+    /// <summary>
+    /// The same search, with the path written into <paramref name="path"/> (emptied first) instead
+    /// of a new list: false, and an empty list, when there is none.
+    /// </summary>
+    internal static bool FindPath(Node start, Node goal, GridManager? grid, List<Node> path)
+    {
+        path.Clear();
+        var end = Search(start, goal, grid);
+        if (end is null)
+        {
+            return false;
+        }
+
+        CalculatePath(end, path);
+        return true;
+    }
+
+    /// <summary>The search itself: the node that met the goal test, its parents leading back to the start, or null.</summary>
+    private static Node? Search(Node start, Node goal, GridManager? grid)
+    {
         var openList = AStar.openList;
         var closedList = AStar.closedList;
         openList.Clear();
@@ -60,7 +84,7 @@ public static class AStar
             var node = openList.First()!;
             if (Vector3.DistanceSquared(node.position, goal.position) < 1e-10f)
             {
-                return CalculatePath(node);
+                return node;
             }
 
             grid ??= GridManager.instance;
@@ -114,9 +138,8 @@ public static class AStar
     private static float HeuristicEstimateCost(Node curNode, Node goalNode) =>
         Vector3.Distance(curNode.position, goalNode.position);
 
-    private static List<Node> CalculatePath(Node node)
+    private static List<Node> CalculatePath(Node node, List<Node> list)
     {
-        var list = new List<Node>();
         for (var at = node; at is not null; at = at.parent)
         {
             list.Add(at);

@@ -41,27 +41,73 @@ public sealed class AStarManager : Behaviour
     {
         start = null;
         goal = null;
-        var grid = GridManager.InstanceFor(engine);
-        if (grid is null)
+        if (!TryGetCells(engine, startPos, endPos, out var grid, out var from, out var to))
         {
             return null;
+        }
+
+        start = new Node(from);
+        goal = new Node(to);
+        return AStar.FindPath(start, goal, grid);
+    }
+
+    /// <summary>
+    /// <see cref="FindPath(Vector3, Vector3)"/> for a caller that plans again and again (an AI
+    /// driver's routes): it brings its own two end nodes, set up here as new ones would be, and the
+    /// list the path is written into, so a plan allocates nothing. False, with the list empty, when
+    /// there is no path.
+    /// </summary>
+    internal bool FindPath(Vector3 startPos, Vector3 endPos, Node start, Node goal, List<Node> path)
+    {
+        path.Clear();
+        if (!TryGetCells(Engine, startPos, endPos, out var grid, out var from, out var to))
+        {
+            startNode = null;
+            goalNode = null;
+            return false;
+        }
+
+        Reset(start, from);
+        Reset(goal, to);
+        startNode = start;
+        goalNode = goal;
+        return AStar.FindPath(start, goal, grid, path);
+    }
+
+    private static bool TryGetCells(Engine engine, Vector3 startPos, Vector3 endPos, out GridManager? grid, out Vector3 from, out Vector3 to)
+    {
+        from = default;
+        to = default;
+        grid = GridManager.InstanceFor(engine);
+        if (grid is null)
+        {
+            return false;
         }
 
         if (!grid.TryGetCell(startPos, out var startRow, out var startColumn))
         {
             engine.Log.Error($"Path start {Show(startPos)} lies off the grid");
-            return null;
+            return false;
         }
 
         if (!grid.TryGetCell(endPos, out var goalRow, out var goalColumn))
         {
             engine.Log.Error($"Path goal {Show(endPos)} lies off the grid");
-            return null;
+            return false;
         }
 
-        start = new Node(grid.CellCenter(startRow, startColumn));
-        goal = new Node(grid.CellCenter(goalRow, goalColumn));
-        return AStar.FindPath(start, goal, grid);
+        from = grid.CellCenter(startRow, startColumn);
+        to = grid.CellCenter(goalRow, goalColumn);
+        return true;
+    }
+
+    private static void Reset(Node node, Vector3 position)
+    {
+        node.nodeTotalCost = 1f;
+        node.estimatedCost = 0f;
+        node.bObstacle = false;
+        node.parent = null;
+        node.position = position;
     }
 
     protected override void Awake() => ServiceLookup.Woke(Engine);

@@ -13,6 +13,11 @@ public sealed class AStarRouteProvider : IRouteProvider
 {
     private readonly Component owner;
 
+    // The driver plans every second: the ends of the search and the path are kept and refilled.
+    private readonly Node start = new();
+    private readonly Node goal = new();
+    private readonly List<Node> path = new(64);
+
     /// <param name="owner">A component of the scene whose path service plans (the driver itself).</param>
     public AStarRouteProvider(Component owner) => this.owner = owner;
 
@@ -21,8 +26,7 @@ public sealed class AStarRouteProvider : IRouteProvider
         route.Clear();
         var engine = owner.GameObject?.Engine;
         var service = engine is null ? null : AStarManager.InstanceFor(engine);
-        var path = service?.FindPath(from, to);
-        if (path is null)
+        if (service is null || !service.FindPath(from, to, start, goal, path))
         {
             return false;
         }
@@ -40,6 +44,9 @@ public sealed class AStarRouteProvider : IRouteProvider
         }
 
         route.Add(to);
+
+        // The path's nodes are the grid's own: drop them, not to hold the grid after its scene.
+        path.Clear();
         return true;
     }
 

@@ -17,7 +17,8 @@ internal sealed class AiBrain
     private const float GiveUpAfter = 9f;
     private const int HistorySize = 12;
 
-    private readonly List<Vector3> _route = [];
+    // Room for a long route up front: a route is planned again every second.
+    private readonly List<Vector3> _route = new(32);
     private readonly Vector3[] _history = new Vector3[HistorySize];
     private GameObject _car = null!;
     private CarController? _controller;
