@@ -16,11 +16,14 @@ public sealed partial class PhysicsWorld
 {
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly TriggerFilter _triggerFilter;
-    private readonly HashSet<ArbiterKey> _begunThisStep = [];
-    private readonly List<PhysicsEvent> _events = [];
-    private readonly List<TriggerPair> _scratchPairs = [];
-    private HashSet<TriggerPair> _pairsBefore = new(TriggerPair.Comparer);
-    private HashSet<TriggerPair> _pairsNow = new(TriggerPair.Comparer);
+    // Sized for a busy level up front, so the first crashes and triggers of a run grow nothing.
+    private const int EventRoom = 64;
+
+    private readonly HashSet<ArbiterKey> _begunThisStep = new(EventRoom);
+    private readonly List<PhysicsEvent> _events = new(EventRoom);
+    private readonly List<TriggerPair> _scratchPairs = new(EventRoom);
+    private HashSet<TriggerPair> _pairsBefore = new(EventRoom, TriggerPair.Comparer);
+    private HashSet<TriggerPair> _pairsNow = new(EventRoom, TriggerPair.Comparer);
 
     /// <summary>Trigger overlaps going on now, for diagnostics and tests.</summary>
     public int TriggerOverlaps => _pairsBefore.Count;

@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
         if (wanted && body.Host is null)
         {
             var native = _world.CreateRigidBody();
+            SolverReserve.Reserve(native, moving: true);
             var host = new BodyHost(native, body, body.Transform);
             body.Host = host;
             body.Configure(native);
@@ -170,6 +171,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var native = _world.CreateRigidBody();
+            SolverReserve.Reserve(native, moving: false);
             native.MotionType = MotionType.Static;
             host = new BodyHost(native, null, collider.Transform);
             PlaceFromTransform(host);

@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId = 1;
     private float _accumulated;
 
+    // Bodies in the world at the last step: more now means the solver's room is made again.
+    private int _knownBodies;
+
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -172,11 +175,14 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = _triggerFilter,
         };
+        SolverReserve.Reserve(_world);
+        _knownBodies = 0;
     }
 
     private void StepOnce()
     {
         Flush();
+        ReserveForBodies();
         PushMovedTransforms();
         for (var i = 0; i < _steppers.Count; i++)
         {
@@ -188,6 +194,22 @@ public sealed partial class PhysicsWorld : IDisposable
         PullTransforms();
         UpdateTriggers();
         Steps++;
+    }
+
+    /// <summary>
+    /// After bodies came into play: the solver's pools filled again (each new body took an island),
+    /// and room for all bodies to fall asleep in one step, as the town's bodies do a second into a
+    /// level. Nothing is done in a step that no body joined.
+    /// </summary>
+    private void ReserveForBodies()
+    {
+        var bodies = _dynamicHosts.Count + _staticHosts.Count;
+        if (bodies > _knownBodies)
+        {
+            SolverReserve.ReserveForBodies(_world, (2 * bodies) + 1);
+        }
+
+        _knownBodies = bodies;
     }
 
     /// <summary>Moves bodies whose objects game code moved since the last step (teleports, placing, spawning at a mark).</summary>
