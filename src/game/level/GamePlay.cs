@@ -67,6 +67,11 @@ public sealed partial class GamePlay : Behaviour
 
     private int _shownScore = int.MinValue;
 
+    // The coin counter's texts for the counts a level reaches, from its starting count up: rams and
+    // strikes pay 10 to 30 coins at a time and a sunk enemy 250, so a level stays well inside.
+    private readonly string[] _coinTexts = new string[2048];
+    private int _coinTextsFrom;
+
     public const int LevelCount = 10;
 
     protected override void Awake()
@@ -79,6 +84,7 @@ public sealed partial class GamePlay : Behaviour
     {
         controlIndex = 0;
         _score = Engine.Keys.GetInt(StoredKeys.Score);
+        PrepareCoinTexts(_score);
         ShowScore();
 
         pause.SetActive(false);
@@ -235,7 +241,23 @@ public sealed partial class GamePlay : Behaviour
         if (_shownScore != _score)
         {
             _shownScore = _score;
-            Score.Text = _score.ToString();
+            Score.Text = CoinText(_score);
         }
+    }
+
+    /// <summary>Builds the coin counter's texts from the level's starting count up, so that paying coins in play builds none.</summary>
+    private void PrepareCoinTexts(int start)
+    {
+        _coinTextsFrom = start;
+        for (var i = 0; i < _coinTexts.Length; i++)
+        {
+            _coinTexts[i] = unchecked(start + i).ToString();
+        }
+    }
+
+    private string CoinText(int coins)
+    {
+        var at = (long)coins - _coinTextsFrom;
+        return at >= 0 && at < _coinTexts.Length ? _coinTexts[at] : coins.ToString();
     }
 }

@@ -10,7 +10,19 @@ public sealed class HitSparks : Behaviour
 
     public Template? Sparks;
 
+    /// <summary>Bursts made ready at the start: a burst lasts twice the gap, so two cover a long scrape.</summary>
+    public const int Ready = 2;
+
+    private readonly EffectPool _pool = new();
     private double _last = double.MinValue;
+
+    protected override void Start()
+    {
+        if (Sparks is not null)
+        {
+            _pool.Prepare(Engine, Sparks, Transform.Position, Ready);
+        }
+    }
 
     protected override void OnCollisionEnter(in Contact contact)
     {
@@ -20,7 +32,7 @@ public sealed class HitSparks : Behaviour
         }
 
         _last = Engine.Time.Now;
-        Engine.Spawn(Sparks, contact.Point, System.Numerics.Quaternion.Identity);
+        _pool.Show(Engine, Sparks, contact.Point);
     }
 
     private static bool IsCar(GameObject other) =>

@@ -12,10 +12,21 @@ public sealed class PlayerCheck : Behaviour
     public GamePlay? play;
     public Player? player;
 
+    // The log line of a ram names the enemy: the lines of the level's enemies are made at the
+    // start, and any other's at its first ram, not at every ram.
+    private readonly Dictionary<string, string> _hitLines = new(StringComparer.Ordinal);
+
     protected override void Start()
     {
         play = Engine.FindObjectOfType<GamePlay>();
         player = Engine.FindObjectOfType<Player>();
+        var enemies = new List<GameObject>();
+        Engine.FindAllWithTag("Enemy", enemies);
+        foreach (var enemy in enemies)
+        {
+            HitLine(enemy.Name);
+        }
+
         var level = Engine.Keys.GetInt(StoredKeys.CurrentLevel);
         if (level is >= 1 and <= 4)
         {
@@ -36,7 +47,7 @@ public sealed class PlayerCheck : Behaviour
             return;
         }
 
-        Engine.Log.Info(other.Name + " hit enemy");
+        Engine.Log.Info(HitLine(other.Name));
         if (play is not null)
         {
             play._score += Engine.Random.RangeInclusive(10, 24);
@@ -57,5 +68,16 @@ public sealed class PlayerCheck : Behaviour
         {
             enemy.health.Fill -= rate;
         }
+    }
+
+    private string HitLine(string name)
+    {
+        if (!_hitLines.TryGetValue(name, out var line))
+        {
+            line = name + " hit enemy";
+            _hitLines[name] = line;
+        }
+
+        return line;
     }
 }

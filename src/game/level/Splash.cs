@@ -13,7 +13,17 @@ public sealed class Splash : Behaviour
     /// <summary>Height of the water's surface.</summary>
     public float Surface;
 
+    private readonly EffectPool _pool = new();
     private double _last = double.MinValue;
+
+    protected override void Start()
+    {
+        if (Effect is not null)
+        {
+            var at = Transform.Position;
+            _pool.Prepare(Engine, Effect, new Vector3(at.X, Surface, at.Z), 2);
+        }
+    }
 
     protected override void OnTriggerEnter(GameObject other)
     {
@@ -24,6 +34,6 @@ public sealed class Splash : Behaviour
 
         _last = Engine.Time.Now;
         var at = other.Transform.Position;
-        Engine.Spawn(Effect, new Vector3(at.X, Surface, at.Z), Quaternion.Identity);
+        _pool.Show(Engine, Effect, new Vector3(at.X, Surface, at.Z));
     }
 }
