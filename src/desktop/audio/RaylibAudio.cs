@@ -78,11 +78,23 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (source.Loop)
         {
             voice.Music = LoadLoop(kind);
+            if (!Raylib.IsMusicValid(voice.Music))
+            {
+                return;
+            }
+
             Raylib.PlayMusicStream(voice.Music);
         }
         else
         {
-            voice.Sound = Raylib.LoadSoundAlias(SoundsOf(kind)[0]);
+            // An alias of a sound that failed to load would take the process down.
+            var sound = SoundsOf(kind)[0];
+            if (!Raylib.IsSoundValid(sound))
+            {
+                return;
+            }
+
+            voice.Sound = Raylib.LoadSoundAlias(sound);
             Raylib.PlaySound(voice.Sound);
         }
 
@@ -161,14 +173,19 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
 
+        if (!_humLoaded)
+        {
+            _hum = LoadLoop(SoundKind.EngineHum);
+            _humLoaded = true;
+        }
+
+        if (!Raylib.IsMusicValid(_hum))
+        {
+            return;
+        }
+
         if (on && !_humPlaying)
         {
-            if (!_humLoaded)
-            {
-                _hum = LoadLoop(SoundKind.EngineHum);
-                _humLoaded = true;
-            }
-
             Raylib.PlayMusicStream(_hum);
             _humPlaying = true;
         }
