@@ -31,7 +31,7 @@ public sealed partial class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Time = new GameTime();
-        Log = new Log { ToStandardError = Options.LogToStandardError };
+        Log = new Log { ToStandardError = Options.LogToStandardError, StandardErrorLevel = Options.StandardErrorLevel };
         if (Options.LogFile is not null)
         {
             Log.WriteToFile(Options.LogFile);

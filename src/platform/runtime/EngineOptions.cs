@@ -23,4 +23,7 @@ public sealed class EngineOptions
     public bool ThrowOnHookError { get; init; }
 
     public bool LogToStandardError { get; init; } = true;
+
+    /// <summary>The least severe level that also goes to standard error (the log file always has every line).</summary>
+    public LogLevel StandardErrorLevel { get; init; } = LogLevel.Info;
 }

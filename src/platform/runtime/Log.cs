@@ -22,6 +22,9 @@ public sealed class Log : IDisposable
     /// <summary>Whether lines also go to standard error.</summary>
     public bool ToStandardError { get; set; } = true;
 
+    /// <summary>The least severe level written to standard error; the window keeps information lines in the file only.</summary>
+    public LogLevel StandardErrorLevel { get; set; } = LogLevel.Info;
+
     /// <summary>How many lines are kept in memory; older ones are dropped.</summary>
     public int Keep { get; set; } = 10_000;
 
@@ -68,7 +71,7 @@ public sealed class Log : IDisposable
         _lines.Add(line);
         Written++;
         var formatted = level == LogLevel.Error ? "error: " + text : text;
-        if (ToStandardError)
+        if (ToStandardError && level >= StandardErrorLevel)
         {
             Console.Error.WriteLine(formatted);
         }
