@@ -1,5 +1,8 @@
 using System.Numerics;
+using Wreckyard.Game.Combat;
 using Wreckyard.Game.Level;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
@@ -81,6 +84,7 @@ public static class CarTemplates
         check.AddComponent<PlayerCheck>();
 
         var weapons = Weapons(root, look, new Colour(60, 64, 70));
+        AddLauncher(weapons, look);
         root.AddComponent<PlayerDriveInput>();
         root.AddComponent(new Level.Player { weapons = weapons });
         root.AddComponent(new HitSparks { Sparks = sparks });
@@ -151,6 +155,29 @@ public static class CarTemplates
         root.AddComponent(new BoxCollider { Size = look.Size, Centre = new Vector3(0, look.BodyCentre, 0) });
         root.AddComponent(new CarController { Settings = handling });
         CarModels.Build(root, look);
+    }
+
+    /// <summary>The player's rocket, shared by every player car.</summary>
+    private static readonly Template Rocket = PlayerRocket.Rocket(PlayerRocket.Blast());
+
+    /// <summary>
+    /// The player's missile launcher, loaded at every level start with the pack last bought. Its
+    /// rockets leave from just ahead of the nose at body height, level with the enemies' bodies
+    /// (a rocket from the roof would fly over them).
+    /// </summary>
+    private static void AddLauncher(GameObject weapons, CarLook look)
+    {
+        var firePoint = weapons.AddChild("FirePoint");
+        firePoint.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(look.Size.Z * 0.5f) - 0.9f) - weapons.Transform.LocalPosition;
+        weapons.AddComponent(new WeaponLauncher
+        {
+            Missile = Rocket,
+            FirePoint = firePoint.Transform,
+            FireDelay = 0.6f,
+            ReloadTime = 4f,
+            FireSound = new AudioClip("rocket_launch", 0.5f),
+            StartRule = MissileAmmo.Load,
+        });
     }
 
     /// <summary>A roof-mounted launcher, shown from the third city level on.</summary>

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Game.Combat;
+
+/// <summary>
+/// The player's rocket and its blast. The rocket bears the front bumper's tag "FrontCol", so an
+/// enemy it strikes takes the blow as it takes a ram from the player's front; it blasts the cars
+/// near the strike upwards and away.
+/// </summary>
+public static class PlayerRocket
+{
+    /// <summary>Flight speed, metres a second.</summary>
+    public const float Speed = 60f;
+
+    /// <summary>Seconds of flight before it bursts on its own: 120 metres.</summary>
+    public const float LifeTime = 2f;
+
+    /// <summary>What a rocket hits and pushes: enemy cars, and the enemies' rams if one is struck first.</summary>
+    public static readonly string[] Targets = ["Enemy", "EnemyCol"];
+
+    public static Template Blast() => new("RocketBlast", root =>
+    {
+        root.AddComponent(new Effect { Kind = EffectKind.Explosion, Size = 2.2f, Duration = csGunBullet.EffectLife, Tint = new Colour(255, 150, 40), Drift = new Vector3(0, 1.5f, 0) });
+    });
+
+    /// <summary>The rocket, named "player_rocket": a grey body, a red nose and a glowing tail.</summary>
+    public static Template Rocket(Template blast) => new(MissileAmmo.PlayerRocket, root =>
+    {
+        root.Tag = "FrontCol";
+        root.AddComponent(new csGunBullet
+        {
+            LifeTime = LifeTime,
+            Speed = Speed,
+            TargetTag = [.. Targets],
+            HitEffect = blast,
+            _BulletKind = BulletKind.Explosive,
+            RigidBodyHitForce = 120000f,
+            RigidBodyHitRadious = 6f,
+        });
+
+        // Shapes stand on y; the rocket lies along its flight, nose towards -Z.
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        var body = root.AddChild("Body");
+        body.Transform.LocalRotation = along;
+        body.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.16f, 0.6f, 0.16f), Colour = new Colour(176, 180, 186) });
+        var nose = root.AddChild("Nose");
+        nose.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
+        nose.Transform.LocalRotation = along;
+        nose.AddComponent(new Shape { Kind = ShapeKind.Cone, Size = new Vector3(0.16f, 0.2f, 0.16f), Colour = new Colour(200, 40, 32) });
+        var tail = root.AddChild("Tail");
+        tail.Transform.LocalPosition = new Vector3(0, 0, 0.36f);
+        tail.AddComponent(new Shape { Kind = ShapeKind.Sphere, Size = new Vector3(0.2f, 0.2f, 0.3f), Colour = new Colour(255, 190, 70), Surface = SurfaceKind.Glow });
+    });
+}
