@@ -54,6 +54,9 @@ public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    /// <summary>The virtual screen is bigger than the window, so going fullscreen shows.</summary>
+    public const int ScreenWidth = 1920, ScreenHeight = 1080;
+
     public const string Missing = "Xvfb is not installed (apt-get install xvfb): the window tests need a virtual display";
     private readonly Process? _server;
 
@@ -65,7 +68,7 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         var info = new ProcessStartInfo(ServerPath) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
         {
             info.ArgumentList.Add(argument);
         }

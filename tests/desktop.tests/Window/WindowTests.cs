@@ -84,6 +84,28 @@ public sealed partial class WindowTests(VirtualDisplay display)
     }
 
     [WindowFact]
+    public void F11_FillsTheScreen_AndTheInterfaceScalesWithIt()
+    {
+        var work = Game.NewFolder();
+        var shot = Path.Combine(work, "fullscreen.png");
+
+        var run = display.Run("--screenshot", shot, "--frames", "20", "--seed", $"{Seed}", "--data-dir", Path.Combine(work, "data"), "--inject", $"{PointerAway}; 4 key F11");
+
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        var image = Png.Read(shot);
+        Assert.Equal((VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight), (image.Width, image.Height));
+
+        // The main menu's play button, laid out for 720 units of height, is drawn 1.5 times as big.
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = Game.NewFolder(), LogToStandardError = false });
+        host.Load(GameScenes.First);
+        var play = host.Engine.FindPath("Play")!.GetComponent<Button>()!;
+        var scale = VirtualDisplay.ScreenHeight / 720f;
+        var inside = play.Rect.Centre + new Vector2(0, play.Rect.Height * 0.3f);
+        var (r, g, b) = image[(int)(inside.X * scale), (int)(inside.Y * scale)];
+        Assert.True(Math.Abs(r - play.Colour.R) < 16 && Math.Abs(g - play.Colour.G) < 16 && Math.Abs(b - play.Colour.B) < 16, $"found ({r}, {g}, {b}) where the play button should be");
+    }
+
+    [WindowFact]
     public void ClosingTheWindow_EndsTheRunCleanly_WithTheKeysWritten()
     {
         var work = Game.NewFolder();
