@@ -45,7 +45,6 @@ internal struct CarItem
     public CarController Controller;
     public Matrix4x4 World;
     public float Bottom;
-    public bool IsComputerDriven;
 }
 
 /// <summary>
@@ -159,7 +158,7 @@ internal sealed class SceneWalk
             {
                 car = Cars.Count;
                 inCarMatrix = Matrix4x4.Identity;
-                Cars.Add(new CarItem { Controller = controller, World = world, Bottom = float.MaxValue, IsComputerDriven = item.GetComponent<AiDriver>() is { Enabled: true } });
+                Cars.Add(new CarItem { Controller = controller, World = world, Bottom = float.MaxValue });
             }
         }
 

@@ -76,9 +76,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public Camera3D Camera { get; private set; }
 
-    /// <summary>The last frame's view-projection, for projecting world points to the screen.</summary>
-    public Matrix4x4 ViewProjection { get; private set; }
-
     /// <summary>Shapes drawn in the last frame, for the frame figures.</summary>
     public int Drawn { get; private set; }
 
@@ -99,8 +96,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var aspect = width / (float)Math.Max(1, height);
         var view = Matrix4x4.CreateLookAt(Camera.Position, Camera.Target, Camera.Up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * (MathF.PI / 180f), aspect, camera.Near, camera.Far);
-        ViewProjection = view * projection;
-        var frustum = Frustum.From(ViewProjection);
+        var frustum = Frustum.From(view * projection);
         var far = Math.Min(camera.Far, look.FogEnd + 10f);
 
         Sky.Draw(look, Camera, width, height);
