@@ -106,6 +106,20 @@ public sealed partial class WindowTests(VirtualDisplay display)
     }
 
     [WindowFact]
+    public void ADataFolderThatCannotBeMade_IsOneLineAtStart_AndTheGamePlaysOn()
+    {
+        var work = Game.NewFolder();
+        var notAFolder = Path.Combine(work, "taken");
+        File.WriteAllText(notAFolder, "a file where the data folder should go");
+
+        var run = display.Run("--screenshot", Path.Combine(work, "menu.png"), "--frames", "10", "--data-dir", notAFolder);
+
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        Assert.Single(run.Errors.Split('\n'), line => line.Contains("cannot be written"));
+        Assert.Contains("scene MainMenu", run.Output);
+    }
+
+    [WindowFact]
     public void ClosingTheWindow_EndsTheRunCleanly_WithTheKeysWritten()
     {
         var work = Game.NewFolder();
