@@ -55,11 +55,16 @@ internal sealed class DesktopSession : IDisposable
         }
 
         _audio = new RaylibAudio();
-        _engine = new Engine(scenes, new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, Input = _input, Audio = _audio });
-        if (dataFolder is not null)
+        // The log file has every line from the start; the terminal only hears about errors.
+        _engine = new Engine(scenes, new EngineOptions
         {
-            _engine.Log.WriteToFile(Path.Combine(dataFolder, "wreckyard.log"));
-        }
+            Seed = options.Seed,
+            DataFolder = dataFolder,
+            Input = _input,
+            Audio = _audio,
+            LogFile = dataFolder is null ? null : Path.Combine(dataFolder, "wreckyard.log"),
+            StandardErrorLevel = LogLevel.Error,
+        });
 
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
