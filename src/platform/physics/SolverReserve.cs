@@ -11,84 +11,89 @@ namespace Wreckyard.Platform.Physics;
 /// Room made ahead in the solver's own pools and lists, so that steady play allocates nothing.
 /// <para>
 /// Jitter2 grows its pools of contact records and islands, and its per-step lists, the first time
-/// play needs more of them. A scene gets a fresh world, so for every level that happens in the
-/// middle of play: when the first cars touch, when the bodies of the town fall asleep together a
-/// second in. The library has no public way to ask for room up front, so it is made here, through
-/// the members' names in the version we build against (2.13). Filling a pool with fresh records
-/// is what the library does itself when its pool is empty, and a list's capacity changes no order,
-/// so nothing the solver computes changes. A member that is not found is skipped, and the world
-/// then only allocates as it grows; <see cref="Missing"/> names such members, and a test checks
-/// that there are none.
+/// play needs more of them. A scene gets a fresh world, so for every level that would happen in
+/// the middle of play: when the first cars touch, when the bodies of the town fall asleep together
+/// a second in. The library has no public way to ask for room, so it is made here through the
+/// members' names in the version we build against (2.13). Filling a pool with new records is what
+/// the library does itself when a pool runs dry, and a list's capacity changes no order, so nothing
+/// the solver computes changes. A member that is not found is skipped (the world then allocates
+/// as it grows, as before); <see cref="Missing"/> names such members, and a test checks it is empty.
 /// </para>
 /// </summary>
 internal static class SolverReserve
 {
-    /// <summary>Contact records (one per touching shape pair) kept ready in every world.</summary>
+    /// <summary>Contact records (one per touching pair of shapes) kept ready in every world.</summary>
     public const int Arbiters = 96;
 
     /// <summary>Islands (groups of touching bodies) kept ready in every world.</summary>
     public const int Islands = 64;
 
-    /// <summary>Room in each per-step list of contacts and islands.</summary>
-    public const int StepLists = 256;
+    /// <summary>Room in each per-step list of contacts, islands and moved shapes.</summary>
+    public const int ListRoom = 256;
 
-    /// <summary>Bodies an island, or a body's list of contacts, has room for without growing.</summary>
+    /// <summary>Bodies an island, or contacts a body, has room for without growing.</summary>
     public const int PerBody = 8;
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private const BindingFlags Static = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    // Lists the world refills every step: contacts and islands to solve, arbiters made and broken.
-    private static readonly string[] StepListNames =
+    private static readonly Type? IslandSearch = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+
+    // What the world refills every step: contacts and islands to solve, arbiters made and broken;
+    // and the broad phase's free tree nodes (bodies leaving play) and the shapes it moves in a step.
+    private static readonly Member[] StepLists =
     [
-        "sortedContacts", "islandRanges", "sortedSmallConstraints", "sortedConstraints",
-        "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters",
+        Member.Of(typeof(World), "sortedContacts"),
+        Member.Of(typeof(World), "islandRanges"),
+        Member.Of(typeof(World), "sortedSmallConstraints"),
+        Member.Of(typeof(World), "sortedConstraints"),
+        Member.Of(typeof(World), "dispatchArbiters"),
+        Member.Of(typeof(World), "retiredArbiters"),
+        Member.Of(typeof(World), "deferredArbiters"),
+        Member.Of(typeof(World), "brokenArbiters"),
+        Member.Of(typeof(DynamicTree), "freeNodes"),
+        Member.Of(typeof(DynamicTree), "movedProxies"),
+        Member.Of(typeof(DynamicTree), "tempList"),
     ];
 
-    // The broad phase's free tree nodes (bodies leaving play) and the proxies it moves in a step.
-    private static readonly string[] TreeListNames = ["freeNodes", "movedProxies", "tempList"];
-
-    // Scratch lists the solver keeps per thread: the tree search's stack and the island search's queues.
-    private static readonly (Type? Owner, string Name)[] ThreadListNames =
+    // Scratch the solver keeps per thread: the tree search's stack and the island search's queues.
+    private static readonly Member[] ThreadLists =
     [
-        (typeof(DynamicTree), "_stack"),
-        (typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper"), "leftSearchQueue"),
-        (typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper"), "rightSearchQueue"),
-        (typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper"), "visitedBodiesLeft"),
-        (typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper"), "visitedBodiesRight"),
+        Member.Of(typeof(DynamicTree), "_stack", Static),
+        Member.Of(IslandSearch, "leftSearchQueue", Static),
+        Member.Of(IslandSearch, "rightSearchQueue", Static),
+        Member.Of(IslandSearch, "visitedBodiesLeft", Static),
+        Member.Of(IslandSearch, "visitedBodiesRight", Static),
     ];
 
-    private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Instance);
-    private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Instance);
-    private static readonly FieldInfo? Sleepers = typeof(World).GetField("inactivateIslands", Instance);
-    private static readonly FieldInfo? IslandOf = typeof(World).GetField("handleToIsland", Instance);
+    private static readonly FieldInfo? ArbiterPool = Field(typeof(World), "arbiterPool", typeof(Stack<Arbiter>));
+    private static readonly FieldInfo? IslandPool = Field(typeof(World), "islandPool", typeof(Stack<Island>));
+    private static readonly FieldInfo? Sleepers = Field(typeof(World), "inactivateIslands", typeof(Stack<(Island, bool)>));
+    private static readonly FieldInfo? IslandOf = Field(typeof(World), "handleToIsland", typeof(Dictionary<int, int>));
     private static readonly FieldInfo? ArbiterTable = typeof(World).GetField("arbiters", Instance);
-    private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
-    private static readonly FieldInfo? BodyContacts = typeof(RigidBody).GetField("InternalContacts", Instance);
-    private static readonly FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", Instance);
+    private static readonly FieldInfo? ArbiterShards = ArbiterTable?.FieldType.GetField("dictionaries", Instance);
+    private static readonly FieldInfo? IslandBodies = Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
+    private static readonly FieldInfo? BodyContacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
+    private static readonly FieldInfo? BodyConnections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
+    private static readonly FieldInfo? TreeSearch = Field(typeof(DynamicTree), "priorityQueue", typeof(PriorityQueue<int, double>));
 
     [ThreadStatic]
     private static bool _threadReady;
 
-    /// <summary>Members of the solver that could not be found, so their room is not made (empty when all is well).</summary>
+    /// <summary>Members of the solver that were not found, so that no room is made in them (empty when all is well).</summary>
     public static IReadOnlyList<string> Missing { get; } = FindMissing();
 
-    /// <summary>Makes room in a new world's pools and lists.</summary>
+    /// <summary>Makes room in a new world's pools and lists, and in the stepping thread's scratch.</summary>
     public static void Reserve(World world)
     {
         FillPools(world, 0);
-        foreach (var name in StepListNames)
+        foreach (var list in StepLists)
         {
-            EnsureCapacity(typeof(World).GetField(name, Instance)?.GetValue(world), StepLists);
+            var owner = list.Field?.DeclaringType == typeof(DynamicTree) ? (object)world.DynamicTree : world;
+            EnsureCapacity(list.Field?.GetValue(owner), ListRoom);
         }
 
-        foreach (var name in TreeListNames)
-        {
-            EnsureCapacity(typeof(DynamicTree).GetField(name, Instance)?.GetValue(world.DynamicTree), StepLists);
-        }
-
-        if (ArbiterTable?.GetValue(world) is { } table
-            && table.GetType().GetField("dictionaries", Instance)?.GetValue(table) is Array shards)
+        if (ArbiterTable?.GetValue(world) is { } table && ArbiterShards?.GetValue(table) is Array shards)
         {
             foreach (var shard in shards)
             {
@@ -100,40 +105,37 @@ internal static class SolverReserve
     }
 
     /// <summary>
-    /// Room for <paramref name="bodies"/> bodies falling asleep, or being solved, in one step, and
-    /// the pools filled again: every body coming into play takes an island from the pool.
+    /// After bodies came into play (each took an island from the pool): the pools filled again, room
+    /// for <paramref name="bodies"/> bodies to be solved, or to fall asleep, in one step, and room in
+    /// the broad phase's search for the best place of a shape it puts back in its tree. How far that
+    /// search goes depends on the boxes the tree keeps round the shapes, which it widens by a random
+    /// amount, so it is given room for the whole tree.
     /// </summary>
     public static void ReserveForBodies(World world, int bodies)
     {
         FillPools(world, bodies);
-        if (Sleepers?.GetValue(world) is Stack<(Island, bool)> sleepers)
-        {
-            sleepers.EnsureCapacity(bodies);
-        }
-
-        if (IslandOf?.GetValue(world) is Dictionary<int, int> islandOf)
-        {
-            islandOf.EnsureCapacity(bodies);
-        }
+        (Sleepers?.GetValue(world) as Stack<(Island, bool)>)?.EnsureCapacity(bodies);
+        (IslandOf?.GetValue(world) as Dictionary<int, int>)?.EnsureCapacity(bodies);
+        (TreeSearch?.GetValue(world.DynamicTree) as PriorityQueue<int, double>)?.EnsureCapacity(2 * world.DynamicTree.Proxies.Count);
     }
 
-    /// <summary>Room in a new body's own list of contacts and, for a moving body, of the bodies it touches.</summary>
+    /// <summary>Room in a new body's own set of contacts and, for a moving body, its list of the bodies it touches.</summary>
     public static void Reserve(RigidBody body, bool moving)
     {
-        (BodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(moving ? PerBody : PerBody / 2);
+        (BodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(PerBody);
         if (moving)
         {
             (BodyConnections?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(PerBody);
         }
     }
 
-    // The pools take back what play hands in (the islands of bodies that meet, the records of
+    // The pools also take back what play hands in (the islands of bodies that meet, the records of
     // contacts that end) on top of what is kept ready, so they get room for that too.
     private static void FillPools(World world, int bodies)
     {
         if (ArbiterPool?.GetValue(world) is Stack<Arbiter> arbiters)
         {
-            arbiters.EnsureCapacity((2 * Arbiters) + (PerBody * bodies));
+            arbiters.EnsureCapacity((2 * Arbiters) + bodies);
             while (arbiters.Count < Arbiters)
             {
                 arbiters.Push(new Arbiter());
@@ -153,9 +155,8 @@ internal static class SolverReserve
     }
 
     /// <summary>
-    /// The solver's per-thread scratch, once for each thread that steps a world: its lists get room,
-    /// and one deep overlap of two boxes makes the contact solver set up the working space it
-    /// otherwise sets up at the first hard crash.
+    /// Once for each thread that steps worlds: room in its scratch lists, and one deep overlap of two
+    /// boxes, which sets up the working space the contact solver otherwise sets up at the first hard crash.
     /// </summary>
     private static void ReserveThread()
     {
@@ -165,29 +166,28 @@ internal static class SolverReserve
         }
 
         _threadReady = true;
-        foreach (var (owner, name) in ThreadListNames)
+        foreach (var list in ThreadLists)
         {
-            if (owner?.GetField(name, Static) is not { } field)
+            if (list.Field is not { } field)
             {
                 continue;
             }
 
-            if (field.GetValue(null) is { } list)
+            if (field.GetValue(null) is { } existing)
             {
-                EnsureCapacity(list, StepLists);
+                EnsureCapacity(existing, ListRoom);
             }
             else if (field.FieldType.GetConstructor([typeof(int)]) is { } make)
             {
-                field.SetValue(null, make.Invoke([StepLists]));
+                field.SetValue(null, make.Invoke([ListRoom]));
             }
         }
 
         var box = new BoxShape(1f);
-        var offset = new JVector(0.1f, 0.2f, 0.05f);
-        NarrowPhase.Collision(box, box, JQuaternion.Identity, offset, out _, out _, out _, out _);
+        NarrowPhase.Collision(box, box, JQuaternion.Identity, new JVector(0.1f, 0.2f, 0.05f), out _, out _, out _, out _);
     }
 
-    /// <summary>Grows a collection to hold <paramref name="capacity"/> items: through its own EnsureCapacity, or its Capacity.</summary>
+    /// <summary>Grows a collection to hold <paramref name="capacity"/> items, through its own EnsureCapacity or its Capacity.</summary>
     private static void EnsureCapacity(object? collection, int capacity)
     {
         if (collection is null)
@@ -207,80 +207,48 @@ internal static class SolverReserve
         }
     }
 
+    private static bool CanMakeRoom(Type type) =>
+        type.GetMethod("EnsureCapacity", Instance, [typeof(int)]) is not null
+        || type.GetProperty("Capacity", Instance) is { CanWrite: true };
+
+    private static FieldInfo? Field(Type owner, string name, Type expected) =>
+        owner.GetField(name, Instance) is { } field && field.FieldType == expected ? field : null;
+
     private static List<string> FindMissing()
     {
         var missing = new List<string>();
-        void Check(Type? type, string name, BindingFlags flags)
+        foreach (var list in StepLists.Concat(ThreadLists))
         {
-            var field = type?.GetField(name, flags);
+            if (list.Field is null || !CanMakeRoom(list.Field.FieldType))
+            {
+                missing.Add(list.Name);
+            }
+        }
+
+        void Check(FieldInfo? field, string name)
+        {
             if (field is null)
             {
-                missing.Add($"{type?.Name ?? "(type)"}.{name}");
-                return;
-            }
-
-            var collection = field.FieldType;
-            if (collection.GetMethod("EnsureCapacity", Instance, [typeof(int)]) is null
-                && collection.GetProperty("Capacity", Instance) is not { CanWrite: true })
-            {
-                missing.Add($"{type!.Name}.{name} (no way to make room)");
+                missing.Add(name);
             }
         }
 
-        foreach (var name in StepListNames)
-        {
-            Check(typeof(World), name, Instance);
-        }
-
-        foreach (var name in TreeListNames)
-        {
-            Check(typeof(DynamicTree), name, Instance);
-        }
-
-        foreach (var (owner, name) in ThreadListNames)
-        {
-            Check(owner, name, Static);
-        }
-
-        if (Sleepers?.FieldType != typeof(Stack<(Island, bool)>))
-        {
-            missing.Add("World.inactivateIslands");
-        }
-
-        if (IslandOf?.FieldType != typeof(Dictionary<int, int>))
-        {
-            missing.Add("World.handleToIsland");
-        }
-
-        if (IslandBodies?.FieldType != typeof(HashSet<RigidBody>))
-        {
-            missing.Add("Island.InternalBodies");
-        }
-
-        if (BodyContacts?.FieldType != typeof(HashSet<Arbiter>))
-        {
-            missing.Add("RigidBody.InternalContacts");
-        }
-
-        if (BodyConnections?.FieldType != typeof(List<RigidBody>))
-        {
-            missing.Add("RigidBody.InternalConnections");
-        }
-        if (ArbiterPool?.FieldType != typeof(Stack<Arbiter>))
-        {
-            missing.Add("World.arbiterPool");
-        }
-
-        if (IslandPool?.FieldType != typeof(Stack<Island>))
-        {
-            missing.Add("World.islandPool");
-        }
-
-        if (ArbiterTable?.FieldType.GetField("dictionaries", Instance) is null)
-        {
-            missing.Add("World.arbiters.dictionaries");
-        }
-
+        Check(ArbiterPool, "World.arbiterPool");
+        Check(IslandPool, "World.islandPool");
+        Check(Sleepers, "World.inactivateIslands");
+        Check(IslandOf, "World.handleToIsland");
+        Check(ArbiterShards, "World.arbiters.dictionaries");
+        Check(IslandBodies, "Island.InternalBodies");
+        Check(BodyContacts, "RigidBody.InternalContacts");
+        Check(BodyConnections, "RigidBody.InternalConnections");
+        Check(TreeSearch, "DynamicTree.priorityQueue");
         return missing;
+    }
+
+    /// <summary>A list of the solver's, found by its owner and name.</summary>
+    private readonly record struct Member(FieldInfo? Field, string Name)
+    {
+        public static Member Of(Type? owner, string name, BindingFlags flags = Instance) =>
+            new(owner?.GetField(name, flags), $"{owner?.Name ?? "?"}.{name}");
     }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Platform.Tests.Physics;
+
+/// <summary>The solver's pools and lists have room made ahead, so that bodies touching, parting and falling asleep allocate nothing.</summary>
+public class SolverRoomTests
+{
+    [Fact]
+    public void Reserve_FindsEveryMemberOfTheSolverItMakesRoomIn()
+    {
+        // Empty unless a new version of the physics library renamed what the room is made in.
+        Assert.Empty(SolverReserve.Missing);
+    }
+
+    [Fact]
+    public void Steps_TownFallingAsleepAndCratesPilingUp_AllocateNothing()
+    {
+        using var host = TestHost.Start(Town);
+
+        // Once through, so that whatever runs the first time in a process has run; then a fresh world.
+        host.Wait(3f);
+        host.Engine.Scenes.Reload();
+        host.Step(2);
+
+        var contacts = 0;
+        host.Engine.Physics.ContactBegan += (_, _, _, _, _) => contacts++;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Wait(3f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(contacts >= 8, $"only {contacts} contacts began: the crates did not pile up");
+    }
+
+    /// <summary>A hundred and fifty buildings, which fall asleep together a second in, and eight crates dropped in a heap.</summary>
+    private static void Town(Scene scene)
+    {
+        PhysicsFixture.Ground(scene);
+        for (var i = 0; i < 150; i++)
+        {
+            var building = scene.CreateObject("Building");
+            building.Transform.Position = new Vector3(((i % 15) * 12f) - 90f, 4f, ((i / 15) * 12f) + 20f);
+            building.AddComponent(new BoxCollider { Size = new Vector3(6, 8, 6) });
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            var crate = scene.CreateObject("Crate");
+            crate.Transform.Position = new Vector3((i % 3) * 0.6f, 0.6f + (i * 1.1f), (i % 2) * 0.4f);
+            crate.AddComponent(new Rigidbody { Mass = 10f });
+            crate.AddComponent(new BoxCollider { Size = Vector3.One });
+        }
+    }
+}
