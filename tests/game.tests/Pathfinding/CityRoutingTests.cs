@@ -46,6 +46,32 @@ public sealed class CityRoutingTests
     }
 
     [Fact]
+    public void Routes_PlannedAgainAndAgainByOneDriver_MatchFreshPlans()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        var driver = level.Enemy(0).GetComponent<AiDriver>()!;
+        var routes = CityNavigation.RoutesFor(driver);
+        (Vector3 From, Vector3 To)[] plans =
+        [
+            (SouthOfBlock, NorthOfBlock),
+            (NorthOfBlock, SouthOfBlock),
+            (SouthOfBlock, BlockCentre),
+            (new Vector3(-130, 0.3f, -130), new Vector3(130, 0.3f, 130)),
+            (SouthOfBlock, NorthOfBlock),
+        ];
+
+        // The driver's provider keeps its search ends and path from one plan to the next.
+        var route = new List<Vector3>();
+        foreach (var (from, to) in plans)
+        {
+            var fresh = new List<Vector3>();
+            var expected = CityNavigation.RoutesFor(driver).TryPlan(from, to, fresh);
+            Assert.Equal(expected, routes.TryPlan(from, to, route));
+            Assert.Equal(fresh, route);
+        }
+    }
+
+    [Fact]
     public void Enemy_ReachesThePlayerParkedBehindABlock()
     {
         using var level = LevelHost.Start("GamePlay", 1);

@@ -1,0 +1,97 @@
+using Wreckyard.Game.Level;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Scenario;
+using Wreckyard.Platform.Ui;
+using Xunit.Abstractions;
+
+namespace Wreckyard.Game.Tests.Level;
+
+/// <summary>
+/// Steady play builds nothing: past its first second, a level of four enemies driving at the
+/// player's car, re-planning their routes, scraping walls, ramming and being rammed, runs frame
+/// after frame without allocating.
+/// </summary>
+[Collection(StaticState.Name)]
+public class SteadyPlayTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("GamePlay")]
+    [InlineData("scene2")]
+    public void SteadyPlay_AllocatesNothing_AfterTheFirstSecond(string scene)
+    {
+        using var level = LevelHost.Start(scene, level: 10);
+
+        // Once through first, so that whatever runs the first time in a process (code set up, the
+        // solver's per-thread working space) has run on this thread; then the level afresh.
+        PlaySteadily(level, Bars(level), seconds: 8f);
+        level.Play.Restart();
+        level.Step(HeadlessHost.FramesFor(1f));
+        var bars = Bars(level);
+
+        // The log keeps its recent lines in a store that doubles as it fills, up to the size a long
+        // session reaches; the frames are measured with it at that size.
+        for (var i = 0; i < level.Engine.Log.Keep; i++)
+        {
+            level.Engine.Log.Info("earlier");
+        }
+
+        var contacts = 0;
+        level.Engine.Physics.ContactBegan += (_, _, _, _, _) => contacts++;
+        var coins = level.Play._score;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlaySteadily(level, bars, seconds: 7f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        output.WriteLine($"{scene}: {allocated} B in 7 s of play, {contacts} contacts, {level.Play._score - coins} coins paid");
+        Assert.Equal(0, allocated);
+        Assert.True(contacts > 0, "no car touched anything: the frames measured were not play");
+        Assert.True(level.Play._score > coins, "no ram paid coins: the frames measured were not play");
+        if (scene == GamePlay.CityScene)
+        {
+            Assert.Contains(Drivers(level), driver => driver.Route.Count > 0);
+        }
+    }
+
+    /// <summary>
+    /// Plays on with every car's health kept full, so that no car breaks up: a wreck builds its
+    /// fragments and flame, a level event rather than steady play.
+    /// </summary>
+    private static void PlaySteadily(LevelHost level, List<Image> bars, float seconds)
+    {
+        var frames = HeadlessHost.FramesFor(seconds);
+        for (var i = 0; i < frames; i++)
+        {
+            foreach (var bar in bars)
+            {
+                bar.Fill = 1f;
+            }
+
+            level.Step();
+        }
+    }
+
+    private static List<Image> Bars(LevelHost level)
+    {
+        var bars = new List<Image> { level.Player.health };
+        foreach (var item in level.Engine.AllObjects())
+        {
+            if (item.GetComponent<Enemy>() is { } enemy)
+            {
+                bars.Add(enemy.health);
+            }
+        }
+
+        return bars;
+    }
+
+    private static List<AiDriver> Drivers(LevelHost level)
+    {
+        var drivers = new List<AiDriver>();
+        foreach (var item in level.Engine.AllObjects())
+        {
+            item.GetComponents(drivers);
+        }
+
+        return drivers;
+    }
+}
