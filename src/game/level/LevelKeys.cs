@@ -5,7 +5,7 @@ using Wreckyard.Platform.Ui;
 namespace Wreckyard.Game.Level;
 
 /// <summary>
-/// The level's keys: P pauses and resumes, R restarts from the failure panel, Enter presses the
+/// The level's keys: P or Escape pauses and resumes, R restarts from the failure panel, Enter presses the
 /// first button of the panel in front. Keys press the panels' own buttons, so a key does exactly
 /// what a click would, and nothing when the button is not shown.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class LevelKeys : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.P))
+        if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape))
         {
             (pause.ActiveInHierarchy ? ResumeButton : PauseButton).Press();
         }

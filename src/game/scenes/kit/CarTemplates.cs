@@ -142,7 +142,8 @@ public static class CarTemplates
         var weapons = Weapons(car, look, new Colour(90, 30, 30));
 
         // Every enemy's AI driver is made here.
-        var driver = car.AddComponent(new AiDriver { SpeedFactor = tuning.SpeedFactor, Aggression = tuning.Aggression });
+        // The player's nose is what hurts an enemy, so they come at its side or back.
+        var driver = car.AddComponent(new AiDriver { SpeedFactor = tuning.SpeedFactor, Aggression = tuning.Aggression, Approach = AiApproach.Flank });
         configureDriver(driver);
         car.AddComponent<ChasePlayer>();
         car.AddComponent(new Level.Enemy { health = health, weapons = weapons });

@@ -17,6 +17,9 @@ internal sealed class AiBrain
     private const float GiveUpAfter = 9f;
     private const int HistorySize = 12;
 
+    /// <summary>How far behind the target's middle a flanking driver strikes, metres.</summary>
+    private const float StrikeBehind = 1.2f;
+
     // Room for a long route up front: a route is planned again every second.
     private readonly List<Vector3> _route = new(32);
     private readonly Vector3[] _history = new Vector3[HistorySize];
@@ -32,6 +35,7 @@ internal sealed class AiBrain
     private float _reverseLeft;
     private float _reverseSteer;
     private Vector3 _progressMark;
+    private float _side = 1f;
 
     public float SpeedFactor { get; set; } = 0.85f;
 
@@ -40,6 +44,10 @@ internal sealed class AiBrain
     public float FallHeight { get; set; } = -25f;
 
     public float ReplanInterval { get; set; } = 1f;
+
+    public AiApproach Approach { get; set; } = AiApproach.Direct;
+
+    public float FlankOffset { get; set; } = 10f;
 
     public AiState State { get; private set; }
 
@@ -199,7 +207,47 @@ internal sealed class AiBrain
             at += Flat(body.Velocity) * lead;
         }
 
-        return at;
+        return Approach == AiApproach.Flank ? FlankAim(target, at, position) : at;
+    }
+
+    /// <summary>
+    /// Where to drive to strike the target's side or back rather than its nose: a point out on the
+    /// target's rear quarter, on the side the car is already on, that closes in on the target as
+    /// the car does. Chasing it bends the car's way round, so it comes in square to the flank or
+    /// the tail at speed, a little behind the middle so a near miss passes behind, not across the nose.
+    /// </summary>
+    private Vector3 FlankAim(GameObject target, Vector3 at, Vector3 position)
+    {
+        var forward = Flat(target.Transform.Forward);
+        if (forward.LengthSquared() < 1e-4f)
+        {
+            return at;
+        }
+
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        var from = Flat(position - at);
+        var across = Vector3.Dot(from, right);
+        var ahead = Vector3.Dot(from, forward) > 0;
+
+        // Choose the side the car is on, and hold it through the run in behind the target's middle:
+        // a car that misses past the tail swings back round behind it, never up the other flank
+        // into the nose. Ahead of the middle the car always keeps to the side it is on.
+        if (MathF.Abs(across) > 1.5f && (ahead || from.Length() > 2 * FlankOffset))
+        {
+            _side = MathF.Sign(across);
+        }
+
+        var quarter = Vector3.Normalize((right * _side) - (forward * 0.5f));
+        var strike = at - (forward * StrikeBehind);
+
+        // Ahead of the target's middle and close beside it, any turn in would cross the nose: swing wide first.
+        if (ahead && MathF.Abs(across) < FlankOffset)
+        {
+            return strike + (quarter * FlankOffset);
+        }
+
+        return strike + (quarter * MathF.Min(FlankOffset, from.Length() * 0.5f));
     }
 
     /// <summary>

@@ -29,6 +29,12 @@ public sealed class AiDriver : Component
     /// <summary>Seconds between route plans.</summary>
     public float ReplanInterval { get; set; } = 1f;
 
+    /// <summary>How the driver closes on its target: straight at it, or round to its side or back.</summary>
+    public AiApproach Approach { get; set; } = AiApproach.Direct;
+
+    /// <summary>With <see cref="AiApproach.Flank"/>: the farthest, metres, the car aims out to the target's side while closing in.</summary>
+    public float FlankOffset { get; set; } = 10f;
+
     /// <summary>What the driver is doing, for tests and the debug view.</summary>
     public AiState State => _brain.State;
 
@@ -46,10 +52,25 @@ public sealed class AiDriver : Component
         _brain.Aggression = Aggression;
         _brain.FallHeight = FallHeight;
         _brain.ReplanInterval = ReplanInterval;
+        _brain.Approach = Approach;
+        _brain.FlankOffset = FlankOffset;
         _brain.Drive(Target, Routes, Engine.Time.DeltaTime);
     }
 
     protected override void OnDisable() => _brain.Release();
+}
+
+/// <summary>How an AI driver closes on its target.</summary>
+public enum AiApproach
+{
+    /// <summary>Straight at the target, led by its motion.</summary>
+    Direct,
+
+    /// <summary>
+    /// Round to the target's side or back and through it there, keeping out of line with its nose:
+    /// for cars whose front is their weapon.
+    /// </summary>
+    Flank,
 }
 
 /// <summary>What an AI driver is doing.</summary>
