@@ -75,7 +75,6 @@ internal static class SolverReserve
     private static readonly FieldInfo? IslandBodies = Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
     private static readonly FieldInfo? BodyContacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
     private static readonly FieldInfo? BodyConnections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
-    private static readonly FieldInfo? TreeSearch = Field(typeof(DynamicTree), "priorityQueue", typeof(PriorityQueue<int, double>));
 
     [ThreadStatic]
     private static bool _threadReady;
@@ -105,18 +104,14 @@ internal static class SolverReserve
     }
 
     /// <summary>
-    /// After bodies came into play (each took an island from the pool): the pools filled again, room
-    /// for <paramref name="bodies"/> bodies to be solved, or to fall asleep, in one step, and room in
-    /// the broad phase's search for the best place of a shape it puts back in its tree. How far that
-    /// search goes depends on the boxes the tree keeps round the shapes, which it widens by a random
-    /// amount, so it is given room for the whole tree.
+    /// After bodies came into play (each took an island from the pool): the pools filled again, and
+    /// room for <paramref name="bodies"/> bodies to be solved, or to fall asleep, in one step.
     /// </summary>
     public static void ReserveForBodies(World world, int bodies)
     {
         FillPools(world, bodies);
         (Sleepers?.GetValue(world) as Stack<(Island, bool)>)?.EnsureCapacity(bodies);
         (IslandOf?.GetValue(world) as Dictionary<int, int>)?.EnsureCapacity(bodies);
-        (TreeSearch?.GetValue(world.DynamicTree) as PriorityQueue<int, double>)?.EnsureCapacity(2 * world.DynamicTree.Proxies.Count);
     }
 
     /// <summary>Room in a new body's own set of contacts and, for a moving body, its list of the bodies it touches.</summary>
@@ -241,7 +236,6 @@ internal static class SolverReserve
         Check(IslandBodies, "Island.InternalBodies");
         Check(BodyContacts, "RigidBody.InternalContacts");
         Check(BodyConnections, "RigidBody.InternalConnections");
-        Check(TreeSearch, "DynamicTree.priorityQueue");
         return missing;
     }
 

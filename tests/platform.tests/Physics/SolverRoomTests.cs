@@ -34,6 +34,62 @@ public class SolverRoomTests
         Assert.True(contacts >= 8, $"only {contacts} contacts began: the crates did not pile up");
     }
 
+    [Fact]
+    public void Steps_FirstHardCrashOnAFreshThread_AllocatesNothing()
+    {
+        // The contact solver sets up its working space for deep overlaps per thread: the world
+        // does that when it is made, not at the first hard crash in the middle of play.
+        RunOnNewThread(() => Crash(out _));
+        long allocated = 0;
+        var contacts = 0;
+        RunOnNewThread(() => allocated = Crash(out contacts));
+
+        Assert.Equal(0, allocated);
+        Assert.True(contacts > 0, "the crates never met");
+    }
+
+    /// <summary>Two crates thrown hard into each other; the bytes allocated by the steps around the crash.</summary>
+    private static long Crash(out int contacts)
+    {
+        using var host = TestHost.Start(scene =>
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var crate = scene.CreateObject("Crate");
+                crate.Transform.Position = new Vector3(3 * side, 2, 0);
+                crate.AddComponent(new Rigidbody { Mass = 10f, UseGravity = false, Velocity = new Vector3(-40 * side, 0, 0) });
+                crate.AddComponent(new BoxCollider { Size = Vector3.One });
+            }
+        });
+        var begun = 0;
+        host.Engine.Physics.ContactBegan += (_, _, _, _, _) => begun++;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Wait(0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        contacts = begun;
+        return allocated;
+    }
+
+    private static void RunOnNewThread(Action run)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                run();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
+    }
+
     /// <summary>A hundred and fifty buildings, which fall asleep together a second in, and eight crates dropped in a heap.</summary>
     private static void Town(Scene scene)
     {
