@@ -8,12 +8,12 @@ using Wreckyard.Platform.Ui;
 namespace Wreckyard.Bench;
 
 /// <summary>
-/// Steady play of level 10 on each map: the ten seconds (600 frames) after the level's first
-/// second, with the four enemies driving at the player's car, re-planning their routes every
-/// second in the city, scraping walls, ramming and being rammed, paying coins and throwing sparks.
-/// Every car's health is kept full so that none breaks up: a wreck builds its fragments and its
-/// flame, which is a level event, not steady play. The Allocated column should read "-", and the
-/// cleanup prints the exact bytes each run of frames allocated.
+/// Steady play of level 10 on each map: ten seconds (600 frames) from 10 s into the level, when the
+/// four enemies have closed in and are striking the player's car and each other, throwing sparks,
+/// scraping walls and, in the city, re-planning their routes every second. Every car's health is
+/// kept full so that none breaks up: a wreck builds its fragments and its flame, which is a level
+/// event, not steady play. The Allocated column should read "-", and the cleanup prints the exact
+/// bytes each run of frames allocated.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -22,10 +22,12 @@ namespace Wreckyard.Bench;
 public class SteadyPlayBench
 {
     private const int Frames = 600;
+    private const float ClosingIn = 10f;
     private readonly List<Image> _bars = [];
     private readonly long[] _allocated = new long[64];
     private HeadlessHost _host = null!;
     private int _runs;
+    private int _contacts;
 
     [Params("GamePlay", "scene2")]
     public string Scene { get; set; } = "GamePlay";
@@ -38,6 +40,7 @@ public class SteadyPlayBench
         _host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = 1, DataFolder = data, LogToStandardError = false });
         _host.Engine.Keys.SetInt("City", 10);
         _host.Engine.Keys.SetInt("Offroad", 10);
+        _host.Engine.Physics.ContactBegan += (_, _, _, _, _) => _contacts++;
 
         // The log keeps its recent lines in a store that doubles as it fills; a long session has
         // it at full size, and so do these frames.
@@ -65,7 +68,9 @@ public class SteadyPlayBench
             }
         }
 
-        Play(HeadlessHost.FramesFor(1f) - 1);
+        Play(HeadlessHost.FramesFor(ClosingIn) - 1);
+
+        _contacts = 0;
 
         // The scene just replaced is garbage; collect it now, not in the middle of the frames.
         GC.Collect();
@@ -77,7 +82,7 @@ public class SteadyPlayBench
     public void Cleanup()
     {
         var runs = Math.Min(_runs, _allocated.Length);
-        Console.WriteLine($"// {Scene}: bytes allocated by each run of {Frames} frames, warm-up runs first: {string.Join(", ", _allocated.Take(runs))}");
+        Console.WriteLine($"// {Scene}: bytes allocated by each run of {Frames} frames, warm-up runs first: {string.Join(", ", _allocated.Take(runs))}; contacts in the last run: {_contacts}");
         _host.Dispose();
     }
 

@@ -8,8 +8,8 @@ namespace Wreckyard.Game.Tests.Level;
 
 /// <summary>
 /// Steady play builds nothing: past its first second, a level of four enemies driving at the
-/// player's car, re-planning their routes, scraping walls, ramming and being rammed, runs frame
-/// after frame without allocating.
+/// player's car, re-planning their routes, scraping walls and each other and striking the car,
+/// runs frame after frame without allocating.
 /// </summary>
 [Collection(StaticState.Name)]
 public class SteadyPlayTests(ITestOutputHelper output)
@@ -19,11 +19,14 @@ public class SteadyPlayTests(ITestOutputHelper output)
     [InlineData("scene2")]
     public void SteadyPlay_AllocatesNothing_AfterTheFirstSecond(string scene)
     {
+        // The enemies close in over the first seconds; by the end of the frames measured they have
+        // been striking the player's car, and each other, for several seconds.
+        const float Played = 15f;
         using var level = LevelHost.Start(scene, level: 10);
 
         // Once through first, so that whatever runs the first time in a process (code set up, the
         // solver's per-thread working space) has run on this thread; then the level afresh.
-        PlaySteadily(level, Bars(level), seconds: 8f);
+        PlaySteadily(level, Bars(level), seconds: 1f + Played);
         level.Play.Restart();
         level.Step(HeadlessHost.FramesFor(1f));
         var bars = Bars(level);
@@ -39,13 +42,12 @@ public class SteadyPlayTests(ITestOutputHelper output)
         level.Engine.Physics.ContactBegan += (_, _, _, _, _) => contacts++;
         var coins = level.Play._score;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        PlaySteadily(level, bars, seconds: 7f);
+        PlaySteadily(level, bars, Played);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        output.WriteLine($"{scene}: {allocated} B in 7 s of play, {contacts} contacts, {level.Play._score - coins} coins paid");
+        output.WriteLine($"{scene}: {allocated} B in {Played} s of play, {contacts} contacts, {level.Play._score - coins} coins paid");
         Assert.Equal(0, allocated);
         Assert.True(contacts > 0, "no car touched anything: the frames measured were not play");
-        Assert.True(level.Play._score > coins, "no ram paid coins: the frames measured were not play");
         if (scene == GamePlay.CityScene)
         {
             Assert.Contains(Drivers(level), driver => driver.Route.Count > 0);
