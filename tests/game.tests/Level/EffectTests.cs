@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Level;
 using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Game.Tests.Level;
@@ -23,6 +24,47 @@ public class EffectTests
         Assert.False(flame.IsRemoved);
         level.Wait(0.1f);
         Assert.True(flame.IsRemoved);
+    }
+
+    [Fact]
+    public void ThrownEffects_ShowAgainFromTheirCopies_EachShowingHalfASecond()
+    {
+        using var level = LevelHost.Start().Calm();
+        var engine = level.Engine;
+        var sparks = Scenes.GameplayKit.Sparks();
+        var pool = new EffectPool();
+        int Copies() => engine.AllObjects().Count(o => o.Name == "Sparks(Clone)" && !o.IsRemoved);
+        List<Effect> Showing() => engine.AllObjects().Where(o => o.Name == "Sparks(Clone)")
+            .Select(o => o.GetComponent<Effect>()!).Where(e => e.IsActiveAndEnabled).ToList();
+
+        var before = Copies();
+        pool.Prepare(engine, sparks, Vector3.Zero, 2);
+        Assert.Equal(before + 2, Copies());
+        Assert.Empty(Showing());
+
+        pool.Show(engine, sparks, new Vector3(1, 0, 0));
+        var first = Assert.Single(Showing());
+        Assert.Equal(new Vector3(1, 0, 0), first.Transform.Position);
+        level.Wait(0.25f);
+        pool.Show(engine, sparks, new Vector3(2, 0, 0));
+        Assert.Equal(2, Showing().Count);
+
+        // The first showing ends half a second after it began; its copy is then shown again,
+        // where it is wanted, and its animation starts afresh.
+        level.Wait(0.3f);
+        Assert.DoesNotContain(first, Showing());
+        pool.Show(engine, sparks, new Vector3(3, 0, 0));
+        Assert.Contains(first, Showing());
+        Assert.Equal(new Vector3(3, 0, 0), first.Transform.Position);
+        Assert.Equal(engine.Time.Now, first.StartedAt, 6);
+
+        for (var i = 0; i < 20; i++)
+        {
+            level.Wait(0.25f);
+            pool.Show(engine, sparks, Vector3.Zero);
+        }
+
+        Assert.Equal(before + 2, Copies());
     }
 
     [Fact]

@@ -84,6 +84,23 @@ public class LevelStartTests
         Assert.Equal(shown, level.Enemy(0).Find("weapons")!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2047)]
+    [InlineData(2048)]
+    [InlineData(90_000)]
+    [InlineData(-481)]
+    public void CoinCounter_ShowsTheCount_InsideAndOutsideTheTextsMadeAtTheStart(int paid)
+    {
+        // The counter's texts are made at the start for the counts from the stored coins up.
+        using var level = LevelHost.Start("GamePlay", 2, ("Score", 480));
+        level.Calm();
+        level.Play._score += paid;
+        level.Step();
+        Assert.Equal((480 + paid).ToString(System.Globalization.CultureInfo.InvariantCulture), level.Label("HUD/Score"));
+    }
+
     [Fact]
     public void LevelStart_ScoreFromStore_CameraAndMapFollowCar()
     {
