@@ -67,13 +67,13 @@ public static class GarageScene
         var confirm = UiKit.Screen(scene, "buycar", sortOrder: 10);
         garage.buycar = confirm.GetComponent<Canvas>();
         var dialog = UiKit.Dialog(confirm, "BuyDialog", "BUY THIS CAR?", "The price comes off the garage's coins.");
-        UiKit.Button(dialog, "BUYCAR", "BUY", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), garage.BUYCAR, UiKit.GoodColour);
-        UiKit.Button(dialog, "DNTBUYCAR", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), garage.DNTBUYCAR);
+        UiKit.DialogYes(dialog, "BUYCAR", "BUY", garage.BUYCAR, UiKit.GoodColour);
+        UiKit.DialogNo(dialog, "DNTBUYCAR", "CANCEL", garage.DNTBUYCAR);
 
         var notEnough = UiKit.Screen(scene, "notEnoughscr", sortOrder: 10);
         garage.notEnoughscr = notEnough.GetComponent<Canvas>();
         var sorry = UiKit.Dialog(notEnough, "NotEnoughDialog", "NOT ENOUGH COINS", "The garage's coins do not cover this car.");
-        UiKit.Button(sorry, "watchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), garage.watchVideo, UiKit.AccentColour);
-        UiKit.Button(sorry, "OK", "OK", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), garage.OK);
+        UiKit.DialogYes(sorry, "watchVideo", "WATCH VIDEO", garage.watchVideo, UiKit.AccentColour);
+        UiKit.DialogNo(sorry, "OK", "OK", garage.OK);
     }
 }

@@ -50,14 +50,14 @@ public static class MainMenuScene
         menu.settings = controls.Parent;
 
         var rate = UiKit.Dialog(canvas, "ratePanel", "ENJOYING WRECKYARD?", "Tell other drivers on the store page.");
-        UiKit.Button(rate, "Now", "RATE NOW", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), menu.Now, UiKit.GoodColour);
-        UiKit.Button(rate, "Later", "LATER", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), menu.Later);
+        UiKit.DialogYes(rate, "Now", "RATE NOW", menu.Now, UiKit.GoodColour);
+        UiKit.DialogNo(rate, "Later", "LATER", menu.Later);
         CloseButton(rate, "CloseRatePanel", menu.CloseRatePanel);
         menu.ratePanel = rate.Parent;
 
         var quit = UiKit.Dialog(canvas, "exitPanel", "QUIT WRECKYARD?", "Your coins, cars and levels are saved.");
-        UiKit.Button(quit, "Yes", "QUIT", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), menu.Yes, UiKit.DangerColour);
-        UiKit.Button(quit, "No", "STAY", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), menu.No);
+        UiKit.DialogYes(quit, "Yes", "QUIT", menu.Yes, UiKit.DangerColour);
+        UiKit.DialogNo(quit, "No", "STAY", menu.No);
         menu.exitPanel = quit.Parent;
 
         var fade = UiKit.FadePanel(canvas);

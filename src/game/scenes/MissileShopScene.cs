@@ -47,13 +47,13 @@ public static class MissileShopScene
         UiKit.Button(canvas, "Play", "PLAY", Anchor.BottomRight, new Vector2(-30, -30), new Vector2(260, 70), shop.Play, UiKit.GoodColour);
 
         var buy = UiKit.Dialog(canvas, "buyCanvas", "BUY THIS PACK?", "It replaces the missiles you carry now.");
-        UiKit.Button(buy, "Buy", "BUY", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.Buy, UiKit.GoodColour);
-        var dontBuy = UiKit.Button(buy, "DontBuy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontBuy);
+        UiKit.DialogYes(buy, "Buy", "BUY", shop.Buy, UiKit.GoodColour);
+        var dontBuy = UiKit.DialogNo(buy, "DontBuy", "CANCEL", shop.DontBuy);
         shop.buyCanvas = buy.Parent;
 
         var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies for coins.");
-        UiKit.Button(notEnough, "WatchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.WatchVideo, UiKit.AccentColour);
-        var dontWatch = UiKit.Button(notEnough, "DontWatch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.DontWatch);
+        UiKit.DialogYes(notEnough, "WatchVideo", "WATCH VIDEO", shop.WatchVideo, UiKit.AccentColour);
+        var dontWatch = UiKit.DialogNo(notEnough, "DontWatch", "CLOSE", shop.DontWatch);
         shop.NotEnough = notEnough.Parent;
         shop.GameObject.AddComponent(new BackKey { Buttons = [dontBuy, dontWatch, back] });
 

@@ -77,13 +77,13 @@ public static class VehicleShopScene
         shop.PlayButton = UiKit.Button(main, "PlayButton", "PLAY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.PlayLevel, UiKit.GoodColour).GameObject;
 
         var buy = UiKit.Dialog(canvas, "BuyCanvas", "BUY THIS CAR?", "The price comes off your coins.");
-        UiKit.Button(buy, "Buy_item", "BUY", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.Buy_item, UiKit.GoodColour);
-        var noBuy = UiKit.Button(buy, "No_Buy", "CANCEL", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Buy);
+        UiKit.DialogYes(buy, "Buy_item", "BUY", shop.Buy_item, UiKit.GoodColour);
+        var noBuy = UiKit.DialogNo(buy, "No_Buy", "CANCEL", shop.No_Buy);
         shop.BuyCanvas = buy.Parent;
 
         var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies for coins.");
-        UiKit.Button(notEnough, "WatchVideo", "WATCH VIDEO", Anchor.Bottom, new Vector2(-150, -30), new Vector2(240, 64), shop.WatchVideo, UiKit.AccentColour);
-        var noWatch = UiKit.Button(notEnough, "No_Watch", "CLOSE", Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 64), shop.No_Watch);
+        UiKit.DialogYes(notEnough, "WatchVideo", "WATCH VIDEO", shop.WatchVideo, UiKit.AccentColour);
+        var noWatch = UiKit.DialogNo(notEnough, "No_Watch", "CLOSE", shop.No_Watch);
         shop.NotEnough = notEnough.Parent;
         shopObject.AddComponent(new BackKey { Buttons = [noBuy, noWatch, home] });
 

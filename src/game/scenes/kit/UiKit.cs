@@ -128,6 +128,16 @@ public static class UiKit
         return dialog;
     }
 
+    /// <summary>The dialog's confirming button, at the left of the pair along its bottom edge.</summary>
+    public static Button DialogYes(GameObject dialog, string name, string text, Action onClick, Colour colour) =>
+        Button(dialog, name, text, Anchor.Bottom, new Vector2(-150, -30), DialogButtonSize, onClick, colour);
+
+    /// <summary>The dialog's declining button, at the right of the pair along its bottom edge.</summary>
+    public static Button DialogNo(GameObject dialog, string name, string text, Action onClick) =>
+        Button(dialog, name, text, Anchor.Bottom, new Vector2(150, -30), DialogButtonSize, onClick);
+
+    private static readonly Vector2 DialogButtonSize = new(240, 64);
+
     /// <summary>A coin balance box: the "coin" picture and a label named <paramref name="labelName"/>, which is returned.</summary>
     public static Label CoinBox(GameObject parent, string labelName, Vector2 anchor, Vector2 offset)
     {
