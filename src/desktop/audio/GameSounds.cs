@@ -105,7 +105,7 @@ internal sealed class GameSounds : IDisposable
         {
             var speed = Math.Abs(car.ForwardSpeed) / Math.Max(1f, car.Settings.TopSpeed);
             var pitch = 0.7f + (1.3f * Math.Min(speed, 1.2f)) + (0.1f * Math.Max(0, car.Throttle));
-            _audio.SetHum(true, pitch, 0.35f * _engine.Audio.ListenerVolume);
+            _audio.SetHum(true, pitch, 0.35f * _engine.Audio.VolumeOf(AudioChannel.Effects));
         }
         else
         {

@@ -132,7 +132,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Once a frame: keeps streams fed, and follows the listener volume and the listener's place.</summary>
+    /// <summary>Once a frame: keeps streams fed, and follows the volumes and the listener's place.</summary>
     public void Tick(AudioSystem audio)
     {
         if (!Ready)
@@ -150,7 +150,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
             var distance = Vector3.Distance(source.Transform.Position, audio.ListenerPosition);
             var attenuation = audio.HalfVolumeDistance / (audio.HalfVolumeDistance + distance);
-            Refresh(source, voice, source.Volume * audio.ListenerVolume * attenuation);
+            Refresh(source, voice, source.Volume * audio.VolumeOf(source) * attenuation);
         }
 
         foreach (var source in _ended)

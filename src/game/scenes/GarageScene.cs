@@ -29,7 +29,7 @@ public static class GarageScene
         _ = settings;
         MenuPictures.Register(scene);
         var garageObject = scene.CreateObject("Garage");
-        garageObject.AddComponent(new AudioSource { Clip = new AudioClip("garage_music", 32f), Loop = true, PlayOnAwake = true });
+        garageObject.AddComponent(new AudioSource { Clip = new AudioClip("garage_music", 32f) { Channel = AudioChannel.Music }, Loop = true, PlayOnAwake = true });
         var garage = garageObject.AddComponent<inappurchase>();
         garage.sound_touch = new AudioClip("click", 0.08f);
 

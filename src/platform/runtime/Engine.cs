@@ -1,6 +1,7 @@
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Storage;
 using Wreckyard.Platform.Ui;
 
@@ -11,7 +12,7 @@ namespace Wreckyard.Platform.Runtime;
 /// start hooks not yet run; interface clicks; per-frame hooks; after-frame hooks; the physics
 /// steps due and the contacts that began in them; timed sequences whose waits are over; the
 /// immediate-mode interface passes; then removals, the last scene load requested, and the
-/// stored keys written if any changed.
+/// stored keys and the settings written if any changed.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -44,8 +45,10 @@ public sealed partial class Engine : IDisposable
         Index = new SceneIndex();
         Scenes = new SceneManager(this, scenes);
         Keys = new KeyStore(Options.DataFolder, Log);
+        Settings = new PlayerSettings(Options.DataFolder, Log);
         Input = new InputState(Options.Input ?? new ScriptedInput());
         Audio = new AudioSystem(Options.Audio ?? new RecordingAudio());
+        Audio.Follow(Settings);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
     }
@@ -67,6 +70,9 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
 
     public KeyStore Keys { get; }
+
+    /// <summary>The player's settings, kept in a file of their own apart from the stored keys.</summary>
+    public PlayerSettings Settings { get; }
 
     public InputState Input { get; }
 
@@ -161,6 +167,7 @@ public sealed partial class Engine : IDisposable
     {
         RunEach(_quitters, static c => c.InvokeQuit());
         Keys.Flush();
+        Settings.FlushIfChanged();
     }
 
     /// <summary>True once the engine has been disposed: the run is over, and whatever refers to its objects refers to nothing in play.</summary>
@@ -313,5 +320,6 @@ public sealed partial class Engine : IDisposable
         }
 
         Keys.FlushIfChanged();
+        Settings.FlushIfChanged();
     }
 }
