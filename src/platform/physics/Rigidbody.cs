@@ -160,14 +160,69 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body sleeps (sleeping bodies cost nothing until something touches them).</summary>
     public bool IsSleeping => Host is { } host && !host.Native.IsActive;
 
+    /// <summary>In the world, moved by forces and free to move: what a driver or a push can act on.</summary>
+    public bool IsSimulated => Host is { } host && CanMove(host);
+
+    /// <summary>The body's rotation as the physics has it now (the transform catches up after each step).</summary>
+    public Quaternion WorldRotation => Host is { } host ? host.Native.Orientation.ToNumerics() : Transform.Rotation;
+
+    /// <summary>Wakes the body: it moves again from the next step.</summary>
+    public void WakeUp()
+    {
+        if (Host is { } host)
+        {
+            host.Native.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Stops the body dead and puts it to sleep, for a body its owner knows to be at rest.</summary>
+    public void Sleep()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        if (Host is { } host && CanMove(host))
+        {
+            host.Native.Velocity = JVector.Zero;
+            host.Native.AngularVelocity = JVector.Zero;
+            host.Native.SetActivationState(false);
+        }
+    }
+
+    /// <summary>
+    /// Sets the velocity without waking the body or restarting its count towards sleep, for a
+    /// driver that corrects the motion every step and must not keep a resting body awake.
+    /// </summary>
+    public void SetVelocityQuietly(Vector3 velocity)
+    {
+        _velocity = velocity;
+        if (Host is { } host && CanMove(host))
+        {
+            host.Native.Velocity = velocity.ToJ();
+        }
+    }
+
+    /// <summary>The spin counterpart of <see cref="SetVelocityQuietly"/>: radians per second about the world axes.</summary>
+    public void SetAngularVelocityQuietly(Vector3 angularVelocity)
+    {
+        _angularVelocity = angularVelocity;
+        if (Host is { } host && CanMove(host))
+        {
+            host.Native.AngularVelocity = angularVelocity.ToJ();
+        }
+    }
+
     /// <summary>The body's balance point in world space.</summary>
     public Vector3 WorldCentreOfMass => Host is { } host ? host.Native.Position.ToNumerics() : Transform.TransformPoint(_centreOfMass);
 
     /// <summary>Adds a force for the current physics step, at the centre of mass or at a world point.</summary>
     public void AddForce(Vector3 force, Vector3? atPoint = null) => ApplyImpulse(force * GameTime.FixedStep, atPoint);
 
-    /// <summary>Changes velocity at once.</summary>
-    public void ApplyImpulse(Vector3 impulse, Vector3? atPoint = null)
+    /// <summary>
+    /// Changes velocity at once, pushing at the centre of mass or at a world point (which also
+    /// turns the body). <paramref name="wake"/> false leaves a sleeping body asleep and does not
+    /// restart an awake one's count towards sleep.
+    /// </summary>
+    public void ApplyImpulse(Vector3 impulse, Vector3? atPoint = null, bool wake = true)
     {
         var host = Engine.Physics.HostOf(this);
         if (host is null || !CanMove(host) || !float.IsFinite(impulse.LengthSquared()))
@@ -179,11 +234,11 @@ public sealed class Rigidbody : Component
         if (atPoint is { } point)
         {
             var p = point.ToJ();
-            host.Native.ApplyImpulse(j, p, true);
+            host.Native.ApplyImpulse(j, p, wake);
         }
         else
         {
-            host.Native.ApplyImpulse(j, true);
+            host.Native.ApplyImpulse(j, wake);
         }
     }
 
