@@ -28,6 +28,7 @@ internal sealed class DesktopSession : IDisposable
     private bool _wasFocused;
     private int _exitCode;
     private readonly HashSet<string> _drawFaults = [];
+    private bool _cursorLocked;
 
     public DesktopSession(DesktopOptions options, SceneList scenes, string start, string? dataFolder, InputInjection? injection)
     {
@@ -105,6 +106,7 @@ internal sealed class DesktopSession : IDisposable
                 break;
             }
 
+            FollowCursorLock();
             Raylib.BeginDrawing();
             Draw(scale);
             var shot = _options.Screenshot is not null && frame >= screenshotFrames;
@@ -138,6 +140,26 @@ internal sealed class DesktopSession : IDisposable
         _audio.Dispose();
         _engine.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The game may hold the pointer (hidden, kept in the window) and let it go again through the immediate-mode interface.</summary>
+    private void FollowCursorLock()
+    {
+        var locked = _engine.Ui.Immediate.CursorLocked;
+        if (locked == _cursorLocked)
+        {
+            return;
+        }
+
+        _cursorLocked = locked;
+        if (locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
     }
 
     /// <summary>

@@ -15,12 +15,14 @@ internal sealed class FrameRenderer : IDisposable
     private readonly FillEasing _fills = new();
     private readonly Pictures _pictures;
     private readonly UiRenderer _ui;
+    private readonly ImmediateRenderer _immediate;
     private readonly WorldRenderer _world = new();
 
     public FrameRenderer()
     {
         _pictures = new Pictures(_fonts);
         _ui = new UiRenderer(_fonts, _pictures, _fills);
+        _immediate = new ImmediateRenderer(_fonts, _pictures);
     }
 
     public SceneWalk Walk { get; } = new();
@@ -68,6 +70,9 @@ internal sealed class FrameRenderer : IDisposable
             var side = 210 * scale.PixelsPerUnit;
             MinimapView.Draw(minimap, new Rectangle(width - side - (24 * scale.PixelsPerUnit), 110 * scale.PixelsPerUnit, side, side), scale.PixelsPerUnit);
         }
+
+        // The immediate-mode overlay lies over everything else of the interface.
+        _immediate.Draw(engine, scale, pointer, pointerHeld);
         _fills.EndFrame();
     }
 

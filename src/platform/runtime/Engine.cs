@@ -104,7 +104,9 @@ public sealed partial class Engine : IDisposable
         Physics.Advance(Time.DeltaTime);
         Sequences.ResumeDue();
         RemoveDue();
+        Ui.Immediate.BeginPass();
         RunEach(_interfacePassers, static c => c.InvokeInterface());
+        Ui.Immediate.EndPass();
         EndFrame();
     }
 

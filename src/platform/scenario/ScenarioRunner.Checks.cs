@@ -60,6 +60,23 @@ public sealed partial class ScenarioRunner
                 line.Expect(3);
                 CheckFile(line, what == "file");
                 break;
+            case "drawn":
+            case "undrawn":
+                line.ExpectAtLeast(3);
+                CheckDrawn(line, what == "drawn");
+                break;
+            case "drawn-at":
+                line.ExpectAtLeast(7);
+                CheckDrawnAt(line);
+                break;
+            case "nothing-drawn":
+                line.Expect(2);
+                CheckNothingDrawn(line);
+                break;
+            case "near":
+                line.Expect(7);
+                CheckNear(line);
+                break;
             default:
                 throw new ScriptError($"unknown check 'expect {what}'");
         }
@@ -120,6 +137,73 @@ public sealed partial class ScenarioRunner
         var picture = target?.GetComponent<Image>()?.Picture ?? target?.GetComponent<Button>()?.Picture;
         Report(line, Quote(line.RestAfter(2)), target is null ? "no object there" : Quote(picture ?? ""));
     }
+
+    private void CheckDrawn(ScriptLine line, bool wantDrawn)
+    {
+        var text = line.RestAfter(1);
+        var drawn = FindDrawn(text, null) is not null;
+        Report(line, wantDrawn ? $"{Quote(text)} drawn" : $"{Quote(text)} not drawn", drawn ? $"{Quote(text)} drawn" : $"{Quote(text)} not drawn");
+    }
+
+    private void CheckDrawnAt(ScriptLine line)
+    {
+        var rect = new UiRect(Number(line, 2), Number(line, 3), Number(line, 4), Number(line, 5));
+        var text = line.RestAfter(5);
+        if (FindDrawn(text, rect) is not null)
+        {
+            Pass(line);
+            return;
+        }
+
+        var other = FindDrawn(text, null);
+        Fail(line, $"{Quote(text)} at {Describe(rect)}", other is { } found ? $"it at {Describe(found.Rect)}" : "no such text drawn");
+    }
+
+    private void CheckNothingDrawn(ScriptLine line)
+    {
+        var drawn = Engine.Ui.Immediate.Drawn;
+        Report(line, "nothing drawn", drawn.Count == 0 ? "nothing drawn" : $"{drawn.Count} element(s), the first {Quote(drawn[0].Text)}");
+    }
+
+    private void CheckNear(ScriptLine line)
+    {
+        var target = Engine.FindPath(line.Word(2));
+        var wanted = new System.Numerics.Vector3(Number(line, 3), Number(line, 4), Number(line, 5));
+        var tolerance = Number(line, 6);
+        var wantedText = string.Create(Invariant, $"({wanted.X:0.###}, {wanted.Y:0.###}, {wanted.Z:0.###}) within {tolerance:0.###}");
+        if (target is null)
+        {
+            Fail(line, wantedText, "no object there");
+            return;
+        }
+
+        var p = target.Transform.Position;
+        var near = MathF.Abs(p.X - wanted.X) <= tolerance && MathF.Abs(p.Y - wanted.Y) <= tolerance && MathF.Abs(p.Z - wanted.Z) <= tolerance;
+        if (near)
+        {
+            Pass(line);
+        }
+        else
+        {
+            Fail(line, wantedText, string.Create(Invariant, $"({p.X:0.###}, {p.Y:0.###}, {p.Z:0.###})"));
+        }
+    }
+
+    /// <summary>A label or button of the last interface pass with exactly <paramref name="text"/>, at <paramref name="rect"/> if one is given.</summary>
+    private DrawnElement? FindDrawn(string text, UiRect? rect)
+    {
+        foreach (var element in Engine.Ui.Immediate.Drawn)
+        {
+            if (element.Kind != DrawnKind.Picture && element.Text == text && (rect is null || element.Rect == rect.Value))
+            {
+                return element;
+            }
+        }
+
+        return null;
+    }
+
+    private static string Describe(UiRect rect) => string.Create(Invariant, $"({rect.X:0.##}, {rect.Y:0.##}, {rect.Width:0.##}, {rect.Height:0.##})");
 
     private void CheckLog(ScriptLine line)
     {

@@ -87,8 +87,21 @@ public sealed partial class ScenarioRunner
 
                 break;
             case "press":
-                line.Expect(2);
-                Press(line);
+                line.ExpectAtLeast(2);
+                if (line.Word(1) == "drawn")
+                {
+                    PressDrawn(line);
+                }
+                else
+                {
+                    line.Expect(2);
+                    Press(line);
+                }
+
+                break;
+            case "screen":
+                line.Expect(3);
+                Screen(line);
                 break;
             case "wait":
                 line.Expect(2);
@@ -147,6 +160,33 @@ public sealed partial class ScenarioRunner
         // The press is delivered in the next frame's click step, exactly as a click would be.
         Engine.Ui.QueuePress(button);
         _host.Step();
+    }
+
+    private void PressDrawn(ScriptLine line)
+    {
+        line.ExpectAtLeast(3);
+        var text = line.RestAfter(1);
+        if (!Engine.Ui.Immediate.DrewButton(text))
+        {
+            _failed++;
+            _output.WriteLine($"FAIL {line.Text} (line {line.Number}): the last interface pass drew no button {Quote(text)}");
+            return;
+        }
+
+        Engine.Ui.Immediate.QueuePress(text);
+        _host.Step();
+    }
+
+    private void Screen(ScriptLine line)
+    {
+        var width = WholeNumber(line, 1);
+        var height = WholeNumber(line, 2);
+        if (width <= 0 || height <= 0)
+        {
+            throw new ScriptError("screen takes a width and a height above 0");
+        }
+
+        Engine.Ui.CanvasSize = new Vector2(width, height);
     }
 
     private void KeyCommand(ScriptLine line)

@@ -19,7 +19,14 @@ public sealed class UiSystem
     private readonly List<Button> _queued = [];
     private bool _dirty = true;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Immediate = new ImmediateUi(this, engine.Input);
+    }
+
+    /// <summary>The immediate-mode pass and the record of what it last drew.</summary>
+    public ImmediateUi Immediate { get; }
 
     /// <summary>The canvas in interface units: 1280 by 720 at 16:9; wider windows widen it.</summary>
     public Vector2 CanvasSize { get; set; } = new(1280, 720);
@@ -112,6 +119,7 @@ public sealed class UiSystem
     {
         _dirty = true;
         LastPressed = null;
+        Immediate.SceneEnded();
     }
 
     private void Rebuild()

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Ui;
+
+namespace Wreckyard.Desktop.Ui;
+
+/// <summary>
+/// Draws the record of the last immediate-mode pass over the rest of the interface, every frame
+/// (the record is made anew each frame, so nothing of it is kept): texts in the interface's font
+/// placed by their style's alignment, pictures, and rounded buttons that light up under the
+/// pointer or the focus and sink when pressed, as the canvases' buttons do.
+/// </summary>
+internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
+{
+    public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld)
+    {
+        var immediate = engine.Ui.Immediate;
+        var drawn = immediate.Drawn;
+        var buttonIndex = 0;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var element = drawn[i];
+            var rect = scale.ToPixels(element.Rect);
+            switch (element.Kind)
+            {
+                case DrawnKind.Label:
+                    DrawText(element, rect, scale);
+                    break;
+                case DrawnKind.Picture:
+                    pictures.Draw(element.Picture!, rect, Color.White, Vector2.One);
+                    break;
+                case DrawnKind.Button:
+                    var hovered = element.Rect.Contains(pointer);
+                    var focused = buttonIndex++ == immediate.FocusedButton;
+                    DrawButton(element, rect, scale, hovered, hovered && pointerHeld, focused);
+                    break;
+            }
+        }
+    }
+
+    private void DrawButton(in DrawnElement element, Rectangle rect, UiScale scale, bool hovered, bool pressed, bool focused)
+    {
+        var s = scale.PixelsPerUnit;
+        var face = pressed ? Shade(element.Colour, 0.8f) : hovered || focused ? Shade(element.Colour, 1.18f) : element.Colour;
+        var sink = pressed ? 3 * s : 0;
+        var body = rect with { Y = rect.Y + sink, Height = rect.Height - (sink * 0.5f) };
+        var round = Math.Min(0.5f, 18f * s / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+        Raylib.DrawRectangleRounded(rect with { Y = rect.Y + (4 * s) }, round, 10, UiRenderer.Tint(Shade(element.Colour, 0.55f), 1f));
+        Raylib.DrawRectangleRounded(body, round, 10, UiRenderer.Tint(face, 1f));
+        Raylib.DrawRectangleRounded(body with { Height = body.Height * 0.45f }, round, 10, new Color(255, 255, 255, 30));
+        if (focused)
+        {
+            var ring = new Rectangle(rect.X - (5 * s), rect.Y - (5 * s), rect.Width + (10 * s), rect.Height + (12 * s));
+            Raylib.DrawRectangleRoundedLinesEx(ring, round, 10, 3 * s, new Color(255, 255, 255, 230));
+        }
+
+        DrawText(element, body, scale);
+    }
+
+    private void DrawText(in DrawnElement element, Rectangle rect, UiScale scale)
+    {
+        if (string.IsNullOrEmpty(element.Text))
+        {
+            return;
+        }
+
+        var s = scale.PixelsPerUnit;
+        var pixels = element.FontSize * s;
+        var bold = element.FontSize >= 22;
+        var size = fonts.Measure(element.Text, pixels, bold);
+        var room = rect.Width - (8 * s);
+        if (size.X > room && size.X > 0)
+        {
+            pixels *= Math.Max(0.55f, room / size.X);
+            size = fonts.Measure(element.Text, pixels, bold);
+        }
+
+        var column = (int)element.Alignment % 3;
+        var row = (int)element.Alignment / 3;
+        var x = column switch
+        {
+            0 => rect.X + (4 * s),
+            2 => rect.X + rect.Width - size.X - (4 * s),
+            _ => rect.X + ((rect.Width - size.X) / 2),
+        };
+        var y = row switch
+        {
+            0 => rect.Y + (2 * s),
+            2 => rect.Y + rect.Height - size.Y - (2 * s),
+            _ => rect.Y + ((rect.Height - size.Y) / 2),
+        };
+        var colour = UiRenderer.Tint(element.TextColour, 1f);
+        var offset = Math.Max(1f, pixels * 0.06f);
+        fonts.Draw(element.Text, new Vector2(x + (offset * 0.5f), y + offset), pixels, bold, new Color(0, 0, 0, (int)(colour.A * 0.55f)));
+        fonts.Draw(element.Text, new Vector2(x, y), pixels, bold, colour);
+    }
+
+    private static Colour Shade(Colour c, float by) =>
+        new((byte)Math.Clamp(c.R * by, 0, 255), (byte)Math.Clamp(c.G * by, 0, 255), (byte)Math.Clamp(c.B * by, 0, 255), c.A);
+}

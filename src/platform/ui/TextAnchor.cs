@@ -1,0 +1,15 @@
+namespace Wreckyard.Platform.Ui;
+
+/// <summary>Where an immediate-mode text sits in its rectangle: three rows by three columns.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
