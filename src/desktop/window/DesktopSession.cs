@@ -26,6 +26,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly FrameRenderer _renderer;
     private readonly GameSounds _sounds;
     private bool _wasFocused;
+    private bool _seenFocus;
     private int _exitCode;
     private readonly HashSet<string> _drawFaults = [];
     private bool _cursorLocked;
@@ -213,6 +214,10 @@ internal sealed class DesktopSession : IDisposable
             _engine.Log.Info("paused: the window lost focus");
         }
 
+        // Counted from the first focus seen: a window that never had it (a bare X server with no
+        // window manager gives none) keeps the level's clock running.
+        _seenFocus |= focused;
+        _engine.App.FocusLost = _options.PauseOnFocusLoss && _seenFocus && !focused;
         _wasFocused = focused;
     }
 

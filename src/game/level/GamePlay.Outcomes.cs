@@ -43,6 +43,11 @@ public sealed partial class GamePlay
         yield return Wait.ForSeconds(2f);
         levelFailed = true;
         drivingCanvas.Enabled = false;
+        if (failHeading is not null)
+        {
+            failHeading.Text = LossTitle(lossCause);
+        }
+
         fail.SetActive(true);
     }
 
@@ -85,6 +90,13 @@ public sealed partial class GamePlay
 
     public void Home() => Engine.Scenes.Load("MainMenu");
 
+    /// <summary>The success panel's way home: the win is recorded as Next records it, then the main menu opens.</summary>
+    public void HomeAfterWin()
+    {
+        RecordWin();
+        Home();
+    }
+
     public void Rate() => Engine.App.OpenUrl(StorePageAddress);
 
     internal void FreezeVehicles()
@@ -109,6 +121,14 @@ public sealed partial class GamePlay
         CFP.SetActive(!isPaused);
         drivingCanvas.Enabled = !isPaused;
     }
+
+    /// <summary>The failure panel's heading for what lost the level.</summary>
+    public static string LossTitle(LevelLoss cause) => cause switch
+    {
+        LevelLoss.TimeUp => "TIME UP",
+        LevelLoss.Sunk => "SUNK",
+        _ => "WRECKED",
+    };
 
     private static bool Exists(GameObject? item) => item is not null && !item.IsRemoved;
 

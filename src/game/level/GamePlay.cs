@@ -65,6 +65,15 @@ public sealed partial class GamePlay : Behaviour
     public static bool isDestroyable;
     public static int temp;
 
+    /// <summary>What lost the level first, for the failure panel's heading; none until then.</summary>
+    public static LevelLoss lossCause;
+
+    /// <summary>The failure panel's heading, which names what lost the level.</summary>
+    public Label? failHeading;
+
+    // Set once the level is won: from then on the clock stands still and time can no longer lose it.
+    private bool _won;
+
     private int _shownScore = int.MinValue;
 
     // The coin counter's texts for the counts a level reaches, from its starting count up: rams and
@@ -100,6 +109,7 @@ public sealed partial class GamePlay : Behaviour
         levelComplete = false;
         levelFailed = false;
         temp = 0;
+        lossCause = LevelLoss.None;
 
         foreach (var level in Levels)
         {
@@ -138,12 +148,17 @@ public sealed partial class GamePlay : Behaviour
             levelComplete = true;
         }
 
+        _won |= levelComplete;
         ShowScore();
-        timer.Text = convertToHHMMSS(interval);
-        if (interval <= 0)
+        if (ClockRuns)
+        {
+            timer.Text = convertToHHMMSS(interval);
+        }
+
+        if (interval <= 0 && !_won)
         {
             timer.Text = "00:00";
-            levelFailed = true;
+            Lose(LevelLoss.TimeUp);
         }
 
         if (levelComplete)
@@ -162,6 +177,22 @@ public sealed partial class GamePlay : Behaviour
         {
             levelFailed = false;
             StartSequence("LevelFailed");
+        }
+    }
+
+    /// <summary>
+    /// Whether the level's time counts down this frame: not while the level is paused, not while
+    /// the window has lost the focus, and not once the level is won.
+    /// </summary>
+    public bool ClockRuns => !isPaused && !_won && !Engine.App.FocusLost;
+
+    /// <summary>Raises the failure flag; the first cause of a level is the one its failure panel names.</summary>
+    public static void Lose(LevelLoss cause)
+    {
+        levelFailed = true;
+        if (lossCause == LevelLoss.None)
+        {
+            lossCause = cause;
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class Player : Behaviour
 
     protected override void OnCollisionEnter(in Contact contact) => ContactBegan(contact.Other);
 
-    protected override void OnDisable() => GamePlay.levelFailed = true;
+    protected override void OnDisable() => GamePlay.Lose(LevelLoss.Wrecked);
 
     internal void TriggerEntered(GameObject other)
     {
@@ -62,7 +62,7 @@ public sealed class Player : Behaviour
 
         if (other.CompareTag("water"))
         {
-            GamePlay.levelFailed = true;
+            GamePlay.Lose(LevelLoss.Sunk);
         }
     }
 

@@ -17,6 +17,12 @@ public sealed class AppServices(Log log)
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Set by the front end while the game's window has lost the focus (the player is elsewhere);
+    /// a level's clock stands still meanwhile. Never set in a headless run unless a test sets it.
+    /// </summary>
+    public bool FocusLost { get; set; }
+
     /// <summary>Run-wide: the computer drives the player's car (scripts' "autoplay on", the window's --autoplay).</summary>
     public bool Autoplay { get; set; }
 

@@ -1,6 +1,7 @@
 using Wreckyard.Game.Level;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Scenario;
 
 namespace Wreckyard.Game.Tests.Level;
 
@@ -75,22 +76,36 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Success_ThenTimeRunsOut_FailShownToo_ScoreKeepsSuccessValue()
+    public void Win_StopsTheClock_TimeCanNoLongerLoseTheLevel()
     {
         using var level = LevelHost.Start("GamePlay", 1).Calm();
         level.Play._score = 250;
         level.Play.interval = 6f;
+        level.Step();
         GamePlay.temp = 1;
+        level.Step();
+        var atWin = level.Play.interval;
+        var shown = level.Label("timer");
         level.Wait(3.1f);
         Assert.True(level.Shown("success"));
-        Assert.Equal(250, level.Engine.Keys.GetInt("Score"));
 
-        // The timer reaches zero at 6 s; the failure panel joins the success panel 2 to 4 s later.
-        level.Wait(4.7f);
+        // Long past the time the level had left: the clock stood still, and no failure came.
+        level.Wait(12f);
+        Assert.Equal(atWin, level.Play.interval);
+        Assert.Equal(shown, level.Label("timer"));
         Assert.False(level.Shown("fail"));
-        level.Wait(2.3f);
-        Assert.True(level.Shown("fail") && level.Shown("success"));
         Assert.Equal(250, level.Engine.Keys.GetInt("Score"));
+    }
+
+    [Fact]
+    public void Win_InTheFrameTheTimeRunsOut_IsAWin()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        level.Play.interval = HeadlessHost.FrameTime / 2;
+        GamePlay.temp = 1;
+        level.Wait(6f);
+        Assert.True(level.Shown("success"));
+        Assert.False(level.Shown("fail"));
     }
 
     [Fact]
@@ -112,19 +127,90 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Pause_KeepsTimeRunning_AndSkipsEnemiesGone()
+    public void Pause_StopsTheClock_BodiesFrozen_ResumeRunsItAgain_EnemiesGoneSkipped()
     {
         using var level = LevelHost.Start("GamePlay", 5).Calm();
         level.Engine.Destroy(level.Enemy(0));
         level.Step();
         level.Play.Pause();
         var before = level.Play.interval;
-        level.Wait(1f);
-        Assert.Equal(before - 1f, level.Play.interval, 3);
+        var shown = level.Label("timer");
+        level.Wait(30f);
+        Assert.Equal(before, level.Play.interval);
+        Assert.Equal(shown, level.Label("timer"));
+        Assert.Equal(RigidbodyConstraints.FreezeAll, level.Car.GetComponent<Rigidbody>()!.Constraints);
         Assert.Equal(1f, level.Engine.Time.TimeScale);
         level.Play.Resume();
         Assert.False(level.Shown("pause"));
         Assert.False(level.Play.isPaused);
+        level.Wait(1f);
+        Assert.Equal(before - 1f, level.Play.interval, 3);
+    }
+
+    [Fact]
+    public void PauseTwice_ClockFollowsIsPaused_AndRunsUnderThePanel()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        level.Play.Pause();
+        level.Play.Pause();
+        var before = level.Play.interval;
+        level.Wait(2f);
+        Assert.True(level.Shown("pause"));
+        Assert.Equal(before - 2f, level.Play.interval, 3);
+    }
+
+    [Fact]
+    public void FocusLost_StopsTheClock_WithoutPausing_AndItRunsOnWhenFocusComesBack()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        var before = level.Play.interval;
+        level.Engine.App.FocusLost = true;
+        level.Wait(5f);
+        Assert.Equal(before, level.Play.interval);
+        Assert.False(level.Play.isPaused);
+        level.Engine.App.FocusLost = false;
+        level.Wait(1f);
+        Assert.Equal(before - 1f, level.Play.interval, 3);
+    }
+
+    [Fact]
+    public void LossCause_FirstCauseNamesTheFailPanel()
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        var water = level.Engine.CreateObject("Water");
+        water.Tag = "water";
+        level.Player.TriggerEntered(water);
+        level.Play.interval = 0.1f;
+        level.Wait(2.5f);
+        Assert.True(level.Shown("fail"));
+        Assert.Equal("SUNK", level.Label("fail/Heading"));
+    }
+
+    [Theory]
+    [InlineData(LevelLoss.TimeUp, "TIME UP")]
+    [InlineData(LevelLoss.Wrecked, "WRECKED")]
+    [InlineData(LevelLoss.Sunk, "SUNK")]
+    public void LossCause_NamedOnTheFailPanel(LevelLoss cause, string heading)
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        switch (cause)
+        {
+            case LevelLoss.TimeUp:
+                level.Play.interval = 0.2f;
+                break;
+            case LevelLoss.Wrecked:
+                level.Health.Fill = 0;
+                break;
+            default:
+                var water = level.Engine.CreateObject("Water");
+                water.Tag = "water";
+                level.Player.TriggerEntered(water);
+                break;
+        }
+
+        level.Wait(2.6f);
+        Assert.True(level.Shown("fail"));
+        Assert.Equal(heading, level.Label("fail/Heading"));
     }
 
     [Fact]

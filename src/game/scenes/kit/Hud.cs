@@ -76,10 +76,11 @@ public static class Hud
         play.successScore = UiKit.Label(success, "successScore", "0", Anchor.Centre, new Vector2(0, -58), new Vector2(300, 48), 44);
         play.successScore.Colour = Coin;
         var next = UiKit.Button(success, "Next", "Next level", Anchor.Centre, new Vector2(0, 10), new Vector2(300, 60), play.Next, UiKit.GoodColour);
-        UiKit.Button(success, "Home", "Home", Anchor.Centre, new Vector2(-78, 84), new Vector2(144, 56), play.Home, new Colour(70, 76, 96));
+        UiKit.Button(success, "HomeAfterWin", "Home", Anchor.Centre, new Vector2(-78, 84), new Vector2(144, 56), play.HomeAfterWin, new Colour(70, 76, 96));
         UiKit.Button(success, "Rate", "Rate", Anchor.Centre, new Vector2(78, 84), new Vector2(144, 56), play.Rate, UiKit.AccentColour);
 
-        var fail = Window(panels, "fail", "WRECKED");
+        var fail = Window(panels, "fail", GamePlay.LossTitle(LevelLoss.Wrecked));
+        play.failHeading = fail.Find("Heading")!.GetComponent<Label>();
         UiKit.Label(fail, "FailHint", "Press R to try again", Anchor.Centre, new Vector2(0, -70), new Vector2(360, 30), 22);
         var restart = UiKit.Button(fail, "Restart", "Restart", Anchor.Centre, new Vector2(0, 0), new Vector2(300, 60), play.Restart, UiKit.DangerColour);
         UiKit.Button(fail, "Home", "Home", Anchor.Centre, new Vector2(0, 74), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
