@@ -50,10 +50,10 @@ internal sealed class InputInjection
                     events.Add(new InjectedEvent(frame, AutomationEventType.MouseMove, x, y));
                     break;
                 case ("down", 2):
-                    events.Add(new InjectedEvent(frame, AutomationEventType.MouseDown, (int)MouseButton.Left, 0));
+                    events.Add(new InjectedEvent(frame, AutomationEventType.MouseDown, (int)Raylib_cs.MouseButton.Left, 0));
                     break;
                 case ("up", 2):
-                    events.Add(new InjectedEvent(frame, AutomationEventType.MouseUp, (int)MouseButton.Left, 0));
+                    events.Add(new InjectedEvent(frame, AutomationEventType.MouseUp, (int)Raylib_cs.MouseButton.Left, 0));
                     break;
                 case ("key", 3) when KeyMap.TryParse(parts[2], out var key):
                     var native = (int)KeyMap.ToRaylib(key);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wreckyard.Desktop.Ui;
 using Wreckyard.Platform.Input;
+using MouseButton = Wreckyard.Platform.Input.MouseButton;
 
 namespace Wreckyard.Desktop.Input;
 
@@ -16,7 +17,9 @@ internal sealed class RaylibInput : IInputBackend
     private const int MaxPads = 4;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly InputSnapshot _raw = new();
+    private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
     private readonly bool[] _taken = new bool[AllKeys.Length];
+    private readonly bool[] _padTaken = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _triggerSeenAtRest = new bool[2];
 
     /// <summary>The devices as captured this frame, before anything was taken.</summary>
@@ -31,6 +34,7 @@ internal sealed class RaylibInput : IInputBackend
     public void Capture()
     {
         Array.Clear(_taken);
+        Array.Clear(_padTaken);
         Array.Clear(_raw.PressedSinceLastPoll);
         Array.Clear(_raw.PadPressedSinceLastPoll);
         for (var i = 1; i < AllKeys.Length; i++)
@@ -53,13 +57,35 @@ internal sealed class RaylibInput : IInputBackend
         }
 
         _raw.Pointer = Scale.ToUnits(Raylib.GetMousePosition());
-        _raw.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _raw.PointerPressedSinceLastPoll = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        foreach (var button in MouseButtons)
+        {
+            var native = ToRaylib(button);
+            _raw.MouseHeld[(int)button] = Raylib.IsMouseButtonDown(native);
+            _raw.MousePressedSinceLastPoll[(int)button] = Raylib.IsMouseButtonPressed(native);
+        }
+
         CapturePad();
     }
 
-    /// <summary>Keeps a key from the game this frame (the button focus used it).</summary>
-    public void Take(Key key) => _taken[(int)key] = true;
+    /// <summary>Keeps the keys and pad buttons of <paramref name="action"/> from the game this frame (the button focus used them).</summary>
+    public void Take(InputAction action)
+    {
+        foreach (var binding in Actions.BindingsOf(action))
+        {
+            switch (binding.Kind)
+            {
+                case BindingKind.Key:
+                    _taken[binding.Code] = true;
+                    break;
+                case BindingKind.PadButton:
+                    _padTaken[binding.Code] = true;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The bindings in force, the engine's own map.</summary>
+    public ActionMap Actions { get; set; } = ActionMap.Defaults();
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -70,14 +96,17 @@ internal sealed class RaylibInput : IInputBackend
         }
 
         snapshot.Pointer = _raw.Pointer;
-        snapshot.PointerHeld = _raw.PointerHeld;
-        snapshot.PointerPressedSinceLastPoll = _raw.PointerPressedSinceLastPoll;
+        Array.Copy(_raw.MouseHeld, snapshot.MouseHeld, snapshot.MouseHeld.Length);
+        Array.Copy(_raw.MousePressedSinceLastPoll, snapshot.MousePressedSinceLastPoll, snapshot.MousePressedSinceLastPoll.Length);
         snapshot.PadConnected = _raw.PadConnected;
         snapshot.PadStick = _raw.PadStick;
         snapshot.PadThrottle = _raw.PadThrottle;
         snapshot.PadBrake = _raw.PadBrake;
-        Array.Copy(_raw.PadHeld, snapshot.PadHeld, snapshot.PadHeld.Length);
-        Array.Copy(_raw.PadPressedSinceLastPoll, snapshot.PadPressedSinceLastPoll, snapshot.PadPressedSinceLastPoll.Length);
+        for (var i = 0; i < _padTaken.Length; i++)
+        {
+            snapshot.PadHeld[i] = _raw.PadHeld[i] && !_padTaken[i];
+            snapshot.PadPressedSinceLastPoll[i] = _raw.PadPressedSinceLastPoll[i] && !_padTaken[i];
+        }
     }
 
     private void CapturePad()
@@ -117,9 +146,6 @@ internal sealed class RaylibInput : IInputBackend
             _raw.PadPressedSinceLastPoll[(int)button] = Raylib.IsGamepadButtonPressed(Pad, native);
         }
 
-        // The pad's B is the back key, as the Escape key is on a keyboard.
-        _raw.Held[(int)Key.Escape] |= _raw.PadHeld[(int)PadButton.B];
-        _raw.PressedSinceLastPoll[(int)Key.Escape] |= _raw.PadPressedSinceLastPoll[(int)PadButton.B];
     }
 
     /// <summary>Small stick movements read as none; beyond the dead zone the travel is rescaled to 0..1.</summary>
@@ -150,6 +176,13 @@ internal sealed class RaylibInput : IInputBackend
 
         return Raylib.IsGamepadButtonDown(Pad, digital) ? Math.Max(analogue, 1f) : analogue;
     }
+
+    private static Raylib_cs.MouseButton ToRaylib(MouseButton button) => button switch
+    {
+        MouseButton.Right => Raylib_cs.MouseButton.Right,
+        MouseButton.Middle => Raylib_cs.MouseButton.Middle,
+        _ => Raylib_cs.MouseButton.Left,
+    };
 
     private static GamepadButton ToRaylib(PadButton button) => button switch
     {

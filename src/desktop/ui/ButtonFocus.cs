@@ -25,7 +25,7 @@ internal sealed class ButtonFocus
     public bool Visible { get; private set; }
 
     /// <summary>Handles one frame of raw input; keys it uses are handed to <paramref name="take"/> so the game does not see them.</summary>
-    public void Update(Engine engine, InputSnapshot raw, Action<Key> take)
+    public void Update(Engine engine, InputSnapshot raw, Action<InputAction> take)
     {
         if (Vector2.DistanceSquared(raw.Pointer, _lastPointer) > 4f || raw.PointerPressedSinceLastPoll)
         {
@@ -38,11 +38,14 @@ internal sealed class ButtonFocus
             Current = null;
         }
 
-        var tab = raw.PressedSinceLastPoll[(int)Key.Tab];
+        var map = engine.Input.Actions;
+        var tab = map.WasPressedSinceLastPoll(InputAction.MenuNext, raw);
+
+        // Shift turns the next-button action round, as it does in every desktop program.
         var back = raw.Held[(int)Key.LeftShift] || raw.Held[(int)Key.RightShift];
-        var padA = raw.PadPressedSinceLastPoll[(int)PadButton.A];
-        var direction = PadDirection(raw);
-        var keyDirection = Visible ? KeyDirection(raw) : Vector2.Zero;
+        var padA = map.WasPressedSinceLastPoll(InputAction.Confirm, raw, pad: true);
+        var direction = Direction(map, raw, pad: true);
+        var keyDirection = Visible ? Direction(map, raw, pad: false) : Vector2.Zero;
         if ((direction != Vector2.Zero || keyDirection != Vector2.Zero || padA) && Driving(engine))
         {
             direction = keyDirection = Vector2.Zero;
@@ -54,7 +57,7 @@ internal sealed class ButtonFocus
             direction = keyDirection;
         }
 
-        var press = (raw.PressedSinceLastPoll[(int)Key.Enter] && Visible) || padA;
+        var press = (map.WasPressedSinceLastPoll(InputAction.Confirm, raw, pad: false) && Visible) || padA;
         if (!tab && direction == Vector2.Zero && !press)
         {
             return;
@@ -63,7 +66,7 @@ internal sealed class ButtonFocus
         Collect(engine);
         if (tab)
         {
-            take(Key.Tab);
+            take(InputAction.MenuNext);
         }
 
         if (_buttons.Count == 0)
@@ -94,10 +97,11 @@ internal sealed class ButtonFocus
                 // The first press of the pad's A shows where the focus is rather than pressing blind.
                 Current ??= Default();
                 Visible = padA;
+                take(InputAction.Confirm);
                 return;
             }
 
-            take(Key.Enter);
+            take(InputAction.Confirm);
             Current.Press();
         }
     }
@@ -163,17 +167,11 @@ internal sealed class ButtonFocus
         return best ?? Step(direction.X + direction.Y > 0 ? 1 : -1);
     }
 
-    private static Vector2 PadDirection(InputSnapshot raw) => Direction(
-        raw.PadPressedSinceLastPoll[(int)PadButton.DpadLeft],
-        raw.PadPressedSinceLastPoll[(int)PadButton.DpadRight],
-        raw.PadPressedSinceLastPoll[(int)PadButton.DpadUp],
-        raw.PadPressedSinceLastPoll[(int)PadButton.DpadDown]);
-
-    private static Vector2 KeyDirection(InputSnapshot raw) => Direction(
-        raw.PressedSinceLastPoll[(int)Key.Left],
-        raw.PressedSinceLastPoll[(int)Key.Right],
-        raw.PressedSinceLastPoll[(int)Key.Up],
-        raw.PressedSinceLastPoll[(int)Key.Down]);
+    private static Vector2 Direction(ActionMap map, InputSnapshot raw, bool pad) => Direction(
+        map.WasPressedSinceLastPoll(InputAction.MenuLeft, raw, pad),
+        map.WasPressedSinceLastPoll(InputAction.MenuRight, raw, pad),
+        map.WasPressedSinceLastPoll(InputAction.MenuUp, raw, pad),
+        map.WasPressedSinceLastPoll(InputAction.MenuDown, raw, pad));
 
     private static Vector2 Direction(bool left, bool right, bool up, bool down) =>
         left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? -Vector2.UnitY : down ? Vector2.UnitY : Vector2.Zero;

@@ -68,6 +68,7 @@ internal sealed class DesktopSession : IDisposable
             StandardErrorLevel = LogLevel.Error,
         });
 
+        _input.Actions = _engine.Input.Actions;
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
         _renderer = new FrameRenderer();
@@ -87,15 +88,15 @@ internal sealed class DesktopSession : IDisposable
                 break;
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
             var scale = UiScale.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _input.Scale = scale;
             _engine.Ui.CanvasSize = scale.CanvasSize;
             _input.Capture();
+            if (_engine.Input.Actions.WasPressedSinceLastPoll(InputAction.Fullscreen, _input.Raw))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
             _focus.Update(_engine, _input.Raw, _input.Take);
             HandlePauseRequests();
 
@@ -200,14 +201,9 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    /// <summary>The pad's Start pauses and resumes; losing the window's focus pauses a running level.</summary>
+    /// <summary>Losing the window's focus pauses a running level (the pad's Start is the level's own Pause action).</summary>
     private void HandlePauseRequests()
     {
-        if (_input.Raw.PadPressedSinceLastPoll[(int)PadButton.Start])
-        {
-            LevelPause.Toggle(_engine);
-        }
-
         var focused = Raylib.IsWindowFocused();
         if (_wasFocused && !focused && _options.PauseOnFocusLoss && LevelPause.PauseIfRunning(_engine))
         {

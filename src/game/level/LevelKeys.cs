@@ -5,8 +5,8 @@ using Wreckyard.Platform.Ui;
 namespace Wreckyard.Game.Level;
 
 /// <summary>
-/// The level's keys: P or Escape pauses and resumes, R restarts from the failure panel, Enter presses the
-/// first button of the panel in front. Keys press the panels' own buttons, so a key does exactly
+/// The level's actions: Pause or Back (P, Escape, the pad's Start or B) pauses and resumes, Restart (R)
+/// restarts from the failure panel, Confirm (Enter) presses the first button of the panel in front. Keys press the panels' own buttons, so a key does exactly
 /// what a click would, and nothing when the button is not shown.
 /// </summary>
 public sealed class LevelKeys : Behaviour
@@ -26,17 +26,17 @@ public sealed class LevelKeys : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Escape))
+        if (input.WasPressed(InputAction.Pause) || input.WasPressed(InputAction.Back))
         {
             (pause.ActiveInHierarchy ? ResumeButton : PauseButton).Press();
         }
 
-        if (input.GetKeyDown(Key.R) && fail.ActiveInHierarchy)
+        if (input.WasPressed(InputAction.Restart) && fail.ActiveInHierarchy)
         {
             FailRestartButton.Press();
         }
 
-        if (input.GetKeyDown(Key.Enter))
+        if (input.WasPressed(InputAction.Confirm))
         {
             // The failure panel is drawn over the success panel, and both over the pause panel.
             var first = fail.ActiveInHierarchy ? FailFirst

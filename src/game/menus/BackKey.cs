@@ -15,7 +15,7 @@ public sealed class BackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape))
+        if (!Engine.Input.WasPressed(InputAction.Back))
         {
             return;
         }

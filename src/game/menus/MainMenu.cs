@@ -45,7 +45,7 @@ public sealed class MainMenu : Behaviour
     protected override void Update()
     {
         // Held, not pressed: the prompt comes back every frame while the key stays down.
-        if (Engine.Input.GetKey(Key.Escape))
+        if (Engine.Input.IsHeld(InputAction.Back))
         {
             ratePanel?.SetActive(true);
         }

@@ -21,12 +21,12 @@ public sealed class ShowRoom : Behaviour
     protected override void Update()
     {
         Transform.RotateAround(Vector3.Zero, TurnAxis, TurnRate * Engine.Time.DeltaTime);
-        if (Engine.Input.GetKeyDown(Key.Right))
+        if (Engine.Input.WasPressed(InputAction.MenuRight))
         {
             Next();
         }
 
-        if (Engine.Input.GetKeyDown(Key.Left))
+        if (Engine.Input.WasPressed(InputAction.MenuLeft))
         {
             Previous();
         }

@@ -96,7 +96,7 @@ public sealed class inappurchase : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.GetKey(Key.Escape))
+        if (Engine.Input.IsHeld(InputAction.Back))
         {
             Engine.Scenes.Load(SceneNames.MainMenu);
         }

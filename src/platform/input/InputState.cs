@@ -2,31 +2,53 @@ using System.Numerics;
 
 namespace Wreckyard.Platform.Input;
 
-/// <summary>The input of the current frame: keys held and pressed, the pointer and the gamepad.</summary>
+/// <summary>
+/// The input of the current frame. The game reads actions (<see cref="IsHeld(InputAction)"/>,
+/// <see cref="WasPressed(InputAction)"/>, <see cref="Value"/>) through <see cref="Actions"/>;
+/// the raw keys, pointer and pad stay readable for the interface and for tests.
+/// </summary>
 public sealed class InputState(IInputBackend backend)
 {
+    private const float PointerMoveForDevice = 2f;
     private readonly InputSnapshot _now = new();
-    private readonly bool[] _heldBefore = new bool[InputSnapshot.KeyCount];
-    private readonly bool[] _padBefore = new bool[InputSnapshot.PadButtonCount];
-    private bool _pointerBefore;
+    private readonly InputSnapshot _before = new();
 
     public IInputBackend Backend { get; } = backend;
+
+    /// <summary>The bindings in force; the settings replace their contents, never the object, so readers may keep it.</summary>
+    public ActionMap Actions { get; } = ActionMap.Defaults();
+
+    /// <summary>The device the player touched last.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>The devices as read for this frame.</summary>
+    public InputSnapshot Now => _now;
+
+    public bool IsHeld(InputAction action) => Actions.IsHeld(action, _now);
+
+    /// <summary>Pressed in this frame, also when pressed and let go between two frames.</summary>
+    public bool WasPressed(InputAction action) => Actions.WasPressed(action, _now, _before);
+
+    public bool WasReleased(InputAction action) => Actions.WasReleased(action, _now, _before);
+
+    /// <summary>0..1: the strongest of the action's controls.</summary>
+    public float Value(InputAction action) => Actions.Value(action, _now);
 
     public bool GetKey(Key key) => _now.Held[(int)key];
 
     /// <summary>Pressed in this frame.</summary>
-    public bool GetKeyDown(Key key) => _now.PressedSinceLastPoll[(int)key] || (_now.Held[(int)key] && !_heldBefore[(int)key]);
+    public bool GetKeyDown(Key key) => _now.PressedSinceLastPoll[(int)key] || (_now.Held[(int)key] && !_before.Held[(int)key]);
 
     /// <summary>Let go in this frame.</summary>
-    public bool GetKeyUp(Key key) => !_now.Held[(int)key] && _heldBefore[(int)key];
+    public bool GetKeyUp(Key key) => !_now.Held[(int)key] && _before.Held[(int)key];
 
     public Vector2 PointerPosition => _now.Pointer;
 
     public bool PointerHeld => _now.PointerHeld;
 
-    public bool PointerPressed => _now.PointerPressedSinceLastPoll || (_now.PointerHeld && !_pointerBefore);
+    public bool PointerPressed => _now.PointerPressedSinceLastPoll || (_now.PointerHeld && !_before.PointerHeld);
 
-    public bool PointerReleased => !_now.PointerHeld && _pointerBefore;
+    public bool PointerReleased => !_now.PointerHeld && _before.PointerHeld;
 
     public bool PadConnected => _now.PadConnected;
 
@@ -36,17 +58,34 @@ public sealed class InputState(IInputBackend backend)
 
     public float PadBrake => _now.PadBrake;
 
-    public bool GetPadButton(PadButton button) => _now.PadHeld[(int)button];
+    public bool GetPadButton(PadButton button) => _now.PadConnected && _now.PadHeld[(int)button];
 
     public bool GetPadButtonDown(PadButton button) =>
-        _now.PadPressedSinceLastPoll[(int)button] || (_now.PadHeld[(int)button] && !_padBefore[(int)button]);
+        _now.PadConnected && (_now.PadPressedSinceLastPoll[(int)button] || (_now.PadHeld[(int)button] && !_before.PadHeld[(int)button]));
 
     internal void BeginFrame()
     {
-        Array.Copy(_now.Held, _heldBefore, _heldBefore.Length);
-        Array.Copy(_now.PadHeld, _padBefore, _padBefore.Length);
-        _pointerBefore = _now.PointerHeld;
+        _before.CopyStateFrom(_now);
         _now.ClearEvents();
         Backend.Poll(_now);
+        NoteDevice();
     }
+
+    private void NoteDevice()
+    {
+        if (Any(_now.PressedSinceLastPoll))
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
+        else if (Any(_now.MousePressedSinceLastPoll) || Vector2.DistanceSquared(_now.Pointer, _before.Pointer) > PointerMoveForDevice * PointerMoveForDevice)
+        {
+            LastDevice = InputDevice.Mouse;
+        }
+        else if (_now.PadConnected && (Any(_now.PadPressedSinceLastPoll) || _now.PadStick.LengthSquared() > 0.25f || _now.PadThrottle > 0.5f || _now.PadBrake > 0.5f))
+        {
+            LastDevice = InputDevice.Pad;
+        }
+    }
+
+    private static bool Any(bool[] flags) => Array.IndexOf(flags, true) >= 0;
 }

@@ -115,6 +115,14 @@ public sealed partial class ScenarioRunner
                 line.Expect(3);
                 KeyCommand(line);
                 break;
+            case "mouse":
+                line.Expect(3);
+                MouseCommand(line);
+                break;
+            case "pad":
+                line.Expect(3);
+                PadCommand(line);
+                break;
             case "set":
                 line.ExpectAtLeast(3);
                 Set(line);
@@ -209,6 +217,52 @@ public sealed partial class ScenarioRunner
         }
     }
 
+    private void MouseCommand(ScriptLine line)
+    {
+        var button = InputBinding.TryName<MouseButton>(line.Word(2), out var named)
+            ? named
+            : throw new ScriptError($"unknown mouse button '{line.Word(2)}' (left, right or middle)");
+        switch (line.Word(1))
+        {
+            case "down":
+                _input.HoldMouse(button, true);
+                break;
+            case "up":
+                _input.HoldMouse(button, false);
+                break;
+            case "tap":
+                _input.TapMouse(button);
+                _host.Step();
+                break;
+            default:
+                throw new ScriptError("mouse takes 'down', 'up' or 'tap'");
+        }
+    }
+
+    /// <summary>A pad button; the script's pad counts as plugged in from its first use.</summary>
+    private void PadCommand(ScriptLine line)
+    {
+        var button = InputBinding.TryName<PadButton>(line.Word(2), out var named)
+            ? named
+            : throw new ScriptError($"unknown pad button '{line.Word(2)}' ({string.Join(", ", Enum.GetNames<PadButton>())})");
+        _input.PadConnected = true;
+        switch (line.Word(1))
+        {
+            case "down":
+                _input.HoldPad(button, true);
+                break;
+            case "up":
+                _input.HoldPad(button, false);
+                break;
+            case "tap":
+                _input.TapPad(button);
+                _host.Step();
+                break;
+            default:
+                throw new ScriptError("pad takes 'down', 'up' or 'tap'");
+        }
+    }
+
     private void Set(ScriptLine line)
     {
         switch (line.Word(1))
@@ -259,7 +313,8 @@ public sealed partial class ScenarioRunner
             return Key.D0 + (name[0] - '0');
         }
 
-        return Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None
+        // Names only: a number such as "999" would name no key at all.
+        return InputBinding.TryName<Key>(name, out var key) && key != Key.None
             ? key
             : throw new ScriptError($"unknown key '{name}'");
     }

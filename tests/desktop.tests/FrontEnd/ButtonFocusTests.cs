@@ -10,7 +10,7 @@ namespace Wreckyard.Desktop.Tests.FrontEnd;
 public sealed class ButtonFocusTests
 {
     private readonly List<string> _pressed = [];
-    private readonly List<Key> _taken = [];
+    private readonly List<InputAction> _taken = [];
     private readonly ButtonFocus _focus = new();
 
     /// <summary>A menu of three buttons in a column and one unpressable button beside them; optionally a panel over the first two.</summary>
@@ -65,7 +65,7 @@ public sealed class ButtonFocusTests
         Assert.Equal("Play", Press(engine, UiHost.Pressed(Key.Tab)));
         Assert.Equal("Exit", Press(engine, UiHost.Pressed(Key.Tab, Key.LeftShift)));
         Assert.True(_focus.Visible);
-        Assert.Equal(5, _taken.Count(k => k == Key.Tab));
+        Assert.Equal(5, _taken.Count(k => k == InputAction.MenuNext));
         Assert.Empty(_pressed);
     }
 
@@ -76,13 +76,13 @@ public sealed class ButtonFocusTests
 
         Press(engine, UiHost.Pressed(Key.Enter));
         Assert.Empty(_pressed);
-        Assert.DoesNotContain(Key.Enter, _taken);
+        Assert.DoesNotContain(InputAction.Confirm, _taken);
 
         Press(engine, UiHost.Pressed(Key.Tab));
         Press(engine, UiHost.Pressed(Key.Tab));
         Press(engine, UiHost.Pressed(Key.Enter));
         Assert.Equal(["Garage"], _pressed);
-        Assert.Contains(Key.Enter, _taken);
+        Assert.Contains(InputAction.Confirm, _taken);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class ButtonFocusTests
         Press(engine, UiHost.Pressed(Key.Tab));
         Assert.Equal("Garage", Press(engine, UiHost.Pressed(Key.Down)));
         Assert.Equal("Play", Press(engine, UiHost.Pressed(Key.Up)));
-        Assert.DoesNotContain(Key.Down, _taken);
+        Assert.DoesNotContain(InputAction.MenuDown, _taken);
 
         var focus = new ButtonFocus();
         var driving = Menu(driving: true);

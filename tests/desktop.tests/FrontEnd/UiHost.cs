@@ -52,7 +52,7 @@ internal static class UiHost
 
     public static InputSnapshot Pad(PadButton button)
     {
-        var input = new InputSnapshot();
+        var input = new InputSnapshot { PadConnected = true };
         input.PadPressedSinceLastPoll[(int)button] = true;
         input.PadHeld[(int)button] = true;
         return input;

@@ -161,12 +161,30 @@ public class DrivingInputTests : IDisposable
         Assert.False(panel.IsHeld(TouchControlsPanel.Missile));
 
         input.HoldPointer(false);
-        input.Hold(Key.R);
+        input.Hold(Key.LeftControl);
         host.Step();
         Assert.True(panel.IsHeld(TouchControlsPanel.Missile));
 
         panelObject.SetActive(false);
         Assert.False(panel.IsHeld(TouchControlsPanel.Missile));
+    }
+
+    [Fact]
+    public void RebindingAnAction_ChangesWhichKeyDrivesTheCar()
+    {
+        using var host = Start(out var input);
+        var actions = host.Engine.Input.Actions;
+        actions.Rebind(InputAction.Accelerate, 0, InputBinding.Of(Key.I));
+        var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
+
+        input.Hold(Key.W);
+        host.Step();
+        Assert.Equal(0f, car.Throttle);
+
+        input.Release(Key.W);
+        input.Hold(Key.I);
+        host.Step();
+        Assert.Equal(1f, car.Throttle);
     }
 
     private static HeadlessHost Start(out ScriptedInput input)

@@ -12,7 +12,7 @@ public class WeaponLauncherTests
 {
     [Theory]
     [InlineData(Key.F)]
-    [InlineData(Key.R)]
+    [InlineData(Key.LeftControl)]
     public void HeldControl_FiresEveryFireDelay_FromTheFirePoint_AlongTheOwnersForward(Key key)
     {
         using var host = Start(out var input, out var launcher, l => (l.Ammo, l.AmmoMax) = (5, 5));

@@ -7,8 +7,8 @@ namespace Wreckyard.Platform.Packages.Touch;
 
 /// <summary>
 /// The on-screen panel of fire buttons. The game only shows and hides its object; the weapons ask
-/// whether a button is held: "Fire" (also the F key and the gamepad's right shoulder) and
-/// "Missile" (also the R key and the gamepad's left shoulder). A button is the panel's child of
+/// whether a button is held: "Fire" and "Missile", each also held by the Fire action (F, Left
+/// Control, the gamepad's right shoulder). A button is the panel's child of
 /// that name, whatever element draws it; a panel built with no children gets both as buttons.
 /// </summary>
 public sealed class TouchControlsPanel : Component
@@ -30,12 +30,7 @@ public sealed class TouchControlsPanel : Component
         }
 
         var input = Engine.Input;
-        if (name == Fire && (input.GetKey(Key.F) || (input.PadConnected && input.GetPadButton(PadButton.RightShoulder))))
-        {
-            return true;
-        }
-
-        if (name == Missile && (input.GetKey(Key.R) || (input.PadConnected && input.GetPadButton(PadButton.LeftShoulder))))
+        if ((name == Fire || name == Missile) && input.IsHeld(InputAction.Fire))
         {
             return true;
         }

@@ -5,15 +5,13 @@ using Wreckyard.Platform.Runtime;
 namespace Wreckyard.Platform.Packages.Vehicles;
 
 /// <summary>
-/// Feeds the car controller on its object from the keyboard (WASD and arrows, Space for the
-/// handbrake), the gamepad (left stick steers, right trigger accelerates, left trigger brakes and
-/// reverses), the pointer steering modes of <see cref="SteeringFlags"/> and the driving canvas.
+/// Feeds the car controller on its object from the driving actions (by default WASD or the arrows,
+/// Space for the handbrake; the pad's left stick, right and left triggers and A), the pointer steering modes of <see cref="SteeringFlags"/> and the driving canvas.
 /// The keys and the gamepad always work; the pointer steers only in the tilt and steering-wheel modes.
 /// With the run's autoplay on, the computer drives instead, hunting the nearest enemy.
 /// </summary>
 public sealed class PlayerDriveInput : Component
 {
-    private const float StickDeadZone = 0.15f;
     private const float TiltDeadZone = 0.08f;
 
     private readonly AiBrain _autopilot = new();
@@ -70,15 +68,9 @@ public sealed class PlayerDriveInput : Component
         }
 
         var input = Engine.Input;
-        var steer = Axis(input, Key.A, Key.Left, Key.D, Key.Right);
-        var throttle = Axis(input, Key.S, Key.Down, Key.W, Key.Up);
+        var steer = input.Value(InputAction.SteerRight) - input.Value(InputAction.SteerLeft);
+        var throttle = input.Value(InputAction.Accelerate) - input.Value(InputAction.BrakeReverse);
         var brake = 0f;
-        if (input.PadConnected)
-        {
-            var x = input.PadStick.X;
-            steer += MathF.Abs(x) > StickDeadZone ? x : 0f;
-            throttle += input.PadThrottle - input.PadBrake;
-        }
 
         if (SteeringFlags.Tilt)
         {
@@ -99,7 +91,7 @@ public sealed class PlayerDriveInput : Component
         _car.Steer = Steer;
         _car.Throttle = Throttle;
         _car.Brake = 0f;
-        _car.Handbrake = input.GetKey(Key.Space) || (input.PadConnected && input.GetPadButton(PadButton.A));
+        _car.Handbrake = input.IsHeld(InputAction.Handbrake);
     }
 
     private GameObject? Nearest()
@@ -122,7 +114,4 @@ public sealed class PlayerDriveInput : Component
         _quarry.Clear();
         return best;
     }
-
-    private static float Axis(InputState input, Key negative, Key negativeAlt, Key positive, Key positiveAlt) =>
-        (input.GetKey(positive) || input.GetKey(positiveAlt) ? 1f : 0f) - (input.GetKey(negative) || input.GetKey(negativeAlt) ? 1f : 0f);
 }
