@@ -32,6 +32,7 @@ shot() {
 }
 
 shot main-menu.png "$(keys menu "set int Score 2400")" --frames 60
+shot garage.png "$(keys garage)" --scene Garage --frames 60
 shot vehicle-shop.png "$(keys shop "set int Score 12000")" --scene InAppPurchase --frames 60
 shot missile-shop.png "$(keys missiles "set int Score 6000")" --scene WeaponPurchase --frames 60
 shot map-selection.png "$(keys maps "set int Score 6000")" --scene SceneSelection --frames 60

@@ -33,7 +33,7 @@ public static class GarageScene
         var garage = garageObject.AddComponent<inappurchase>();
         garage.sound_touch = new AudioClip("click", 0.08f);
 
-        var stage = VehicleShopScene.Stage(scene, new Vector3(2.4f, 2.3f, 8.6f), new Vector3(2.4f, 0.9f, 0f));
+        var stage = VehicleShopScene.Stage(scene, VehicleShopScene.ShopCamera, VehicleShopScene.ShopLookAt);
         for (var i = 0; i < CarModels.GarageCars.Count; i++)
         {
             garage.bikes.Add(VehicleShopScene.Exhibit(stage, "GarageCar" + i, CarModels.GarageCars[i]));
@@ -44,8 +44,10 @@ public static class GarageScene
         UiKit.Title(main, "GARAGE");
         UiKit.Label(main, "EscapeHint", "ESC  main menu", Anchor.TopLeft, new Vector2(30, 40), new Vector2(260, 40), 22, TextAlign.Left);
         garage.score = UiKit.CoinBox(main, "score", Anchor.TopRight, new Vector2(-30, 30));
-        UiKit.Button(main, "backteam", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), garage.backteam);
-        UiKit.Button(main, "nextteam", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), garage.nextteam);
+        UiKit.Label(main, "PlayMoney", "Play money of the garage's own,", Anchor.TopRight, new Vector2(-30, 96), new Vector2(420, 26), 19, TextAlign.Right);
+        UiKit.Label(main, "PlayMoneyMore", "not your game coins", Anchor.TopRight, new Vector2(-30, 122), new Vector2(420, 26), 19, TextAlign.Right);
+        garage.backteamButton = UiKit.Button(main, "backteam", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), garage.backteam);
+        garage.nextteamButton = UiKit.Button(main, "nextteam", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), garage.nextteam);
         for (var i = 0; i < CarModels.GarageCars.Count; i++)
         {
             var (speed, armour, handling, blurb) = Stats[i];

@@ -23,7 +23,7 @@ public static class MainMenuScene
         door.click = click;
         menu.storePage = settings.StorePageAddress;
 
-        var stage = VehicleShopScene.Stage(scene, new Vector3(-2.6f, 2.2f, 8.6f), new Vector3(-2.6f, 0.9f, 0f));
+        var stage = VehicleShopScene.Stage(scene, new Vector3(-2.8f, 2.9f, 11f), new Vector3(-2.8f, 1.2f, 0f));
         VehicleShopScene.Exhibit(stage, "MenuCar", CarModels.Titan);
 
         var canvas = UiKit.Screen(scene, "Canvas");

@@ -38,6 +38,14 @@ public static class VehicleShopScene
         new("Titan", 12000, "Slow, but nothing stops it.", CarTemplates.TitanHandling),
     ];
 
+    /// <summary>
+    /// Where the shops' camera stands and looks: far enough back that the tallest car, turned
+    /// lengthwise, stays whole between the browse buttons and below the title.
+    /// </summary>
+    public static readonly Vector3 ShopCamera = new(2.4f, 2.9f, 11f);
+
+    public static readonly Vector3 ShopLookAt = new(2.4f, 1.2f, 0f);
+
     public static void Build(Scene scene, GameSettings settings)
     {
         _ = settings;
@@ -47,7 +55,7 @@ public static class VehicleShopScene
         var click = new AudioClip("click", 0.08f);
         shop.Sound_Touch = click;
 
-        var stage = Stage(scene, new Vector3(2.4f, 2.3f, 8.6f), new Vector3(2.4f, 0.9f, 0f));
+        var stage = Stage(scene, ShopCamera, ShopLookAt);
         foreach (var car in Cars)
         {
             var display = Exhibit(stage, car.Name, CarModels.ShopCar(car.Name)!);
@@ -70,9 +78,11 @@ public static class VehicleShopScene
         }
 
         var tag = UiKit.Panel(main, "PriceTag", Anchor.BottomRight, new Vector2(-40, -124), new Vector2(440, 70));
-        UiKit.Label(tag, "PriceCaption", "PRICE", Anchor.Left, new Vector2(24, 0), new Vector2(120, 40), 24, TextAlign.Left);
-        UiKit.Image(tag, "PriceCoin", Anchor.Right, new Vector2(-200, 0), new Vector2(36, 36), MenuPictures.Coin);
-        shop.Text_Price = UiKit.Label(tag, "Text_Price", Purchase.FreeAtStart, Anchor.Right, new Vector2(-24, 0), new Vector2(170, 50), 34, TextAlign.Right);
+        var caption = UiKit.Layer(tag, "PriceCaption");
+        UiKit.Label(caption, "PriceWord", "PRICE", Anchor.Left, new Vector2(24, 0), new Vector2(120, 40), 24, TextAlign.Left);
+        UiKit.Image(caption, "PriceCoin", Anchor.Right, new Vector2(-200, 0), new Vector2(36, 36), MenuPictures.Coin);
+        shop.PriceCaption = caption;
+        shop.Text_Price = UiKit.Label(tag, "Text_Price", "", Anchor.Right, new Vector2(-24, 0), new Vector2(392, 50), 34, TextAlign.Right);
         shop.BuyButton = UiKit.Button(main, "BuyButton", "BUY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.ItemShow, UiKit.AccentColour).GameObject;
         shop.PlayButton = UiKit.Button(main, "PlayButton", "PLAY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.PlayLevel, UiKit.GoodColour).GameObject;
 
@@ -129,8 +139,9 @@ public static class VehicleShopScene
             Fog = new Colour(26, 30, 42),
             FogStart = 18f,
             FogEnd = 60f,
-            Ambient = 0.55f,
-            SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.5f)),
+            // Bright shade and a key light from the camera's side, so the darkest paint still reads.
+            Ambient = 0.72f,
+            SunDirection = Vector3.Normalize(new Vector3(-0.3f, -0.9f, -0.9f)),
         });
         var camera = scene.CreateObject("Camera");
         camera.AddComponent(new Camera { FieldOfView = 50f });
@@ -146,6 +157,9 @@ public static class VehicleShopScene
         return turntable;
     }
 
+    /// <summary>Height of the turning disc's top face, where the exhibits' wheels stand.</summary>
+    private const float DiscTop = 0.4f;
+
     /// <summary>The turning disc an exhibit stands on.</summary>
     public static void Disc(GameObject parent)
     {
@@ -157,8 +171,9 @@ public static class VehicleShopScene
     /// <summary>A car on the stage, named as the shop names it, its wheels on the disc.</summary>
     public static GameObject Exhibit(GameObject stage, string name, CarLook look)
     {
+        // The model's origin is on the ground under the car, so the exhibit stands on the disc's top.
         var exhibit = stage.AddChild(name);
-        exhibit.Transform.LocalPosition = new Vector3(0, 0.4f + look.GroundDepth, 0);
+        exhibit.Transform.LocalPosition = new Vector3(0, DiscTop, 0);
 
         // Front three-quarters towards the camera when the turntable is at rest.
         exhibit.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.15f);

@@ -12,15 +12,17 @@ namespace Wreckyard.Game.Shops;
 /// The vehicle shop: one car shown at a time with wrap-around browsing, the first car free and
 /// every other bought once with coins (or granted by a rewarded video) and owned from then on
 /// under a stored key named like the car's display object. Play stores the shown car's index
-/// for the levels and goes on to the missile shop.
+/// for the levels and goes on to the missile shop. The shop opens on the car the player drives;
+/// the tag of a car the player has reads "SELECTED" for that one and "OWNED" for the others,
+/// and a price only where there is something to pay.
 /// </summary>
 public sealed class Purchase : Behaviour
 {
-    /// <summary>The free text as the screen first shows it.</summary>
-    public const string FreeAtStart = "Free";
+    /// <summary>The tag of a car the player has, other than the one they drive.</summary>
+    public const string Owned = "OWNED";
 
-    /// <summary>The free text everywhere else (with its leading blank).</summary>
-    public const string Free = " Free";
+    /// <summary>The tag of the car the player drives.</summary>
+    public const string Selected = "SELECTED";
 
     public List<GameObject> PlayerShow = [];
     public List<GameObject> CarProperties = [];
@@ -35,6 +37,9 @@ public sealed class Purchase : Behaviour
     public int PlayerPurchased;
     public AudioClip? Sound_Touch;
     public Label? Text_Price;
+
+    /// <summary>The "PRICE" caption and coin beside <see cref="Text_Price"/>, hidden when there is nothing to pay.</summary>
+    public GameObject? PriceCaption;
     public Label? Text_Cash;
     public GameObject? fadePanel;
     public AnimationClip? fadeAnimation;
@@ -52,13 +57,14 @@ public sealed class Purchase : Behaviour
         }
 
         Engine.Time.TimeScale = 1f;
-        PlayerIndex = 0;
+        PlayerIndex = DrivenCar();
         ScoreLevels = Engine.Keys.GetInt(StoredKeys.Score);
-        SetPrice(FreeAtStart);
+        PlayerPurchased = PlayerIndex > 0 ? 1 : 0;
+        ShowHad();
         if (PlayerShow.Count > 0)
         {
-            PlayerShow[0].SetActive(true);
-            CarProperties[0].SetActive(true);
+            PlayerShow[PlayerIndex].SetActive(true);
+            CarProperties[PlayerIndex].SetActive(true);
         }
 
         BuyCanvas?.SetActive(false);
@@ -115,7 +121,7 @@ public sealed class Purchase : Behaviour
         PlayerPurchased = keys.GetInt(key);
         BuyCanvas?.SetActive(false);
         PlayButton?.SetActive(true);
-        SetPrice(Free);
+        ShowHad();
     }
 
     public void No_Buy()
@@ -144,7 +150,7 @@ public sealed class Purchase : Behaviour
         PlayerPurchased = Engine.Keys.GetInt(key);
         NotEnough?.SetActive(false);
         PlayButton?.SetActive(true);
-        SetPrice(Free);
+        ShowHad();
     }
 
     /// <summary>A rewarded video was not watched: the shown car is not owned, even if it was before.</summary>
@@ -208,7 +214,7 @@ public sealed class Purchase : Behaviour
         {
             BuyButton?.SetActive(false);
             PlayButton?.SetActive(true);
-            SetPrice(Free);
+            ShowHad();
         }
 
         PlayerShow[i].SetActive(true);
@@ -233,19 +239,48 @@ public sealed class Purchase : Behaviour
             case 1:
                 BuyButton?.SetActive(false);
                 PlayButton?.SetActive(true);
-                SetPrice(Free);
+                ShowHad();
                 break;
         }
     }
 
-    private string PriceText(int i) => PlayerPrice[i].ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The car last chosen for the levels, when it is still one the player may drive (the free
+    /// first car or an owned one); otherwise the first car.
+    /// </summary>
+    private int DrivenCar()
+    {
+        var i = Engine.Keys.GetInt(StoredKeys.PlayerIndex);
+        if (i <= 0 || i >= PlayerShow.Count)
+        {
+            return 0;
+        }
 
-    private void SetPrice(string text)
+        return Engine.Keys.GetInt(PlayerShow[i].Name) == 1 ? i : 0;
+    }
+
+    /// <summary>The tag of a car the player has: "SELECTED" for the one they drive, "OWNED" for the others.</summary>
+    private void ShowHad()
+    {
+        SetPrice(PlayerIndex == DrivenCar() ? Selected : Owned, priced: false);
+    }
+
+    /// <summary>A price as the garage writes it, with a comma between the thousands: "12,000".</summary>
+    public static string PriceLabel(int coins) => coins.ToString("#,0", CultureInfo.InvariantCulture);
+
+    private string PriceText(int i) => PriceLabel(PlayerPrice[i]);
+
+    private void SetPrice(string text, bool priced = true)
     {
         if (Text_Price is not null)
         {
             Text_Price.Text = text;
+
+            // Without the caption and coin beside it, a tag reads best in the middle.
+            Text_Price.Align = priced ? TextAlign.Right : TextAlign.Centre;
         }
+
+        PriceCaption?.SetActive(priced);
     }
 
     private void FadeOut()

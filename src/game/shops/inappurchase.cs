@@ -12,7 +12,9 @@ namespace Wreckyard.Game.Shops;
 /// The garage: a shop with its own books. Five models to step through (no wrap-around), a price
 /// for the current garage slot, purchases from a balance that is reset on every visit, ownership
 /// under "car1" to "car4", and a play button to level selection. The slot (<see cref="count"/>)
-/// lives for the whole run, so a visit can begin on a slot other than the first model's.
+/// lives for the whole run, so a visit can begin on a slot other than the first model's; the
+/// first model is still shown then, with that slot's price, so the stage is never empty. The
+/// browse arrows are greyed where browsing stops.
 /// </summary>
 public sealed class inappurchase : Behaviour
 {
@@ -50,6 +52,10 @@ public sealed class inappurchase : Behaviour
     public Canvas? notEnoughscr;
     public GameObject? buy;
     public GameObject? play;
+
+    /// <summary>The "&lt;" and "&gt;" buttons (named after their reactions), greyed at the first and last model.</summary>
+    public Button? backteamButton;
+    public Button? nextteamButton;
     private readonly int[] purchasedcar = new int[7];
     public AudioClip? sound_touch;
     private AudioSource? audio;
@@ -83,14 +89,24 @@ public sealed class inappurchase : Behaviour
             bikeProperties[i].SetActive(false);
         }
 
-        if (count == 0 && purchasedcar[0] == 0 && bikes.Count > 0)
+        if (bikes.Count == 0)
         {
-            bikes[0].SetActive(true);
-            bikeProperties[0].SetActive(true);
+            return;
+        }
+
+        bikes[0].SetActive(true);
+        bikeProperties[0].SetActive(true);
+        ShowArrows();
+        if (count == 0 && purchasedcar[0] == 0)
+        {
             prices?.SetActive(true);
             SetPriceLabel(Slots[0].PriceLabel);
             buy?.SetActive(true);
             play?.SetActive(false);
+        }
+        else
+        {
+            ShowPrice();
         }
     }
 
@@ -259,6 +275,20 @@ public sealed class inappurchase : Behaviour
         bikes[q].SetActive(false);
         bikeProperties[p].SetActive(true);
         bikeProperties[q].SetActive(false);
+        ShowArrows();
+    }
+
+    private void ShowArrows()
+    {
+        if (backteamButton is not null)
+        {
+            backteamButton.Pressable = p >= 1;
+        }
+
+        if (nextteamButton is not null)
+        {
+            nextteamButton.Pressable = p <= 3;
+        }
     }
 
     /// <summary>The price group follows the slot, not the shown model.</summary>

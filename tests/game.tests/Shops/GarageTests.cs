@@ -3,6 +3,7 @@ using Wreckyard.Game.Shops;
 using Wreckyard.Game.Tests.Menus;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Scenario;
+using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Tests.Shops;
 
@@ -59,17 +60,26 @@ public sealed class GarageTests : IDisposable
         Assert.False(host.Shown("buycar/BUYCAR") || host.Shown("notEnoughscr/OK"));
     }
 
+    private static (bool Back, bool Next) Arrows(HeadlessHost host) =>
+        (host.Engine.FindPath("backteam")!.GetComponent<Button>()!.Pressable, host.Engine.FindPath("nextteam")!.GetComponent<Button>()!.Pressable);
+
     [Fact]
-    public void Browsing_StopsAtBothEnds_WithOnlyAClick()
+    public void Browsing_StopsAtBothEnds_WithOnlyAClick_AndTheArrowGreyed()
     {
         using var host = Garage();
+        var garage = host.Behaviour<inappurchase>();
+        Assert.Equal((false, true), Arrows(host));
 
-        host.Press("backteam");
+        garage.backteam();
         Assert.Equal((0, 0), (ShownModel(host), inappurchase.count));
-        Step(host, "nextteam", 5);
+        Step(host, "nextteam", 4);
+        Assert.Equal((true, false), Arrows(host));
+        garage.nextteam();
         Assert.Equal((4, 4), (ShownModel(host), inappurchase.count));
         Assert.Equal("20,000", host.Text("carprice"));
         Assert.Equal(6, host.Audio().Started.Count(c => c == "click"));
+        host.Press("backteam");
+        Assert.Equal((true, true), Arrows(host));
     }
 
     [Theory]
@@ -138,10 +148,8 @@ public sealed class GarageTests : IDisposable
         inappurchase.count = slot;
         using var host = Garage();
 
-        // A visit that begins past the first model shows no price until the player browses.
-        Assert.False(host.Shown("buy"));
-        host.Press("nextteam");
-        host.Press("backteam");
+        // A visit that begins past the first model shows that model with the slot's price.
+        Assert.Equal(0, ShownModel(host));
         Assert.Equal(slot == 5 ? "30,000" : "40,000", host.Text("carprice"));
         host.Press("buy");
         host.Press("BUYCAR");
@@ -153,7 +161,7 @@ public sealed class GarageTests : IDisposable
     }
 
     [Fact]
-    public void TheSlot_CarriesAcrossVisits_WhileTheShownModelStartsAgain()
+    public void TheSlot_CarriesAcrossVisits_WhileTheFirstModelStandsOnTheTurntableAgain()
     {
         var data = GameHost.NewDataFolder();
         using (var first = Garage(data))
@@ -166,8 +174,8 @@ public sealed class GarageTests : IDisposable
 
         using var host = Garage(data);
         Assert.Equal(3, inappurchase.count);
-        Assert.Equal(-1, ShownModel(host));
-        Assert.False(host.Shown("prices"));
+        Assert.Equal(0, ShownModel(host));
+        Assert.Equal("15,000", host.Text("carprice"));
 
         host.Press("nextteam");
 

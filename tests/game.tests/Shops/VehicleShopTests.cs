@@ -30,17 +30,37 @@ public class VehicleShopTests
     }
 
     [Fact]
-    public void Start_ShowsTheFreeCar_WithItsStartText()
+    public void Start_ShowsTheFreeCar_AsTheSelectedOne()
     {
         using var host = GameHost.Create();
         host.Engine.Time.TimeScale = 0f;
         host.Load("InAppPurchase");
 
         Assert.Equal("Scout", ShownCar(host));
-        Assert.Equal("Free", host.Text("Text_Price"));
+        Assert.Equal((Purchase.Selected, false), (host.Text("Text_Price"), host.Shown("PriceCaption")));
         Assert.Equal((true, false), (host.Shown("PlayButton"), host.Shown("BuyButton")));
         Assert.False(host.Shown("BuyCanvas") || host.Shown("NotEnough") || host.Shown("fadePanel"));
         Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(2, "Bulldog", "Bulldog")]
+    [InlineData(2, "", "Scout")]
+    [InlineData(7, "Bulldog", "Scout")]
+    public void Start_OpensOnTheDrivenCar_WhenThePlayerStillHasIt(int playerIndex, string owned, string expected)
+    {
+        using var host = GameHost.Create();
+        host.Engine.Keys.SetInt(StoredKeys.PlayerIndex, playerIndex);
+        if (owned.Length > 0)
+        {
+            host.Engine.Keys.SetInt(owned, 1);
+        }
+
+        host.Load("InAppPurchase");
+
+        Assert.Equal(expected, ShownCar(host));
+        Assert.Equal(Purchase.Selected, host.Text("Text_Price"));
+        Assert.Equal((true, false), (host.Shown("PlayButton"), host.Shown("BuyButton")));
     }
 
     [Fact]
@@ -50,12 +70,12 @@ public class VehicleShopTests
 
         host.Press("Prev");
         Assert.Equal("Titan", ShownCar(host));
-        Assert.Equal("12000", host.Text("Text_Price"));
+        Assert.Equal(("12,000", true), (host.Text("Text_Price"), host.Shown("PriceCaption")));
         Assert.Equal((false, true), (host.Shown("PlayButton"), host.Shown("BuyButton")));
 
         host.Press("Next");
         Assert.Equal("Scout", ShownCar(host));
-        Assert.Equal(" Free", host.Text("Text_Price"));
+        Assert.Equal((Purchase.Selected, false), (host.Text("Text_Price"), host.Shown("PriceCaption")));
         Assert.Equal((true, false), (host.Shown("PlayButton"), host.Shown("BuyButton")));
     }
 
@@ -68,7 +88,7 @@ public class VehicleShopTests
         host.Press("Next");
 
         Assert.Equal("Bulldog", ShownCar(host));
-        Assert.Equal(" Free", host.Text("Text_Price"));
+        Assert.Equal((Purchase.Owned, false), (host.Text("Text_Price"), host.Shown("PriceCaption")));
         Assert.Equal((true, false), (host.Shown("PlayButton"), host.Shown("BuyButton")));
     }
 
@@ -98,7 +118,7 @@ public class VehicleShopTests
 
         var keys = host.Engine.Keys;
         Assert.Equal((0, 1), (keys.GetInt(StoredKeys.Score), keys.GetInt("Brawler")));
-        Assert.Equal(" Free", host.Text("Text_Price"));
+        Assert.Equal(Purchase.Owned, host.Text("Text_Price"));
         Assert.True(host.Shown("PlayButton"));
         Assert.False(host.Shown("BuyCanvas"));
         host.Step();
@@ -128,7 +148,7 @@ public class VehicleShopTests
 
         host.Press("No_Buy");
 
-        Assert.Equal("2500", host.Text("Text_Price"));
+        Assert.Equal("2,500", host.Text("Text_Price"));
         Assert.True(host.Shown("BuyButton"));
         Assert.Equal(9000, host.Engine.Keys.GetInt(StoredKeys.Score));
     }
@@ -142,14 +162,14 @@ public class VehicleShopTests
 
         shop.ifVideoNotWatched();
         Assert.Equal(0, host.Engine.Keys.GetInt("Titan"));
-        Assert.Equal(("12000", true, false), (host.Text("Text_Price"), host.Shown("BuyButton"), host.Shown("PlayButton")));
+        Assert.Equal(("12,000", true, false), (host.Text("Text_Price"), host.Shown("BuyButton"), host.Shown("PlayButton")));
 
         host.Press("BuyButton");
         host.Press("WatchVideo");
         Assert.True(host.Shown("NotEnough"));
         shop.ifVideoWatched();
         Assert.Equal((1, 100), (host.Engine.Keys.GetInt("Titan"), host.Engine.Keys.GetInt(StoredKeys.Score)));
-        Assert.Equal((" Free", false, true), (host.Text("Text_Price"), host.Shown("NotEnough"), host.Shown("PlayButton")));
+        Assert.Equal((Purchase.Owned, false, true), (host.Text("Text_Price"), host.Shown("NotEnough"), host.Shown("PlayButton")));
     }
 
     [Theory]

@@ -31,9 +31,6 @@ public sealed record CarLook(
 
     /// <summary>Height of the body's centre above the ground.</summary>
     public float BodyCentre => Clearance + (Size.Y * 0.5f);
-
-    /// <summary>How far the bottom of the wheels sits below the body's centre.</summary>
-    public float GroundDepth => BodyCentre;
 }
 
 /// <summary>
