@@ -124,6 +124,13 @@ public sealed class MainMenu : Behaviour
         mainPanel?.SetActive(true);
     }
 
+    /// <summary>Leaves for the settings screen: controls, sound, display, game and accessibility.</summary>
+    public void AllSettings()
+    {
+        PlayClick();
+        Engine.Scenes.Load(SceneNames.Settings);
+    }
+
     public void optTouch() => ChooseSteering("Touch");
 
     public void optSteer() => ChooseSteering("Steer");

@@ -20,6 +20,7 @@ public static class GameScenes
             .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, settings))
             .Add(SceneNames.GamePlay, scene => CityScene.Build(scene, settings))
             .Add(SceneNames.Scene2, scene => OffroadScene.Build(scene, settings))
-            .Add(SceneNames.Garage, scene => GarageScene.Build(scene, settings));
+            .Add(SceneNames.Garage, scene => GarageScene.Build(scene, settings))
+            .Add(SceneNames.Settings, scene => SettingsScene.Build(scene, settings));
     }
 }

@@ -42,7 +42,8 @@ public static class MainMenuScene
         volume.Picture = MenuPictures.On;
         menu.volumeBtn = volume;
 
-        var controls = UiKit.Dialog(canvas, "settings", "CONTROLS", "Choose how you steer your car.", new Vector2(760, 340));
+        var controls = UiKit.Dialog(canvas, "settings", "CONTROLS", "Choose how you steer your car.", new Vector2(760, 420));
+        UiKit.Button(controls, "AllSettings", "ALL SETTINGS", Anchor.Bottom, new Vector2(0, -130), new Vector2(360, 60), menu.AllSettings, new Colour(70, 76, 96));
         UiKit.Button(controls, "optTouch", "TOUCH", Anchor.Bottom, new Vector2(-240, -40), new Vector2(210, 70), menu.optTouch);
         UiKit.Button(controls, "optSteer", "WHEEL", Anchor.Bottom, new Vector2(0, -40), new Vector2(210, 70), menu.optSteer);
         UiKit.Button(controls, "optTilt", "TILT", Anchor.Bottom, new Vector2(240, -40), new Vector2(210, 70), menu.optTilt);

@@ -12,4 +12,5 @@ public static class SceneNames
     public const string GamePlay = "GamePlay";
     public const string Scene2 = "scene2";
     public const string Garage = "Garage";
+    public const string Settings = "Settings";
 }

@@ -11,9 +11,25 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The fixed frame time of a headless run.</summary>
     public const float FrameTime = 1f / 60f;
 
-    public HeadlessHost(SceneList scenes, EngineOptions? options = null) => Engine = new Engine(scenes, options);
+    private readonly SceneList _scenes;
+    private readonly EngineOptions? _options;
 
-    public Engine Engine { get; }
+    public HeadlessHost(SceneList scenes, EngineOptions? options = null)
+    {
+        _scenes = scenes;
+        _options = options;
+        Engine = new Engine(scenes, options);
+    }
+
+    public Engine Engine { get; private set; }
+
+    /// <summary>Ends the run as quitting does (quit hooks, files written) and starts the game afresh with the same options and data folder; no scene is loaded.</summary>
+    public void Restart()
+    {
+        Engine.Quit();
+        Engine.Dispose();
+        Engine = new Engine(_scenes, _options);
+    }
 
     /// <summary>Loads a scene as the game would and runs exactly its first frame (wake, start, per-frame hooks).</summary>
     public bool Load(string scene)

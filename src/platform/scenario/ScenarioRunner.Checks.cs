@@ -51,6 +51,10 @@ public sealed partial class ScenarioRunner
                 line.Expect(3);
                 CheckNumber(line, Number(line, 2), Engine.Audio.ListenerVolume);
                 break;
+            case "setting":
+                line.Expect(4);
+                CheckSetting(line);
+                break;
             case "log":
                 line.ExpectAtLeast(3);
                 CheckLog(line);
@@ -80,6 +84,17 @@ public sealed partial class ScenarioRunner
             default:
                 throw new ScriptError($"unknown check 'expect {what}'");
         }
+    }
+
+    /// <summary>A setting by its place in the settings file ("sound.music"); a switch reads true or false.</summary>
+    private void CheckSetting(ScriptLine line)
+    {
+        var name = line.Word(2);
+        var info = Settings.SettingInfo.All.FirstOrDefault(i => $"{i.Section}.{i.Name}" == name)
+            ?? throw new ScriptError($"there is no setting '{name}'; the settings are {string.Join(", ", Settings.SettingInfo.All.Select(i => $"{i.Section}.{i.Name}"))}");
+        var value = Engine.Settings.Get(info.Setting);
+        var found = info.IsSwitch ? (value != 0 ? "true" : "false") : value.ToString(Invariant);
+        Report(line, line.Word(3), found);
     }
 
     private void CheckShown(ScriptLine line, bool wantShown)

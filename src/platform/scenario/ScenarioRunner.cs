@@ -140,6 +140,11 @@ public sealed partial class ScenarioRunner
                     _ => throw new ScriptError("autoplay takes 'on' or 'off'"),
                 };
                 break;
+            case "restart":
+                line.Expect(1);
+                _host.Restart();
+                _logMark = 0;
+                break;
             case "expect":
                 line.ExpectAtLeast(2);
                 Check(line);
