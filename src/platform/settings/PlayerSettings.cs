@@ -82,7 +82,7 @@ public sealed class PlayerSettings
     }
 
     /// <summary>
-    /// The controls the player changed, by action name: each binding as a text ("key F", "pad A").
+    /// The controls the player changed, by action name: each binding as a text ("Key F", "Pad A").
     /// Actions not listed keep their defaults. Entries for actions this version does not know are
     /// kept as they were read.
     /// </summary>

@@ -31,13 +31,13 @@ public class PlayerSettingsTests
 
         settings.Set(Setting.MusicVolume, 35);
         settings.Set(Setting.Vsync, false);
-        settings.SetBindings("Fire", ["key G", "pad RightShoulder"]);
+        settings.SetBindings("Fire", ["Key G", "Pad RightShoulder"]);
         settings.Flush();
 
         var again = new PlayerSettings(folder, log);
         Assert.Equal(35, again.Get(Setting.MusicVolume));
         Assert.False(again.IsOn(Setting.Vsync));
-        Assert.Equal(["key G", "pad RightShoulder"], again.Bindings["Fire"]);
+        Assert.Equal(["Key G", "Pad RightShoulder"], again.Bindings["Fire"]);
         Assert.False(File.Exists(Path.Combine(folder, KeyStore.FileName)));
         Assert.Empty(log.Lines);
     }
@@ -68,7 +68,7 @@ public class PlayerSettingsTests
               "display": { "vsync": 0, "frameLimit": 144, "width": -99999999999999999999 },
               "game": 12,
               "accessibility": { "interfaceScale": 125.4, "highContrastHud": true },
-              "controls": { "Fire": ["key G"], "SwitchGun": 3, "Teleport": ["key T"] },
+              "controls": { "Fire": ["Key G"], "SwitchGun": 3, "Teleport": ["Key T"] },
               "future": { "ray tracing": true }
             }
             """);
@@ -85,7 +85,7 @@ public class PlayerSettingsTests
         Assert.True(settings.IsOn(Setting.PauseOnFocusLoss));
         Assert.Equal(125, settings.Get(Setting.InterfaceScale));
         Assert.True(settings.IsOn(Setting.HighContrastHud));
-        Assert.Equal(["key G"], settings.Bindings["Fire"]);
+        Assert.Equal(["Key G"], settings.Bindings["Fire"]);
         Assert.False(settings.Bindings.ContainsKey("SwitchGun"));
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.Contains(errors, t => t.Contains("sound.master is not a number"));
@@ -100,7 +100,7 @@ public class PlayerSettingsTests
         settings.FlushIfChanged();
         var written = JsonNode.Parse(File.ReadAllText(SettingsPath(folder)))!;
         Assert.True(written["future"]!["ray tracing"]!.GetValue<bool>());
-        Assert.Equal("key T", written["controls"]!["Teleport"]![0]!.GetValue<string>());
+        Assert.Equal("Key T", written["controls"]!["Teleport"]![0]!.GetValue<string>());
         Assert.Null(written["controls"]!["SwitchGun"]);
         Assert.Equal(100, written["sound"]!["music"]!.GetValue<int>());
         Assert.Equal(40, new PlayerSettings(folder, log).Get(Setting.EffectsVolume));
@@ -132,7 +132,7 @@ public class PlayerSettingsTests
     {
         var folder = NewFolder();
         var settings = new PlayerSettings(folder, QuietLog());
-        settings.SetBindings("Fire", ["key G"]);
+        settings.SetBindings("Fire", ["Key G"]);
         settings.Flush();
         settings.SetBindings("Fire", null);
         settings.Flush();
