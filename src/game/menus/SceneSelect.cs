@@ -1,6 +1,7 @@
 using Wreckyard.Game.Progress;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Storage;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Menus;
@@ -35,8 +36,7 @@ public sealed class SceneSelect : Behaviour
 
     protected override void Start()
     {
-        var keys = Engine.Keys;
-        var open = keys.GetInt(StoredKeys.Unlock) == OffroadLevel || keys.GetInt(StoredKeys.Score) > OffroadCoins;
+        var open = OffroadOpen(Engine.Keys);
         var picture = offroad?.GetComponent<Image>();
         var control = offroad?.GetComponent<Button>();
         if (open)
@@ -58,6 +58,10 @@ public sealed class SceneSelect : Behaviour
             }
         }
     }
+
+    /// <summary>Whether the offroad map is open: a level 10 was started, or the player holds more than 5000 coins.</summary>
+    public static bool OffroadOpen(KeyStore keys) =>
+        keys.GetInt(StoredKeys.Unlock) == OffroadLevel || keys.GetInt(StoredKeys.Score) > OffroadCoins;
 
     public void City()
     {

@@ -3,11 +3,17 @@ using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Game.Menus;
 
-/// <summary>The level-selection screen's set-up: shows the level store of the map that "Scene" names, so that only that store wakes.</summary>
+/// <summary>
+/// The level-selection screen's set-up: shows the level store of the map that "Scene" names, so
+/// that only that store wakes; with no map named, it shows the prompt that chooses one.
+/// </summary>
 public sealed class UnlockLevelManager : Behaviour
 {
     public GameObject? city;
     public GameObject? offroad;
+
+    /// <summary>The "Choose a map" prompt, shown when "Scene" names neither map.</summary>
+    public GameObject? chooseMap;
 
     protected override void Awake()
     {
@@ -21,6 +27,10 @@ public sealed class UnlockLevelManager : Behaviour
         {
             offroad?.SetActive(true);
             city?.SetActive(false);
+        }
+        else
+        {
+            chooseMap?.SetActive(true);
         }
     }
 }

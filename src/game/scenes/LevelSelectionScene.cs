@@ -41,6 +41,30 @@ public static class LevelSelectionScene
         var setUp = scene.CreateObject("UnlockLevelManager").AddComponent<UnlockLevelManager>();
         setUp.city = city;
         setUp.offroad = offroad;
+        setUp.chooseMap = ChooseMap(canvas);
+    }
+
+    /// <summary>The prompt for a visit with no map chosen: both maps and the way back, over the whole screen, built hidden.</summary>
+    private static GameObject ChooseMap(GameObject canvas)
+    {
+        var root = UiKit.FullPanel(canvas, "chooseMap", Backdrop);
+        var prompt = root.AddComponent<MapPrompt>();
+        UiKit.Label(root, "PromptTitle", "Choose a map", Anchor.Top, new Vector2(0, 40), new Vector2(900, 70), 52);
+        UiKit.Label(root, "PromptText", "Pick the map whose levels you want to play.", Anchor.Top, new Vector2(0, 120), new Vector2(900, 40), 26);
+        MapButton(root, "City", "CITY", MenuPictures.CityMap, -250, prompt.City);
+        prompt.offroad = MapButton(root, "Offroad", "OFFROAD", MenuPictures.OffroadMap, 250, prompt.Offroad);
+        var back = UiKit.Button(root, "Back", "BACK", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), prompt.Back);
+        root.AddComponent(new BackKey { Buttons = [back] });
+        root.SetActive(false);
+        return root;
+    }
+
+    private static Button MapButton(GameObject parent, string name, string text, string picture, float x, Action reaction)
+    {
+        UiKit.Image(parent, name + "Picture", Anchor.Centre, new Vector2(x, -10), new Vector2(420, 260), picture);
+        var button = UiKit.Button(parent, name, text, Anchor.Centre, new Vector2(x, 170), new Vector2(420, 70), reaction, UiKit.AccentColour);
+        button.FontSize = 32;
+        return button;
     }
 
     private static GameObject Store(GameObject canvas, string name, string title, string file, Template button, bool zigzag)
@@ -69,10 +93,18 @@ public static class LevelSelectionScene
         }
 
         var menu = UiKit.Button(root, "MainMenu", "Menu", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
-        UiKit.Button(root, "Reset", "Reset", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), store.Reset, UiKit.DangerColour);
+
+        // Reset asks first; Escape answers No before it leaves the screen.
+        var question = root.AddComponent(new ResetQuestion { store = store });
+        UiKit.Button(root, "Reset", "Reset", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), question.Reset, UiKit.DangerColour);
+        var dialog = UiKit.Dialog(root, "resetPanel", "RESET THIS MAP?", "Erase all progress on this map?");
+        UiKit.DialogYes(dialog, "Yes", "YES", question.Yes, UiKit.DangerColour);
+        var no = UiKit.DialogNo(dialog, "No", "NO", question.No);
+        question.resetPanel = dialog.Parent;
+        dialog.Parent!.SetActive(false);
 
         // Built hidden with its store, so only the shown map's key wakes.
-        root.AddComponent(new BackKey { Buttons = [menu] });
+        root.AddComponent(new BackKey { Buttons = [no, menu] });
         root.SetActive(false);
         return root;
     }

@@ -134,6 +134,7 @@ public class SavedMapScenarios
             load LevelSelection
             expect shown City/3/CurrentLevel
             press City/Reset
+            press City/resetPanel/Yes
             frames 1
             expect shown City/1/CurrentLevel
             expect hidden City/1/Star1
