@@ -46,7 +46,10 @@ public sealed partial class PhysicsWorld : IDisposable
         CreateNativeWorld();
     }
 
-    /// <summary>At most this many steps run in one frame; time beyond them is dropped so a stall never makes bodies jump.</summary>
+    /// <summary>
+    /// At most this many steps run in one frame, so a stall never makes bodies jump; a frame's game
+    /// time is capped to match (see <see cref="GameTime.DeltaTime"/>), so game time never runs ahead of the physics.
+    /// </summary>
     public int MaxStepsPerFrame { get; set; } = 4;
 
     /// <summary>Fixed steps taken so far.</summary>

@@ -62,7 +62,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>The seeded source for everything that can change an outcome.</summary>
     public GameRandom Random { get; }
 
-    /// <summary>A separate source for looks only (sparks, fragment spin).</summary>
+    /// <summary>A separate source for looks and sounds only (which hit sound plays): nothing with a body draws from it, so it never changes an outcome.</summary>
     public GameRandom CosmeticRandom { get; }
 
     public AppServices App { get; }
@@ -95,7 +95,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Frame(float unscaledDelta)
     {
-        Time.BeginFrame(unscaledDelta);
+        Time.BeginFrame(unscaledDelta, Physics.MaxStepsPerFrame * GameTime.FixedStep);
         Input.BeginFrame();
         RunStarts();
         Ui.DispatchPointer();

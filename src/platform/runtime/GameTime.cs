@@ -8,7 +8,7 @@ public sealed class GameTime
     /// <summary>The physics step, fixed.</summary>
     public const float FixedStep = 1f / 60f;
 
-    /// <summary>The last frame's duration in game time, seconds.</summary>
+    /// <summary>The last frame's duration in game time, seconds: its real time scaled, capped at what the physics steps in a frame.</summary>
     public float DeltaTime { get; private set; }
 
     public float UnscaledDeltaTime { get; private set; }
@@ -28,11 +28,16 @@ public sealed class GameTime
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
-    internal void BeginFrame(float unscaledDelta)
+    /// <summary>
+    /// Starts a frame. Game time advances by the frame's scaled time but never by more than
+    /// <paramref name="longestGameDelta"/>, the most the physics can step in one frame: the level
+    /// clock, the sequences and the cars then share one clock, however slow the frames.
+    /// </summary>
+    internal void BeginFrame(float unscaledDelta, float longestGameDelta)
     {
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        DeltaTime = MathF.Min(unscaledDelta * _timeScale, longestGameDelta);
         Now += DeltaTime;
         UnscaledNow += unscaledDelta;
     }

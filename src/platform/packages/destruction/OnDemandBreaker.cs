@@ -82,7 +82,8 @@ public sealed class OnDemandBreaker : Component
         var piece = new Vector3(size.X / nx, size.Y / ny, size.Z / nz);
         var count = nx * ny * nz;
         var pieceMass = MathF.Max(1f, mass / count);
-        var cosmetic = Engine.CosmeticRandom;
+        // Fragments are solid bodies that the cars run into: their sizes and spins are gameplay numbers.
+        var random = Engine.Random;
         var n = 0;
         for (var ix = 0; ix < nx; ix++)
         {
@@ -91,7 +92,7 @@ public sealed class OnDemandBreaker : Component
                 for (var iz = 0; iz < nz; iz++)
                 {
                     var at = min + new Vector3((ix + 0.5f) * piece.X, (iy + 0.5f) * piece.Y, (iz + 0.5f) * piece.Z);
-                    var edge = piece * MathUtil.Lerp(0.7f, 0.95f, cosmetic.Value());
+                    var edge = piece * MathUtil.Lerp(0.7f, 0.95f, random.Value());
                     var fragment = root.AddChild("Fragment");
                     fragment.Tag = FragmentTag;
                     fragment.Transform.Position = at;
@@ -100,7 +101,7 @@ public sealed class OnDemandBreaker : Component
                     fragment.AddComponent(new BoxCollider { Size = edge });
                     var outward = at - centre;
                     outward = outward.LengthSquared() > 1e-4f ? Vector3.Normalize(outward) : Vector3.UnitY;
-                    var spin = new Vector3(cosmetic.Range(-4f, 4f), cosmetic.Range(-4f, 4f), cosmetic.Range(-4f, 4f));
+                    var spin = new Vector3(random.Range(-4f, 4f), random.Range(-4f, 4f), random.Range(-4f, 4f));
                     fragment.AddComponent(new Rigidbody
                     {
                         Mass = pieceMass,
