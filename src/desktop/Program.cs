@@ -32,6 +32,7 @@ public static class Program
             headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, inject,
         };
 
+        root.Subcommands.Add(BalanceCommand.Build());
         root.SetAction(result =>
         {
             if (result.GetValue(headless))

@@ -33,6 +33,9 @@ public sealed class Enemy : Behaviour
     // An enemy sinks once: a second collider entering the same water pays nothing more.
     private bool _sunk;
 
+    /// <summary>Whether the enemy went into the water (it is out of play then).</summary>
+    internal bool Sunk => _sunk;
+
     protected override void Awake() => NameSequence("DestroyEnemy", DestroyEnemy);
 
     protected override void Start()

@@ -60,9 +60,15 @@ public sealed partial class GamePlay : Behaviour
     public string StorePageAddress = "";
 
     // The level flags, shared by every behaviour of a gameplay scene and reset by every level start.
+    // Class-wide for the game's one main thread; a game run on a thread of its own beside others
+    // (the balance report plays many levels at once) has flags of its own.
+    [ThreadStatic]
     public static bool levelFailed;
+    [ThreadStatic]
     public static bool levelComplete;
+    [ThreadStatic]
     public static bool isDestroyable;
+    [ThreadStatic]
     public static int temp;
 
     /// <summary>What lost the level first, for the failure panel's heading; none until then.</summary>
