@@ -19,5 +19,6 @@ public static class CityScene
     private static void ConfigureEnemyDriver(AiDriver driver)
     {
         driver.Routes = CityNavigation.RoutesFor(driver);
+        driver.Hazards = HarbourWater.Instance;
     }
 }

@@ -13,9 +13,9 @@ public static class OffroadScene
         GameplayKit.Build(scene, settings, OffroadMap.Levels(), ConfigureEnemyDriver);
     }
 
-    /// <summary>Every enemy car's AI driver passes through here as it is made. Across open ground they drive straight at the player.</summary>
+    /// <summary>Every enemy car's AI driver passes through here as it is made: it learns where the lake is.</summary>
     private static void ConfigureEnemyDriver(AiDriver driver)
     {
-        _ = driver;
+        driver.Hazards = LakeWater.Instance;
     }
 }

@@ -11,8 +11,27 @@ using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>How hard an enemy car drives: its driver's speed and aggression and its engine.</summary>
-public readonly record struct EnemyTuning(float SpeedFactor, float Aggression, float TopSpeed, float EnginePower);
+/// <summary>
+/// How hard an enemy car drives: its driver's speed and aggression, its engine, the speed it
+/// strikes at and how long it backs away after a strike.
+/// </summary>
+public readonly record struct EnemyTuning(float SpeedFactor, float Aggression, float TopSpeed, float EnginePower, float StrikeSpeed, float WithdrawTime);
+
+/// <summary>
+/// An enemy's place in its level's pack: it decides the way it comes in, so that a pack attacks
+/// from several sides at once instead of queueing behind each other.
+/// </summary>
+public readonly record struct EnemySlot(int Index, int Count)
+{
+    // Round from the flank to the tail and back, alternating sides.
+    private static readonly float[] Angles = [65f, 30f, 80f, 45f, 20f];
+
+    /// <summary>Degrees from the target's tail round to its side: 0 dead astern, 90 square to the flank.</summary>
+    public float AttackAngle => Angles[Index % Angles.Length];
+
+    /// <summary>The flank it goes for first: a single enemy takes the nearer, a pack alternates.</summary>
+    public float Side => Count <= 1 ? 0f : (Index % 2 == 0 ? 1f : -1f);
+}
 
 /// <summary>
 /// The gameplay cars: the player's four vehicle templates, in the vehicle shop's order, each with
@@ -95,20 +114,20 @@ public static class CarTemplates
     /// ramming trigger, a health bar above it and an AI driver that chases the player.
     /// <paramref name="configureDriver"/> sees every enemy's driver as it is made.
     /// </summary>
-    public static GameObject Enemy(GameObject level, string name, CarLook look, EnemyTuning tuning, Vector3 at, float heading, Action<AiDriver> configureDriver)
+    public static GameObject Enemy(GameObject level, string name, CarLook look, EnemyTuning tuning, EnemySlot slot, Vector3 at, float heading, Action<AiDriver> configureDriver)
     {
         var car = level.AddChild(name);
         car.Transform.LocalPosition = at;
         car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
-        BuildEnemy(car, look, tuning, configureDriver);
+        BuildEnemy(car, look, tuning, slot, configureDriver);
         return car;
     }
 
     /// <summary>The same enemy car as a template, for spawning at a level's enemy marks.</summary>
-    public static Template EnemyTemplate(string name, CarLook look, EnemyTuning tuning, Action<AiDriver> configureDriver) =>
-        new(name, root => BuildEnemy(root, look, tuning, configureDriver));
+    public static Template EnemyTemplate(string name, CarLook look, EnemyTuning tuning, EnemySlot slot, Action<AiDriver> configureDriver) =>
+        new(name, root => BuildEnemy(root, look, tuning, slot, configureDriver));
 
-    private static void BuildEnemy(GameObject car, CarLook look, EnemyTuning tuning, Action<AiDriver> configureDriver)
+    private static void BuildEnemy(GameObject car, CarLook look, EnemyTuning tuning, EnemySlot slot, Action<AiDriver> configureDriver)
     {
         car.Tag = "Enemy";
         var handling = new CarSettings
@@ -143,7 +162,17 @@ public static class CarTemplates
 
         // Every enemy's AI driver is made here.
         // The player's nose is what hurts an enemy, so they come at its side or back.
-        var driver = car.AddComponent(new AiDriver { SpeedFactor = tuning.SpeedFactor, Aggression = tuning.Aggression, Approach = AiApproach.Flank });
+        var driver = car.AddComponent(new AiDriver
+        {
+            SpeedFactor = tuning.SpeedFactor,
+            Aggression = tuning.Aggression,
+            Approach = AiApproach.Flank,
+            AttackAngle = slot.AttackAngle,
+            PreferredSide = slot.Side,
+            StrikeSpeed = tuning.StrikeSpeed,
+            WithdrawTime = tuning.WithdrawTime,
+            PackTag = "Enemy",
+        });
         configureDriver(driver);
         car.AddComponent<ChasePlayer>();
         car.AddComponent(new Level.Enemy { health = health, weapons = weapons });

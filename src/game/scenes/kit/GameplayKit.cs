@@ -67,22 +67,33 @@ public static class GameplayKit
 
         for (var i = 0; i < CarModels.EnemyCars.Count; i++)
         {
-            play.EnemyTemplates.Add(CarTemplates.EnemyTemplate("EnemyCar" + i, CarModels.EnemyCars[i], Tuning(5), configureDriver));
+            play.EnemyTemplates.Add(CarTemplates.EnemyTemplate("EnemyCar" + i, CarModels.EnemyCars[i], Tuning(5), new EnemySlot(i, CarModels.EnemyCars.Count), configureDriver));
         }
 
         return play;
     }
 
-    /// <summary>How hard the enemies of a level drive: faster and more aggressive as the levels go on.</summary>
-    public static EnemyTuning Tuning(int level)
-    {
-        var step = Math.Clamp(level - 1, 0, 9) / 9f;
-        return new EnemyTuning(
-            SpeedFactor: 0.55f + (0.2f * step),
-            Aggression: 0.25f + (0.45f * step),
-            TopSpeed: 19f + (5f * step),
-            EnginePower: 7500f + (3000f * step));
-    }
+    /// <summary>
+    /// How hard the enemies of each level drive, level 1 first: faster, harder-hitting and quicker
+    /// to come again as the levels go on. The first two are gentle: slow cars that take their
+    /// time between strikes.
+    /// </summary>
+    private static readonly EnemyTuning[] LevelTuning =
+    [
+        new(SpeedFactor: 0.55f, Aggression: 0.25f, TopSpeed: 19f, EnginePower: 7500f, StrikeSpeed: 5f, WithdrawTime: 2.2f),
+        new(SpeedFactor: 0.58f, Aggression: 0.3f, TopSpeed: 19.5f, EnginePower: 7800f, StrikeSpeed: 5.5f, WithdrawTime: 2f),
+        new(SpeedFactor: 0.62f, Aggression: 0.35f, TopSpeed: 20f, EnginePower: 8200f, StrikeSpeed: 6f, WithdrawTime: 1.7f),
+        new(SpeedFactor: 0.65f, Aggression: 0.4f, TopSpeed: 21f, EnginePower: 8600f, StrikeSpeed: 6.5f, WithdrawTime: 1.5f),
+        new(SpeedFactor: 0.68f, Aggression: 0.45f, TopSpeed: 22f, EnginePower: 9000f, StrikeSpeed: 7f, WithdrawTime: 1.4f),
+        new(SpeedFactor: 0.7f, Aggression: 0.5f, TopSpeed: 23f, EnginePower: 9400f, StrikeSpeed: 7.5f, WithdrawTime: 1.3f),
+        new(SpeedFactor: 0.73f, Aggression: 0.55f, TopSpeed: 24f, EnginePower: 9800f, StrikeSpeed: 8f, WithdrawTime: 1.2f),
+        new(SpeedFactor: 0.76f, Aggression: 0.6f, TopSpeed: 25f, EnginePower: 10200f, StrikeSpeed: 8.5f, WithdrawTime: 1.1f),
+        new(SpeedFactor: 0.8f, Aggression: 0.65f, TopSpeed: 26f, EnginePower: 10600f, StrikeSpeed: 9f, WithdrawTime: 1f),
+        new(SpeedFactor: 0.84f, Aggression: 0.7f, TopSpeed: 27f, EnginePower: 11000f, StrikeSpeed: 9.5f, WithdrawTime: 0.9f),
+    ];
+
+    /// <summary>How hard the enemies of a level drive (<see cref="LevelTuning"/>); levels outside 1 to 10 take the nearest.</summary>
+    public static EnemyTuning Tuning(int level) => LevelTuning[Math.Clamp(level, 1, LevelTuning.Length) - 1];
 
     private static GameObject BuildLevel(GameObject parent, int number, LevelLayout layout, GamePlay play, Action<AiDriver> configureDriver)
     {
@@ -97,7 +108,7 @@ public static class GameplayKit
             var (at, heading) = layout.Enemies[i];
             Mark(level, "enemy" + i, at, heading);
             var look = CarModels.EnemyCars[Math.Min(CarModels.EnemyCars.Count - 1, ((number - 1) / 3) + (i % 2))];
-            play.m_Enemy.Add(CarTemplates.Enemy(level, "EnemyCar" + i, look, tuning, at, heading, configureDriver));
+            play.m_Enemy.Add(CarTemplates.Enemy(level, "EnemyCar" + i, look, tuning, new EnemySlot(i, layout.Enemies.Length), at, heading, configureDriver));
         }
 
         return level;

@@ -20,9 +20,20 @@ internal sealed class AiBrain
     /// <summary>How far behind the target's middle a flanking driver strikes, metres.</summary>
     private const float StrikeBehind = 1.2f;
 
+    /// <summary>Closer than this to the water (or another hazard), metres, the car turns away and slows.</summary>
+    private const float HazardMargin = 9f;
+
+    /// <summary>Closer than this to another car of its pack, metres, the car steers apart from it.</summary>
+    private const float PackSpacing = 9f;
+
+    /// <summary>The size assumed for a target that is no car.</summary>
+    private static readonly Vector3 DefaultTargetSize = new(2f, 1.2f, 4.4f);
+
     // Room for a long route up front: a route is planned again every second.
     private readonly List<Vector3> _route = new(32);
     private readonly Vector3[] _history = new Vector3[HistorySize];
+    private readonly StrikeRun _strikes = new();
+    private readonly List<GameObject> _pack = new(8);
     private GameObject _car = null!;
     private CarController? _controller;
     private int _historyCount;
@@ -36,6 +47,10 @@ internal sealed class AiBrain
     private float _reverseSteer;
     private Vector3 _progressMark;
     private float _side = 1f;
+    private float _untilPackLook;
+    private bool _runUp;
+    private GameObject? _sized;
+    private Vector3 _targetSize = DefaultTargetSize;
 
     public float SpeedFactor { get; set; } = 0.85f;
 
@@ -48,6 +63,31 @@ internal sealed class AiBrain
     public AiApproach Approach { get; set; } = AiApproach.Direct;
 
     public float FlankOffset { get; set; } = 10f;
+
+    /// <summary>Degrees from the target's tail round to its side at which a flanking driver comes in: 0 dead astern, 90 square to the flank.</summary>
+    public float AttackAngle { get; set; } = 63f;
+
+    /// <summary>The flank a flanking driver goes for first: 1 the target's right, -1 its left, 0 whichever it is nearer.</summary>
+    public float PreferredSide { get; set; }
+
+    public float StrikeSpeed
+    {
+        get => _strikes.StrikeSpeed;
+        set => _strikes.StrikeSpeed = value;
+    }
+
+    public float WithdrawTime
+    {
+        get => _strikes.WithdrawTime;
+        set => _strikes.WithdrawTime = value;
+    }
+
+    public IHazardMap? Hazards { get; set; }
+
+    /// <summary>The tag of the cars this one keeps its distance from (its own pack), or null.</summary>
+    public string? PackTag { get; set; }
+
+    public int Strikes => _strikes.Strikes;
 
     public AiState State { get; private set; }
 
@@ -69,6 +109,11 @@ internal sealed class AiBrain
         }
 
         _untilReplan = (spread % 256) / 255f * ReplanInterval;
+        _untilPackLook = (spread % 16) / 64f;
+        if (PreferredSide != 0)
+        {
+            _side = MathF.Sign(PreferredSide);
+        }
     }
 
     public void Release()
@@ -100,6 +145,7 @@ internal sealed class AiBrain
 
         if (target is null || target.IsRemoved || !target.ActiveInHierarchy)
         {
+            _strikes.Reset();
             State = AiState.Idle;
             _controller.Throttle = 0;
             _controller.Steer = 0;
@@ -115,8 +161,18 @@ internal sealed class AiBrain
             return;
         }
 
+        if (_strikes.Withdrawing)
+        {
+            Withdraw(target, position, dt);
+            _runUp = true;
+            return;
+        }
+
         State = AiState.Chasing;
         var aim = Aim(target, position);
+        var final = _waypoint >= _route.Count - 1;
+        aim = KeepApart(aim, position, dt);
+        var hazardSpeed = KeepClear(ref aim, position);
         var local = _car.Transform.InverseTransformDirection(aim - position);
         var angle = MathUtil.ToDegrees(MathF.Atan2(local.X, -local.Z));
         var distance = Vector3.Distance(aim, position);
@@ -127,11 +183,109 @@ internal sealed class AiBrain
         var turn = MathUtil.Clamp01((MathF.Abs(angle) - 10f) / 80f);
         var wanted = top * MathUtil.Lerp(1f, 0.3f, turn * caution);
         wanted = MathF.Min(wanted, CornerSpeed(position, aim, top, caution));
+        wanted = MathF.Min(wanted, hazardSpeed);
+        if (final)
+        {
+            var gap = Flat(target.Transform.Position - position).Length() - (_controller.Settings.Size.Z * 0.5f) - (TargetSize(target).Z * 0.3f);
+            wanted = MathF.Min(wanted, _strikes.ChargeSpeed(gap, _controller.Settings.BrakeDeceleration));
+        }
+
         var speed = _controller.ForwardSpeed;
         _controller.Throttle = speed < wanted ? 1f : 0.2f;
         _controller.Brake = speed > wanted + 3f ? MathUtil.Clamp01((speed - wanted) / 8f) : 0f;
         _controller.Handbrake = MathF.Abs(angle) > 70f && speed > 8f && distance < 25f;
         WatchProgress(position, dt);
+        _strikes.Watch(_car.Transform, _controller.Settings.Size, target.Transform, TargetSize(target), dt);
+    }
+
+    private void Withdraw(GameObject target, Vector3 position, float dt)
+    {
+        State = AiState.Withdrawing;
+        _strikes.Withdraw(_controller!, _car.Transform, target.Transform, dt);
+
+        // Never back into the water.
+        var behind = position - (Flat(_car.Transform.Forward) * 5f);
+        if (Hazards is not null && Hazards.Clearance(behind, out _) < 3f)
+        {
+            _strikes.Reset();
+            _controller!.Throttle = 0f;
+            _controller.Brake = 1f;
+        }
+    }
+
+    private Vector3 TargetSize(GameObject target)
+    {
+        if (target != _sized)
+        {
+            _sized = target;
+            _targetSize = target.GetComponent<CarController>() is { } car ? car.Settings.Size : DefaultTargetSize;
+        }
+
+        return _targetSize;
+    }
+
+    /// <summary>Steers apart from the other cars of the pack close by, so they come from different sides instead of queueing.</summary>
+    private Vector3 KeepApart(Vector3 aim, Vector3 position, float dt)
+    {
+        if (PackTag is null)
+        {
+            return aim;
+        }
+
+        _untilPackLook -= dt;
+        if (_untilPackLook <= 0f)
+        {
+            _untilPackLook = 0.25f;
+            _pack.Clear();
+            _car.Engine.FindAllWithTag(PackTag, _pack);
+        }
+
+        var push = Vector3.Zero;
+        foreach (var other in _pack)
+        {
+            if (other == _car || other.IsRemoved)
+            {
+                continue;
+            }
+
+            var apart = Flat(position - other.Transform.Position);
+            var distance = apart.Length();
+            if (distance > 1e-3f && distance < PackSpacing)
+            {
+                push += apart / distance * (PackSpacing - distance);
+            }
+        }
+
+        return aim + (push * 1.5f);
+    }
+
+    /// <summary>
+    /// Bends the aim away from a hazard that the car is heading into or that the aim lies by, and
+    /// gives the speed it may drive at there: the closer the hazard, the slower.
+    /// </summary>
+    private float KeepClear(ref Vector3 aim, Vector3 position)
+    {
+        if (Hazards is null)
+        {
+            return float.MaxValue;
+        }
+
+        var speed = float.MaxValue;
+        var ahead = position + (Flat(_controller!.Body?.Velocity ?? Vector3.Zero) * 1.2f) + (Flat(_car.Transform.Forward) * 3f);
+        var clearance = Hazards.Clearance(ahead, out var away);
+        if (clearance < HazardMargin)
+        {
+            aim += away * ((HazardMargin - clearance) * 3f);
+            speed = MathF.Max(4f, clearance * 1.5f);
+        }
+
+        var aimClearance = Hazards.Clearance(aim, out var aimAway);
+        if (aimClearance < HazardMargin * 0.5f)
+        {
+            aim += aimAway * ((HazardMargin * 0.5f) - aimClearance);
+        }
+
+        return speed;
     }
 
     private void Plan(GameObject target, IRouteProvider? routes, Vector3 position, float dt)
@@ -211,10 +365,11 @@ internal sealed class AiBrain
     }
 
     /// <summary>
-    /// Where to drive to strike the target's side or back rather than its nose: a point out on the
-    /// target's rear quarter, on the side the car is already on, that closes in on the target as
-    /// the car does. Chasing it bends the car's way round, so it comes in square to the flank or
-    /// the tail at speed, a little behind the middle so a near miss passes behind, not across the nose.
+    /// Where to drive to strike the target's side or back rather than its nose. Level with the
+    /// target or ahead of it, the car first goes back down the side it is on, out wide, to a point
+    /// behind the target: it never turns in across the nose or slides along the flank into it.
+    /// From behind, it closes on a strike point on the rear quarter (its <see cref="AttackAngle"/>),
+    /// along a line that bends in as it nears, so it comes in square to the flank or the tail.
     /// </summary>
     private Vector3 FlankAim(GameObject target, Vector3 at, Vector3 position)
     {
@@ -228,23 +383,50 @@ internal sealed class AiBrain
         var right = new Vector3(-forward.Z, 0, forward.X);
         var from = Flat(position - at);
         var across = Vector3.Dot(from, right);
-        var ahead = Vector3.Dot(from, forward) > 0;
+        var along = Vector3.Dot(from, forward);
+        var size = TargetSize(target);
+        var halfLength = size.Z * 0.5f;
+        var level = along > -halfLength * 0.5f;
 
-        // Choose the side the car is on, and hold it through the run in behind the target's middle:
-        // a car that misses past the tail swings back round behind it, never up the other flank
-        // into the nose. Ahead of the middle the car always keeps to the side it is on.
-        if (MathF.Abs(across) > 1.5f && (ahead || from.Length() > 2 * FlankOffset))
+        // Beside the target and running along its way, a turn in would carry on up the flank into
+        // the nose: the car has to come in across the side, not along it.
+        var running = Vector3.Dot(Flat(_car.Transform.Forward), forward) > 0.6f;
+        if (running && MathF.Abs(across) > (size.X * 0.5f) + 1f && along > -(halfLength + 3f))
+        {
+            level = true;
+        }
+
+        // Hold the side it is on once close or level with the target: a car that misses past the
+        // tail swings back round behind it, never up the other flank into the nose. Far off, it
+        // goes for its pack's side.
+        var far = from.Length() > 2.5f * FlankOffset;
+        if (MathF.Abs(across) > 1.5f && (level || (far && PreferredSide == 0)))
         {
             _side = MathF.Sign(across);
         }
 
-        var quarter = Vector3.Normalize((right * _side) - (forward * 0.5f));
-        var strike = at - (forward * StrikeBehind);
-
-        // Ahead of the target's middle and close beside it, any turn in would cross the nose: swing wide first.
-        if (ahead && MathF.Abs(across) < FlankOffset)
+        if (level)
         {
-            return strike + (quarter * FlankOffset);
+            var wide = MathF.Max(MathF.Abs(across), (size.X * 0.5f) + (FlankOffset * 0.6f));
+            return at + (right * (_side * wide)) - (forward * (halfLength + (FlankOffset * 0.6f)));
+        }
+
+        var attack = MathUtil.ToRadians(AttackAngle);
+        var quarter = Vector3.Normalize((right * (_side * MathF.Sin(attack))) - (forward * MathF.Cos(attack)));
+
+        // Square to the flank it strikes a little behind the middle; nearer the tail, nearer the rear bumper.
+        var strike = at - (forward * (StrikeBehind + (MathF.Cos(attack) * halfLength * 0.8f)));
+
+        // Coming again after a strike, it first drives back out onto the quarter for a run at it.
+        if (_runUp)
+        {
+            var start = strike + (quarter * FlankOffset);
+            if (Flat(start - position).Length() > 5f && !far)
+            {
+                return start;
+            }
+
+            _runUp = false;
         }
 
         return strike + (quarter * MathF.Min(FlankOffset, from.Length() * 0.5f));

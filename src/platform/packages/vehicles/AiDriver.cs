@@ -35,6 +35,27 @@ public sealed class AiDriver : Component
     /// <summary>With <see cref="AiApproach.Flank"/>: the farthest, metres, the car aims out to the target's side while closing in.</summary>
     public float FlankOffset { get; set; } = 10f;
 
+    /// <summary>With <see cref="AiApproach.Flank"/>: degrees from the target's tail round to its side at which the car comes in (0 dead astern, 90 square to the flank).</summary>
+    public float AttackAngle { get; set; } = 63f;
+
+    /// <summary>With <see cref="AiApproach.Flank"/>: the target's flank it goes for first, 1 right, -1 left, 0 the nearer.</summary>
+    public float PreferredSide { get; set; }
+
+    /// <summary>Speed it eases off to for the moment of a strike, metres per second.</summary>
+    public float StrikeSpeed { get; set; } = 8f;
+
+    /// <summary>How long it backs away after a strike before it comes again, seconds; 0 never.</summary>
+    public float WithdrawTime { get; set; } = 1f;
+
+    /// <summary>Where the map's water is, to keep clear of; none when null.</summary>
+    public IHazardMap? Hazards { get; set; }
+
+    /// <summary>The tag of the cars it keeps its distance from (its own pack), or null.</summary>
+    public string? PackTag { get; set; }
+
+    /// <summary>Times it has struck its target and backed away.</summary>
+    public int Strikes => _brain.Strikes;
+
     /// <summary>What the driver is doing, for tests and the debug view.</summary>
     public AiState State => _brain.State;
 
@@ -44,7 +65,11 @@ public sealed class AiDriver : Component
     /// <summary>The route being followed (empty when driving straight at the target).</summary>
     public IReadOnlyList<Vector3> Route => _brain.Route;
 
-    protected override void Start() => _brain.Begin(GameObject);
+    protected override void Start()
+    {
+        _brain.PreferredSide = PreferredSide;
+        _brain.Begin(GameObject);
+    }
 
     protected override void Update()
     {
@@ -54,6 +79,11 @@ public sealed class AiDriver : Component
         _brain.ReplanInterval = ReplanInterval;
         _brain.Approach = Approach;
         _brain.FlankOffset = FlankOffset;
+        _brain.AttackAngle = AttackAngle;
+        _brain.StrikeSpeed = StrikeSpeed;
+        _brain.WithdrawTime = WithdrawTime;
+        _brain.Hazards = Hazards;
+        _brain.PackTag = PackTag;
         _brain.Drive(Target, Routes, Engine.Time.DeltaTime);
     }
 
@@ -81,4 +111,7 @@ public enum AiState
     Chasing,
     /// <summary>Backing out after getting stuck.</summary>
     Reversing,
+
+    /// <summary>Backing away after a strike, to come again.</summary>
+    Withdrawing,
 }

@@ -36,6 +36,12 @@ public sealed record CarSettings
     /// <summary>Deceleration of full braking, metres per second squared.</summary>
     public float BrakeDeceleration { get; init; } = 14f;
 
+    /// <summary>
+    /// Braking, 0..1, that the player's car gets while no pedal is pressed, as a car left in gear
+    /// holds itself: a shove does not roll it on into the enemies.
+    /// </summary>
+    public float IdleBrake { get; init; } = 0.6f;
+
     /// <summary>Top speed backwards as a fraction of <see cref="TopSpeed"/>.</summary>
     public float ReverseFraction { get; init; } = 0.4f;
 

@@ -90,7 +90,7 @@ public sealed class PlayerDriveInput : Component
         Throttle = Math.Clamp(throttle - brake, -1f, 1f);
         _car.Steer = Steer;
         _car.Throttle = Throttle;
-        _car.Brake = 0f;
+        _car.Brake = MathF.Abs(Throttle) < 0.05f ? _car.Settings.IdleBrake : 0f;
         _car.Handbrake = input.IsHeld(InputAction.Handbrake);
     }
 
