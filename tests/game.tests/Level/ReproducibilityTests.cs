@@ -31,6 +31,7 @@ public class ReproducibilityTests
         using var level = LevelHost.Start(scene, level: 10, autoplay: true);
         level.EnemyOf(0).health.Fill = 0.05f;
         level.EnemyOf(1).health.Fill = 0.05f;
+        var wrecks = 0;
         for (var second = 0; second < Played; second++)
         {
             for (var i = 0; i < cosmeticDraws; i++)
@@ -39,9 +40,11 @@ public class ReproducibilityTests
             }
 
             level.Wait(1f);
+
+            // The clean-up clears fragments a while after a wreck: count them while they are about.
+            wrecks = Math.Max(wrecks, level.Engine.AllObjects().Count(o => o.CompareTag(OnDemandBreaker.FragmentTag)));
         }
 
-        var wrecks = level.Engine.AllObjects().Count(o => o.CompareTag(OnDemandBreaker.FragmentTag));
         return (level.Engine.Physics.StateHash(), wrecks);
     }
 }
