@@ -33,6 +33,12 @@ internal sealed class ButtonFocus
         }
 
         _lastPointer = raw.Pointer;
+        if (engine.Input.AwaitingBinding)
+        {
+            // The next key or button is the player's new binding, not a move of the focus.
+            return;
+        }
+
         if (Current is not null && !Current.IsShown)
         {
             Current = null;

@@ -92,7 +92,7 @@ internal sealed class DesktopSession : IDisposable
             _input.Scale = scale;
             _engine.Ui.CanvasSize = scale.CanvasSize;
             _input.Capture();
-            if (_engine.Input.Actions.WasPressedSinceLastPoll(InputAction.Fullscreen, _input.Raw))
+            if (!_engine.Input.AwaitingBinding && _engine.Input.Actions.WasPressedSinceLastPoll(InputAction.Fullscreen, _input.Raw))
             {
                 Raylib.ToggleBorderlessWindowed();
             }

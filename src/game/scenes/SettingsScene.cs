@@ -3,6 +3,7 @@ using System.Numerics;
 using Wreckyard.Game.Menus;
 using Wreckyard.Game.Settings;
 using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
@@ -57,13 +58,53 @@ public static class SettingsScene
         screen.sections.Add(AccessibilitySection(page));
     }
 
+    /// <summary>Every action in two columns, each with a cell for its keys and one for its pad controls; a rebinding line; reset and the controls screen.</summary>
     private static GameObject ControlsSection(GameObject page, SettingsScreen screen)
     {
-        _ = screen;
         var section = UiKit.Layer(page, "Controls");
-        Caption(section, 0, "Key and pad bindings");
+        var rebinding = section.AddComponent<Rebinding>();
+        rebinding.click = screen.click;
+        screen.captures.Add(rebinding);
+        var actions = ActionMap.Actions;
+        var perColumn = (actions.Count + 1) / 2;
+        for (var column = 0; column < 2; column++)
+        {
+            var x = 24 + (column * 566);
+            Heading(section, $"KeysHeading{column}", "KEYS AND MOUSE", x + 200);
+            Heading(section, $"PadHeading{column}", "PAD", x + 390);
+            for (var i = 0; i < perColumn && (column * perColumn) + i < actions.Count; i++)
+            {
+                var action = actions[(column * perColumn) + i];
+                var row = UiKit.Group(section, action.ToString(), Anchor.TopLeft, new Vector2(x, 44 + (i * 40)), new Vector2(556, 40));
+                var binding = row.AddComponent<BindingRow>();
+                binding.action = action;
+                binding.rebinding = rebinding;
+                UiKit.Label(row, "Name", BindingNames.Of(action), Anchor.Left, new Vector2(4, 0), new Vector2(192, 40), 20, TextAlign.Left);
+                binding.keys = Cell(row, "Key", 200, 182, binding.Key);
+                binding.pad = Cell(row, "Pad", 390, 160, binding.Pad);
+            }
+        }
+
+        rebinding.prompt = UiKit.Label(section, "Prompt", "", Anchor.TopLeft, new Vector2(24, 408), new Vector2(560, 40), 19, TextAlign.Left);
+        rebinding.warning = UiKit.Label(section, "Warning", "", Anchor.TopLeft, new Vector2(590, 408), new Vector2(540, 40), 19, TextAlign.Left);
+
+        // Below the page, beside BACK: the two buttons that act on every action.
+        UiKit.Button(section, "ResetToDefaults", "RESET TO DEFAULTS", Anchor.TopRight, new Vector2(-250, 464), new Vector2(300, 56), rebinding.ResetToDefaults, new Colour(70, 76, 96)).FontSize = 21;
+        var list = ControlsSheet.Build(page.Parent!, section);
+        screen.captures.Add(list);
+        UiKit.Button(section, "Controls", "CONTROLS LIST", Anchor.TopRight, new Vector2(0, 464), new Vector2(230, 56), list.Controls).FontSize = 21;
         return section;
     }
+
+    private static Button Cell(GameObject row, string name, float x, float width, Action reaction)
+    {
+        var cell = UiKit.Button(row, name, "", Anchor.Left, new Vector2(x, 0), new Vector2(width, 34), reaction, BindingRow.CellColour);
+        cell.FontSize = 18;
+        return cell;
+    }
+
+    private static void Heading(GameObject section, string name, string text, float x) =>
+        UiKit.Label(section, name, text, Anchor.TopLeft, new Vector2(x, 10), new Vector2(180, 30), 16, TextAlign.Left).Colour = new Colour(170, 178, 196);
 
     private static GameObject SoundSection(GameObject page)
     {

@@ -18,6 +18,12 @@ public sealed class InputState(IInputBackend backend)
     /// <summary>The bindings in force; the settings replace their contents, never the object, so readers may keep it.</summary>
     public ActionMap Actions { get; } = ActionMap.Defaults();
 
+    /// <summary>
+    /// A screen waits for the player's next key, mouse button or pad control to bind to an action:
+    /// clicks do not press buttons, and the window's button focus and shortcuts leave the devices alone.
+    /// </summary>
+    public bool AwaitingBinding { get; set; }
+
     /// <summary>The device the player touched last.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 

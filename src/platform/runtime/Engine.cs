@@ -47,6 +47,7 @@ public sealed partial class Engine : IDisposable
         Keys = new KeyStore(Options.DataFolder, Log);
         Settings = new PlayerSettings(Options.DataFolder, Log);
         Input = new InputState(Options.Input ?? new ScriptedInput());
+        ControlBindings.Apply(Settings, Input.Actions, Log);
         Audio = new AudioSystem(Options.Audio ?? new RecordingAudio());
         Audio.Follow(Settings);
         Ui = new UiSystem(this);

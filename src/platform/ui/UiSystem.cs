@@ -99,7 +99,7 @@ public sealed class UiSystem
             _queued.Clear();
         }
 
-        if (_engine.Input.PointerPressed)
+        if (_engine.Input.PointerPressed && !_engine.Input.AwaitingBinding)
         {
             PressAt(_engine.Input.PointerPosition);
         }
