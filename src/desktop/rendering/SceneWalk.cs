@@ -80,8 +80,11 @@ internal sealed class SceneWalk
 
     public DrivingCanvas? DrivingCanvas { get; private set; }
 
+    private DrawnPoses? _drawn;
+
     public void Run(Engine engine)
     {
+        _drawn = engine.Physics.Drawn;
         Shapes.Clear();
         Terrains.Clear();
         Effects.Clear();
@@ -146,13 +149,20 @@ internal sealed class SceneWalk
         var components = item.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is Rigidbody body)
+            {
+                // A body is drawn between its last two physics poses, and everything on it with it.
+                moves = true;
+                world = _drawn!.DrawnWorld(body, world);
+                break;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
             if (components[i] is Canvas)
             {
                 inCanvas = true;
-            }
-            else if (components[i] is Rigidbody)
-            {
-                moves = true;
             }
             else if (components[i] is CarController controller && !inCanvas)
             {

@@ -24,6 +24,14 @@ internal sealed class BodyHost(RigidBody native, Rigidbody? owner, Transform tra
 
     public bool IsStatic => Owner is null;
 
+    /// <summary>The native body's reference point and rotation before the last step, where drawing starts from.</summary>
+    public Vector3 StepStartCentre { get; set; }
+
+    public Quaternion StepStartRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Whether the body has been stepped since it came into play.</summary>
+    public bool HasStepStart { get; set; }
+
     /// <summary>The native body's reference point in world space for the transform's pose.</summary>
     public Vector3 ReferencePoint(Vector3 position, Quaternion rotation) =>
         Owner is null ? position : position + Vector3.Transform(Owner.CentreOfMass, rotation);

@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public int MaxStepsPerFrame { get; set; } = 4;
 
+    /// <summary>Where bodies are drawn between steps (drawing and cameras only; gameplay reads the transforms).</summary>
+    public DrawnPoses Drawn { get; } = new();
+
     /// <summary>Fixed steps taken so far.</summary>
     public long Steps { get; private set; }
 
@@ -98,12 +101,15 @@ public sealed partial class PhysicsWorld : IDisposable
             _accumulated = 0;
         }
 
+        Drawn.Fraction = Math.Clamp(_accumulated / GameTime.FixedStep, 0f, 1f);
+
         DeliverEvents();
     }
 
     internal void SceneEnded()
     {
         _accumulated = 0;
+        Drawn.Fraction = 0;
         _events.Clear();
         _pairsBefore.Clear();
         _pairsNow.Clear();
@@ -187,6 +193,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         ReserveForBodies();
         PushMovedTransforms();
+        DrawnPoses.StepStarting(_dynamicHosts);
         for (var i = 0; i < _steppers.Count; i++)
         {
             _steppers[i].FixedStep(GameTime.FixedStep);
@@ -256,6 +263,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private static void PlaceFromTransform(BodyHost host)
     {
+        // Placed by game code: drawn where it was put, not slid there from where it was.
+        host.HasStepStart = false;
         var rotation = host.Transform.Rotation;
         host.Native.Position = host.ReferencePoint(host.Transform.Position, rotation).ToJ();
         host.Native.Orientation = rotation.ToJ();

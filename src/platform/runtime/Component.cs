@@ -96,6 +96,13 @@ public abstract class Component
     /// <summary>The immediate-mode interface pass, once a frame.</summary>
     protected virtual void OnInterface() { }
 
+    /// <summary>
+    /// Per frame, after the physics steps and their contacts, when the poses bodies are drawn at
+    /// are known (see <see cref="Physics.DrawnPoses"/>): for cameras and whatever else must move
+    /// with what is drawn rather than with the physics.
+    /// </summary>
+    protected virtual void FollowDrawnPoses() { }
+
     /// <summary>When the application quits.</summary>
     protected virtual void OnApplicationQuit() { }
 
@@ -106,6 +113,8 @@ public abstract class Component
     internal void InvokeLateUpdate() => LateUpdate();
 
     internal void InvokeInterface() => OnInterface();
+
+    internal void InvokeFollowDrawnPoses() => FollowDrawnPoses();
 
     internal void InvokeQuit() => OnApplicationQuit();
 

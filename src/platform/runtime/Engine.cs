@@ -10,7 +10,8 @@ namespace Wreckyard.Platform.Runtime;
 /// <summary>
 /// The running game: its services, the scene list and the frame loop. One frame, in this order:
 /// start hooks not yet run; interface clicks; per-frame hooks; after-frame hooks; the physics
-/// steps due and the contacts that began in them; timed sequences whose waits are over; the
+/// steps due and the contacts that began in them; the drawn-pose followers (cameras); timed
+/// sequences whose waits are over; removals whose delay is over; the
 /// immediate-mode interface passes; then removals, the last scene load requested, and the
 /// stored keys and the settings written if any changed.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _interfacePassers = [];
+    private readonly List<Component> _poseFollowers = [];
     private readonly List<Component> _quitters = [];
     private readonly List<GameObject> _carried = [];
     private readonly List<GameObject> _removeAtEnd = [];
@@ -103,6 +105,7 @@ public sealed partial class Engine : IDisposable
         RunEach(_updaters, static c => c.InvokeUpdate());
         RunEach(_lateUpdaters, static c => c.InvokeLateUpdate());
         Physics.Advance(Time.DeltaTime);
+        RunEach(_poseFollowers, static c => c.InvokeFollowDrawnPoses());
         Sequences.ResumeDue();
         RemoveDue();
         Ui.Immediate.BeginPass();
@@ -193,6 +196,7 @@ public sealed partial class Engine : IDisposable
         if ((hooks & HookSet.LateUpdate) != 0) _lateUpdaters.Add(component);
         if ((hooks & HookSet.Interface) != 0) _interfacePassers.Add(component);
         if ((hooks & HookSet.Quit) != 0) _quitters.Add(component);
+        if ((hooks & HookSet.FollowDrawnPoses) != 0) _poseFollowers.Add(component);
     }
 
     internal void Unregister(Component component) => _listsDirty = true;
@@ -319,6 +323,7 @@ public sealed partial class Engine : IDisposable
             _lateUpdaters.RemoveAll(static c => c.IsRemoved);
             _interfacePassers.RemoveAll(static c => c.IsRemoved);
             _quitters.RemoveAll(static c => c.IsRemoved);
+            _poseFollowers.RemoveAll(static c => c.IsRemoved);
             _pendingStart.RemoveAll(static c => c.IsRemoved);
         }
 

@@ -13,6 +13,7 @@ internal enum HookSet
     LateUpdate = 4,
     Interface = 8,
     Quit = 16,
+    FollowDrawnPoses = 32,
 }
 
 internal static class HookInspector
@@ -29,6 +30,7 @@ internal static class HookInspector
         if (Overrides(type, "LateUpdate")) hooks |= HookSet.LateUpdate;
         if (Overrides(type, "OnInterface")) hooks |= HookSet.Interface;
         if (Overrides(type, "OnApplicationQuit")) hooks |= HookSet.Quit;
+        if (Overrides(type, "FollowDrawnPoses")) hooks |= HookSet.FollowDrawnPoses;
         return hooks;
     }
 

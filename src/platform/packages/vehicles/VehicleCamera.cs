@@ -54,7 +54,8 @@ public sealed class VehicleCamera : Component
         }
     }
 
-    protected override void LateUpdate() => Track(Engine.Time.DeltaTime);
+    // After the physics: the camera follows the car where it is drawn, so the car holds still on screen between steps.
+    protected override void FollowDrawnPoses() => Track(Engine.Time.DeltaTime);
 
     private void Track(float dt)
     {
@@ -63,8 +64,8 @@ public sealed class VehicleCamera : Component
             return;
         }
 
-        var car = Target.Transform;
-        var forward = car.Forward;
+        var (carPosition, carRotation) = Engine.Physics.Drawn.Of(Target.Transform);
+        var forward = Vector3.Transform(-Vector3.UnitZ, carRotation);
         var flat = new Vector3(forward.X, 0, forward.Z);
         if (flat.LengthSquared() > 1e-4f)
         {
@@ -72,8 +73,8 @@ public sealed class VehicleCamera : Component
             _heading = _placed ? Vector3.Normalize(Vector3.Lerp(_heading, flat, Ease(TurnSmoothing, dt))) : flat;
         }
 
-        var focus = car.Position + (Vector3.UnitY * LookHeight);
-        var wanted = car.Position - (_heading * Distance) + (Vector3.UnitY * Height);
+        var focus = carPosition + (Vector3.UnitY * LookHeight);
+        var wanted = carPosition - (_heading * Distance) + (Vector3.UnitY * Height);
         wanted = InFrontOfWalls(focus, wanted);
         var position = _placed ? Vector3.Lerp(Transform.Position, wanted, Ease(Smoothing, dt)) : wanted;
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Wreckyard.Desktop.Rendering;
+using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Scenario;
+
+namespace Wreckyard.Desktop.Tests.FrontEnd;
+
+/// <summary>On screens faster than the physics, a driving car is drawn somewhere new every frame and holds still on screen behind the camera.</summary>
+public sealed class SmoothMotionTests
+{
+    [Theory]
+    [InlineData(144)]
+    [InlineData(90)]
+    [InlineData(60)]
+    public void DrivingCar_OnAFastScreen_IsDrawnMovingEveryFrame_AndSteadyBeforeTheCamera(int framesPerSecond)
+    {
+        using var host = DrivingStraight();
+        var engine = host.Engine;
+        var walk = new SceneWalk();
+        var frame = 1f / framesPerSecond;
+
+        // Up to speed first, then measured over four seconds of frames.
+        for (var i = 0; i < framesPerSecond * 2; i++)
+        {
+            engine.Frame(frame);
+        }
+
+        var repeated = 0;
+        var frames = framesPerSecond * 4;
+        var seen = new List<Vector3>();
+        Vector3? last = null;
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Frame(frame);
+            walk.Run(engine);
+            var car = walk.Cars[0].World.Translation;
+            Matrix4x4.Invert(walk.CameraWorld, out var toCamera);
+            seen.Add(Vector3.Transform(car, toCamera));
+            if (last is { } before && Vector3.Distance(before, car) < 1e-5f)
+            {
+                repeated++;
+            }
+
+            last = car;
+        }
+
+        Assert.True(repeated == 0, $"{repeated} of {frames} frames drew the car where the frame before did");
+
+        // Where the car stands in the camera's view changes smoothly: no frame jumps against its neighbours.
+        var jerk = 0f;
+        for (var i = 2; i < seen.Count; i++)
+        {
+            jerk = MathF.Max(jerk, (seen[i] - (2 * seen[i - 1]) + seen[i - 2]).Length());
+        }
+
+        Assert.True(jerk < 0.01f, $"the car jumps by up to {jerk:F3} m on screen from one frame to the next");
+    }
+
+    [Fact]
+    public void Teleported_Car_IsDrawnAtItsNewPlaceAtOnce()
+    {
+        using var host = DrivingStraight();
+        var engine = host.Engine;
+        var walk = new SceneWalk();
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Frame(1f / 144f);
+        }
+
+        var car = engine.Find("car")!;
+        car.GetComponent<Rigidbody>()!.Teleport(new Vector3(40, 0.3f, 40));
+        engine.Frame(1f / 144f);
+        walk.Run(engine);
+        Assert.True(Vector3.Distance(walk.Cars[0].World.Translation, car.Transform.Position) < 0.2f);
+    }
+
+    /// <summary>A car on flat ground with its foot down, a following camera behind it.</summary>
+    private static HeadlessHost DrivingStraight()
+    {
+        var list = new SceneList();
+        list.Add("Road", scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(2000, 1, 2000) });
+            var car = scene.CreateObject("car");
+            car.Transform.Position = new Vector3(0, 0.3f, 0);
+            car.AddComponent(new Shape { Size = new Vector3(1.9f, 1.1f, 4.2f) });
+            car.AddComponent(new CarController { Throttle = 0.6f });
+            var camera = scene.CreateObject("camera");
+            camera.AddComponent<VehicleCamera>().Follow(car, 8f, 4f);
+        });
+        var host = new HeadlessHost(list, new EngineOptions { Seed = 3, ThrowOnHookError = true, LogToStandardError = false });
+        host.Load("Road");
+        return host;
+    }
+}
