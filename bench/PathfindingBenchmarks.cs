@@ -8,31 +8,57 @@ namespace Wreckyard.Bench;
 // class prints, when it ends, how many nodes its last search expanded and how long the path was,
 // so that the time per expanded node can be read off the results.
 
-/// <summary>The game's search.</summary>
+/// <summary>
+/// The game's search against the textbook peer, on the same grids in the same run: ours into a
+/// kept path list with kept end nodes (so a search after the first allocates nothing), the peer
+/// into a kept cell array.
+/// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class PathfindingSearch
 {
+    private readonly List<Node> path = [];
     private PathfindingGrid grid = null!;
-    private List<Node>? path;
+    private TextbookAStar peer = null!;
+    private Node start = null!;
+    private Node goal = null!;
+    private int[] peerPath = [];
+    private int peerLength;
 
     [Params(64, 256, 1024)]
     public int Size { get; set; }
 
     [GlobalSetup]
-    public void Setup() => grid = new PathfindingGrid(Size);
+    public void Setup()
+    {
+        grid = new PathfindingGrid(Size);
+        peer = new TextbookAStar(grid.Grid);
+        start = grid.Start();
+        goal = grid.Goal();
+        peerPath = new int[Size * Size];
+    }
+
+    [Benchmark(Baseline = true)]
+    public int Peer()
+    {
+        peerLength = peer.FindPath(0, (Size * Size) - 1, peerPath);
+        return peerLength;
+    }
 
     [Benchmark]
     public int Ours()
     {
-        path = AStar.FindPath(grid.Start(), grid.Goal());
-        return AStar.closedList.Length;
+        AStar.FindPath(start, goal, path);
+        return path.Count;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {Size}x{Size} seed {grid.Seed}: ours expanded {AStar.closedList.Length} nodes, path {path?.Count ?? 0} nodes");
+        Ours();
+        var ours = grid.Grid.Search.ExpandedCount;
+        Peer();
+        Console.WriteLine($"// {Size}x{Size} seed {grid.Seed}: ours expanded {ours} nodes, path {path.Count} nodes; peer expanded {peer.Expanded} nodes, path {peerLength} nodes");
         grid.Dispose();
     }
 }

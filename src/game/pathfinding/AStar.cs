@@ -4,12 +4,14 @@ namespace Wreckyard.Game.Pathfinding;
 
 /// <summary>
 /// The path search over the navigation grid: A*, with every cost (a step between neighbours and
-/// the estimate to the goal) the straight-line distance between node positions.
+/// the estimate to the goal) the straight-line distance between node positions. The grid's own
+/// search core (<see cref="GridSearch"/>) does the work on flat arrays.
 /// <para>
 /// The two lists are class-wide and the grid's nodes are shared, so searches run one at a time on
-/// the main thread. A search empties both lists when it begins and leaves them, and the costs and
-/// parents it wrote on the nodes it reached, as they are when it ends. A steady run of searches
-/// allocates only the paths it returns, and nothing at all when the caller gives the list to fill.
+/// the main thread. A search writes the costs and parents it found on the nodes of its path; the
+/// two lists are filled from the search the first time one of them is read after it, and the
+/// nodes they then hold carry their costs and parents too. A steady run of searches allocates only
+/// the paths it returns, and nothing at all when the caller gives the list to fill.
 /// </para>
 /// </summary>
 public static class AStar
@@ -23,129 +25,120 @@ public static class AStar
     [ThreadStatic]
     private static PriorityQueue? t_Open;
     [ThreadStatic]
-    private static List<Node>? t_Neighbours;
+    private static LastSearch t_Last;
 
     /// <summary>The nodes the last search expanded.</summary>
-    public static PriorityQueue closedList => t_Closed ??= new PriorityQueue();
+    public static PriorityQueue closedList
+    {
+        get
+        {
+            FillLists();
+            return t_Closed!;
+        }
+    }
 
     /// <summary>The nodes still waiting when the last search ended.</summary>
-    public static PriorityQueue openList => t_Open ??= new PriorityQueue();
+    public static PriorityQueue openList
+    {
+        get
+        {
+            FillLists();
+            return t_Open!;
+        }
+    }
 
     /// <summary>
     /// The path from <paramref name="start"/> to the node at <paramref name="goal"/>'s position, start
     /// first, or null (with "Goal Not Found" logged) when the goal cannot be reached. Of the goal only
     /// the position is used. The start loses any parent it had: a path begins there.
     /// </summary>
-    public static List<Node>? FindPath(Node start, Node goal) => FindPath(start, goal, null);
-
-    internal static List<Node>? FindPath(Node start, Node goal, GridManager? grid)
-    {
-        var end = Search(start, goal, grid);
-        return end is null ? null : CalculatePath(end, new List<Node>());
-    }
+    public static List<Node>? FindPath(Node start, Node goal) => FindPath(start, goal, (GridManager?)null);
 
     /// <summary>
     /// The same search, with the path written into <paramref name="path"/> (emptied first) instead
-    /// of a new list: false, and an empty list, when there is none.
+    /// of a new list: false, and an empty list, when there is none. Searching again and again into
+    /// one list allocates nothing once the list and the grid's search have grown to the size needed.
     /// </summary>
+    public static bool FindPath(Node start, Node goal, List<Node> path) => FindPath(start, goal, null, path);
+
+    internal static List<Node>? FindPath(Node start, Node goal, GridManager? grid)
+    {
+        var path = new List<Node>();
+        return FindPath(start, goal, grid, path) ? path : null;
+    }
+
     internal static bool FindPath(Node start, Node goal, GridManager? grid, List<Node> path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         path.Clear();
-        var end = Search(start, goal, grid);
-        if (end is null)
+        ForgetLastSearch();
+        if (start is null || goal is null)
         {
             return false;
         }
 
-        CalculatePath(end, path);
+        start.parent = null;
+        start.nodeTotalCost = 0f;
+        start.estimatedCost = Vector3.Distance(start.position, goal.position);
+        t_Last = new LastSearch(start, null);
+        if (Vector3.DistanceSquared(start.position, goal.position) < GridSearch.GoalDistanceSquared)
+        {
+            path.Add(start);
+            return true;
+        }
+
+        grid ??= GridManager.instance;
+        if (grid is null)
+        {
+            return false;
+        }
+
+        var search = grid.Search;
+        t_Last = new LastSearch(start, search);
+        var end = search.Run(start, goal.position);
+        if (end < 0)
+        {
+            grid.Engine.Log.Error(NotFoundMessage);
+            return false;
+        }
+
+        search.WritePath(end, path);
         return true;
     }
 
-    /// <summary>The search itself: the node that met the goal test, its parents leading back to the start, or null.</summary>
-    private static Node? Search(Node start, Node goal, GridManager? grid)
+    // The lists hold nodes only once someone read them (and so filled them) or pushed to them.
+    private static void ForgetLastSearch()
     {
-        var openList = AStar.openList;
-        var closedList = AStar.closedList;
-        openList.Clear();
-        closedList.Clear();
-        if (start is null || goal is null)
-        {
-            return null;
-        }
-
-        start.parent = null;
-        start.nodeTotalCost = 0f;
-        start.estimatedCost = HeuristicEstimateCost(start, goal);
-        openList.Push(start);
-
-        var neighbours = t_Neighbours ??= new List<Node>(4);
-        while (openList.Length > 0)
-        {
-            var node = openList.First()!;
-            if (Vector3.DistanceSquared(node.position, goal.position) < 1e-10f)
-            {
-                return node;
-            }
-
-            grid ??= GridManager.instance;
-            if (grid is null)
-            {
-                return null;
-            }
-
-            neighbours.Clear();
-            grid.GetNeighbours(node, neighbours);
-            foreach (var n in neighbours)
-            {
-                if (closedList.Contains(n))
-                {
-                    continue;
-                }
-
-                var total = HeuristicEstimateCost(node, n) + node.nodeTotalCost;
-                if (openList.Contains(n))
-                {
-                    // A node already waiting keeps the cheaper of its two ways in.
-                    if (total < n.nodeTotalCost)
-                    {
-                        Cost(n, node, total, goal);
-                        openList.Update(n);
-                    }
-                }
-                else
-                {
-                    Cost(n, node, total, goal);
-                    openList.Push(n);
-                }
-            }
-
-            closedList.Push(node);
-            openList.Remove(node);
-        }
-
-        neighbours.Clear();
-        grid?.Engine.Log.Error(NotFoundMessage);
-        return null;
+        t_Closed?.Clear();
+        t_Open?.Clear();
+        t_Last = default;
     }
 
-    private static void Cost(Node n, Node from, float total, Node goal)
+    private static void FillLists()
     {
-        n.nodeTotalCost = total;
-        n.parent = from;
-        n.estimatedCost = total + HeuristicEstimateCost(n, goal);
-    }
-
-    private static float HeuristicEstimateCost(Node curNode, Node goalNode) =>
-        Vector3.Distance(curNode.position, goalNode.position);
-
-    private static List<Node> CalculatePath(Node node, List<Node> list)
-    {
-        for (var at = node; at is not null; at = at.parent)
+        t_Closed ??= new PriorityQueue();
+        t_Open ??= new PriorityQueue();
+        if (t_Last.Filled || t_Last.Start is null)
         {
-            list.Add(at);
+            return;
         }
 
-        list.Reverse();
-        return list;
+        if (t_Last.Search is null)
+        {
+            // The search ended before it expanded anything: the start is still waiting.
+            t_Open.Push(t_Last.Start);
+        }
+        else
+        {
+            t_Last.Search.Fill(t_Closed, t_Open);
+        }
+
+        t_Last = t_Last with { Filled = true };
+    }
+
+    /// <summary>What the last search left for the two lists: its start, and the core that ran it, if any ran.</summary>
+    private readonly record struct LastSearch(Node? Start, GridSearch? Search)
+    {
+        public bool Filled { get; init; }
     }
 }

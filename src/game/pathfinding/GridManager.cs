@@ -27,6 +27,8 @@ public sealed class GridManager : Behaviour
 
     private Vector3 origin = Vector3.Zero;
     private List<GameObject>? obstacleList;
+    private Node[,]? table;
+    private GridSearch? search;
 
     /// <summary>The single grid manager of the running scene, or null (logged) when it has none.</summary>
     public static GridManager? instance => ServiceLookup.Locate(ref s_Instance, null, MissingMessage);
@@ -35,7 +37,29 @@ public sealed class GridManager : Behaviour
     public Vector3 Origin => origin;
 
     /// <summary>The node table, addressed [row, column].</summary>
-    public Node[,]? nodes { get; set; }
+    public Node[,]? nodes
+    {
+        get => table;
+        set
+        {
+            table = value;
+            search = null;
+        }
+    }
+
+    /// <summary>The search core over the node table, made again when the table or the grid's fields changed.</summary>
+    internal GridSearch Search
+    {
+        get
+        {
+            if (search is null || !search.Fits(this))
+            {
+                search = new GridSearch(this);
+            }
+
+            return search;
+        }
+    }
 
     /// <summary>The single grid manager of <paramref name="engine"/>'s running scene, or null (logged).</summary>
     public static GridManager? InstanceFor(Engine engine) => ServiceLookup.Locate(ref s_Instance, engine, MissingMessage);

@@ -14,7 +14,16 @@ public sealed class Node : IComparable<Node>, IComparable
     /// <summary><see cref="nodeTotalCost"/> plus the estimate to the goal: the order of the open list.</summary>
     public float estimatedCost;
 
-    public bool bObstacle;
+    /// <summary>Whether the cell is blocked; the grid's search learns of a change at once.</summary>
+    public bool bObstacle
+    {
+        get => obstacle;
+        set
+        {
+            obstacle = value;
+            search?.ObstacleChanged(slot, value);
+        }
+    }
 
     /// <summary>Predecessor on the path, as last set by a search.</summary>
     public Node? parent;
@@ -27,11 +36,16 @@ public sealed class Node : IComparable<Node>, IComparable
     internal QueueSlot slotA;
     internal QueueSlot slotB;
 
+    // The search core of the grid whose table holds this node, and the node's cell there.
+    internal GridSearch? search;
+    internal int slot;
+
+    private bool obstacle;
+
     public Node()
     {
         nodeTotalCost = 1f;
         estimatedCost = 0f;
-        bObstacle = false;
         parent = null;
         position = Vector3.Zero;
     }

@@ -124,6 +124,67 @@ public sealed class AStarTests
         }
     }
 
+    // The grid's fast search against the plain one on seeded grids, odd cell sizes and corners
+    // included, from starts of every kind (a node of its own at a centre or off it, the grid's own
+    // node free or blocked, a point on the far edge or off the grid) to centres and to a point no
+    // centre matches; cells are blocked and cleared between searches.
+    [Theory]
+    [InlineData(12, 9, 1f, 0f, 0f, 0.25)]
+    [InlineData(17, 23, 0.37f, -13.3f, 7.1f, 0.3)]
+    [InlineData(30, 30, 2.5f, 1000.25f, -40f, 0.2)]
+    [InlineData(1, 40, 1f, 0f, 0f, 0.1)]
+    public void FindPath_AgreesWithThePlainSearch_NodeForNode(int rows, int columns, float size, float cornerX, float cornerZ, double blocked)
+    {
+        var corner = new Vector3(cornerX, 0.5f, cornerZ);
+        using var host = NavigationHost.Start(scene => NavigationHost.BuildGrid(scene, rows, columns, size).SetOrigin(corner));
+        var grid = NavigationHost.GridOf(host);
+        var random = new Random(rows * columns);
+        var reference = new ReferenceSearch();
+        var cells = rows * columns;
+        for (var search = 0; search < 60; search++)
+        {
+            for (var flip = 0; flip < 3; flip++)
+            {
+                grid.NodeAt(random.Next(cells)).bObstacle = random.NextDouble() < blocked;
+            }
+
+            var from = random.Next(cells);
+            var start = (search % 6) switch
+            {
+                0 => grid.NodeAt(from),
+                1 => new Node(grid.GetGridCellCenter(from) + new Vector3(size * 0.3f, 0f, -size * 0.2f)),
+                2 => new Node(corner + new Vector3(columns * size, 0f, size * 0.5f)),
+                3 => new Node(corner - Vector3.One),
+                _ => new Node(grid.GetGridCellCenter(from)),
+            };
+            var goal = new Node(search % 10 == 9 ? corner + new Vector3(size * 0.9f, 0f, size * 0.5f) : grid.GetGridCellCenter(random.Next(cells)));
+
+            var expected = reference.FindPath(grid, start, goal);
+            var expectedCosts = expected?.Select(n => (n.nodeTotalCost, n.estimatedCost)).ToArray();
+            var expanded = reference.Expanded.ToArray();
+            var waiting = reference.Waiting;
+            var path = AStar.FindPath(start, goal);
+
+            Assert.Equal(expected, path, ReferenceEqualityComparer.Instance);
+            Assert.Equal(expectedCosts, path?.Select(n => (n.nodeTotalCost, n.estimatedCost)).ToArray());
+            Assert.Equal(expanded.Length, AStar.closedList.Length);
+            Assert.All(expanded, n => Assert.True(AStar.closedList.Contains(n)));
+            Assert.Equal(waiting, AStar.openList.Length);
+        }
+    }
+
+    [Fact]
+    public void FindPath_IntoTheCallersList_ReplacesItsContents_AndEmptiesItWhenThereIsNone()
+    {
+        using var host = Row(2);
+        var path = new List<Node> { new() };
+
+        Assert.True(AStar.FindPath(At(5), At(9), path));
+        Assert.Equal([5f, 7f, 9f], path.Select(n => n.position.X));
+        Assert.False(AStar.FindPath(At(1), At(9), path));
+        Assert.Empty(path);
+    }
+
     private static void AssertWalkable(GridManager grid, List<Node> path)
     {
         for (var i = 1; i < path.Count; i++)

@@ -1,0 +1,573 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Wreckyard.Game.Pathfinding;
+
+/// <summary>
+/// The path search of one navigation grid on flat arrays: a cell is a slot number, its cost,
+/// parent, heap place and search stamp sit side by side in one array, and its neighbours are the
+/// slots one row or one column away. The grid is stored with a blocked border a cell wide, so no
+/// neighbour needs a bounds check; one slot past the grid holds a start that is not a free cell of
+/// the grid (a node of its own, or a blocked cell the search still leaves from).
+/// <para>
+/// It runs the very search that <see cref="AStar"/> describes, step for step: the same costs in
+/// the same float operations, the same waiting list (a binary heap ordered by estimated cost, the
+/// longer way in first among equals, with the same moves on every push, update and removal), so
+/// it expands the same cells in the same order and finds the same paths. What it saves is the
+/// work around that: no node objects, no float cell look-up per expansion, no neighbour list, a
+/// stamp instead of a closed list, and the two costs packed into one integer key.
+/// </para>
+/// </summary>
+internal sealed class GridSearch
+{
+    /// <summary>A distance squared below this between a node and the goal is the goal.</summary>
+    internal const float GoalDistanceSquared = 1e-10f;
+
+    private const int BlockedStamp = -1;
+    private const int NoSlot = -1;
+    private const int Closed = -1;
+
+    private readonly GridManager grid;
+    private readonly Node[,]? table;
+    private readonly int numOfRows;
+    private readonly int numOfColumns;
+    private readonly float cellSize;
+    private readonly Vector3 origin;
+
+    // Cells that exist in both the grid's fields and its node table.
+    private readonly int rows;
+    private readonly int columns;
+    private readonly int width;
+    private readonly int startSlot;
+
+    private readonly Node?[] nodeAt;
+    private readonly Cell[] cells;
+
+    // Cell centres by padded column and row, and the step costs between neighbouring columns and
+    // rows: a cell's centre is (centreX[column], centreY, centreZ[row]), exactly as its node's.
+    private readonly float[] centreX;
+    private readonly float[] centreZ;
+    private readonly float centreY;
+    private readonly float[] stepX;
+    private readonly float[] stepZ;
+
+    // The two parts of a cell's squared distance to this search's goal: by column (x and y) and by row (z).
+    private readonly float[] goalX;
+    private readonly float[] goalZ;
+
+    private Entry[] heap = new Entry[64];
+    private int heapCount;
+    private int[] expanded = new int[64];
+    private int expandedCount;
+    private int[] goalSlots = new int[1];
+    private int goalCount;
+    private int stamp;
+    private Vector3 goal;
+    private Node? start;
+
+    internal GridSearch(GridManager grid)
+    {
+        this.grid = grid;
+        table = grid.nodes;
+        numOfRows = grid.numOfRows;
+        numOfColumns = grid.numOfColumns;
+        cellSize = grid.gridCellSize;
+        origin = grid.Origin;
+        rows = table is null ? 0 : Math.Max(0, Math.Min(numOfRows, table.GetLength(0)));
+        columns = table is null ? 0 : Math.Max(0, Math.Min(numOfColumns, table.GetLength(1)));
+        width = columns + 2;
+        startSlot = width * (rows + 2);
+        nodeAt = new Node?[startSlot + 1];
+        cells = new Cell[startSlot + 1];
+        Array.Fill(cells, new Cell { Stamp = BlockedStamp });
+        centreX = new float[width + 1];
+        centreZ = new float[rows + 3];
+        stepX = new float[width + 1];
+        stepZ = new float[rows + 3];
+        goalX = new float[width + 1];
+        goalZ = new float[rows + 3];
+        if (rows == 0 || columns == 0)
+        {
+            return;
+        }
+
+        centreY = grid.GetGridCellCenter(0).Y;
+        for (var c = 0; c < columns; c++)
+        {
+            centreX[c + 1] = grid.GetGridCellCenter(c).X;
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            centreZ[r + 1] = grid.GetGridCellCenter(r * numOfColumns).Z;
+        }
+
+        for (var c = 1; c < columns; c++)
+        {
+            stepX[c] = Vector3.Distance(new Vector3(centreX[c], centreY, 0f), new Vector3(centreX[c + 1], centreY, 0f));
+        }
+
+        for (var r = 1; r < rows; r++)
+        {
+            stepZ[r] = Vector3.Distance(new Vector3(0f, centreY, centreZ[r]), new Vector3(0f, centreY, centreZ[r + 1]));
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var node = table![r, c];
+                var slot = Slot(r, c);
+                nodeAt[slot] = node;
+                if (node is not null)
+                {
+                    node.search = this;
+                    node.slot = slot;
+                    cells[slot].Stamp = node.bObstacle ? BlockedStamp : 0;
+                }
+            }
+        }
+    }
+
+    /// <summary>Cells expanded by the last search.</summary>
+    internal int ExpandedCount => expandedCount;
+
+    /// <summary>Whether this core still describes the grid: same node table, size, cells and corner.</summary>
+    internal bool Fits(GridManager manager) =>
+        ReferenceEquals(manager.nodes, table)
+        && manager.numOfRows == numOfRows
+        && manager.numOfColumns == numOfColumns
+        && manager.gridCellSize.Equals(cellSize)
+        && manager.Origin.Equals(origin);
+
+    /// <summary>A node of the table was blocked or cleared.</summary>
+    internal void ObstacleChanged(int slot, bool blocked) => cells[slot].Stamp = blocked ? BlockedStamp : 0;
+
+    /// <summary>
+    /// Searches from <paramref name="from"/> (costs already set: 0 and its estimate) to the cell whose
+    /// centre is at <paramref name="goalPosition"/>: the slot that met the goal, or -1. The caller has
+    /// checked that the start itself is not the goal.
+    /// </summary>
+    internal int Run(Node from, Vector3 goalPosition)
+    {
+        NextStamp();
+        start = from;
+        goal = goalPosition;
+        heapCount = 0;
+        expandedCount = 0;
+        FindGoalCells();
+        MeasureToGoal();
+
+        var first = StartSlot(from);
+        nodeAt[startSlot] = first == startSlot ? from : null;
+        ref var cell = ref cells[first];
+        cell.Stamp = stamp;
+        cell.G = 0f;
+        cell.Parent = NoSlot;
+        Push(first, first / width, Key(from.estimatedCost, 0f));
+
+        while (heapCount > 0)
+        {
+            var slot = heap[0].Slot;
+            var row = heap[0].Row;
+            if (IsGoal(slot))
+            {
+                return slot;
+            }
+
+            if (slot == startSlot)
+            {
+                ExpandStart();
+            }
+            else
+            {
+                Expand(slot, row);
+            }
+
+            if (expandedCount == expanded.Length)
+            {
+                Array.Resize(ref expanded, expanded.Length * 2);
+            }
+
+            expanded[expandedCount++] = slot;
+            ref var done = ref cells[slot];
+            RemoveAt(done.HeapIndex);
+            done.HeapIndex = Closed;
+        }
+
+        return NoSlot;
+    }
+
+    /// <summary>
+    /// Writes the path that ends at <paramref name="end"/> into <paramref name="path"/>, start first,
+    /// and gives each of its nodes the costs and the parent the search found for it.
+    /// </summary>
+    internal void WritePath(int end, List<Node> path)
+    {
+        var first = path.Count;
+        Node? after = null;
+        for (var slot = end; slot != NoSlot; slot = cells[slot].Parent)
+        {
+            var node = nodeAt[slot]!;
+            WriteCosts(slot, node);
+            if (after is not null)
+            {
+                after.parent = node;
+            }
+
+            path.Add(node);
+            after = node;
+        }
+
+        after!.parent = null;
+        path.Reverse(first, path.Count - first);
+    }
+
+    /// <summary>
+    /// Fills the two lists as the search left them: <paramref name="closedList"/> with the expanded
+    /// nodes in the order they were expanded, <paramref name="openList"/> with the waiting ones in
+    /// heap order (so its heap has the very layout the search's had), each node with its costs and parent.
+    /// </summary>
+    internal void Fill(PriorityQueue closedList, PriorityQueue openList)
+    {
+        for (var i = 0; i < expandedCount; i++)
+        {
+            closedList.Push(Costed(expanded[i]));
+        }
+
+        for (var i = 0; i < heapCount; i++)
+        {
+            openList.Push(Costed(heap[i].Slot));
+        }
+    }
+
+    private Node Costed(int slot)
+    {
+        var node = nodeAt[slot]!;
+        WriteCosts(slot, node);
+        var parent = cells[slot].Parent;
+        node.parent = parent == NoSlot ? null : nodeAt[parent];
+        return node;
+    }
+
+    private void WriteCosts(int slot, Node node)
+    {
+        var g = cells[slot].G;
+        node.nodeTotalCost = g;
+        node.estimatedCost = g + Vector3.Distance(PositionOf(slot), goal);
+    }
+
+    private Vector3 PositionOf(int slot)
+    {
+        if (slot == startSlot)
+        {
+            return start!.position;
+        }
+
+        var row = slot / width;
+        return new Vector3(centreX[slot - (row * width)], centreY, centreZ[row]);
+    }
+
+    private int Slot(int row, int column) => ((row + 1) * width) + column + 1;
+
+    // A free node of this grid starts in its own cell; anything else starts in the spare slot.
+    private int StartSlot(Node from)
+    {
+        var index = grid.GetGridIndex(from.position);
+        if (index >= 0)
+        {
+            var row = grid.GetRow(index);
+            var column = grid.GetColumn(index);
+            if (row < rows && column < columns)
+            {
+                var slot = Slot(row, column);
+                if (ReferenceEquals(nodeAt[slot], from) && cells[slot].Stamp != BlockedStamp)
+                {
+                    return slot;
+                }
+            }
+        }
+
+        return startSlot;
+    }
+
+    private void NextStamp()
+    {
+        if (stamp == int.MaxValue)
+        {
+            for (var i = 0; i < cells.Length; i++)
+            {
+                if (cells[i].Stamp != BlockedStamp)
+                {
+                    cells[i].Stamp = 0;
+                }
+            }
+
+            stamp = 0;
+        }
+
+        stamp++;
+    }
+
+    // The cells whose centres pass the goal test: a cell can pass only if its column and its row
+    // each lie that close on their own, so two short scans find the few candidates.
+    private void FindGoalCells()
+    {
+        goalCount = 0;
+        for (var r = 1; r <= rows; r++)
+        {
+            var dz = centreZ[r] - goal.Z;
+            if (!(dz * dz < GoalDistanceSquared))
+            {
+                continue;
+            }
+
+            for (var c = 1; c <= columns; c++)
+            {
+                var dx = centreX[c] - goal.X;
+                if (dx * dx < GoalDistanceSquared
+                    && Vector3.DistanceSquared(new Vector3(centreX[c], centreY, centreZ[r]), goal) < GoalDistanceSquared)
+                {
+                    if (goalCount == goalSlots.Length)
+                    {
+                        Array.Resize(ref goalSlots, goalSlots.Length * 2);
+                    }
+
+                    goalSlots[goalCount++] = (r * width) + c;
+                }
+            }
+        }
+    }
+
+    // The distance from a cell's centre to the goal, in the very float operations of the vector
+    // distance ((x² + y²) + z², then the root), from the two parts found at the search's start.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Estimate(int row, int column) => MathF.Sqrt(goalX[column] + goalZ[row]);
+
+    private void MeasureToGoal()
+    {
+        var dy = centreY - goal.Y;
+        var yy = dy * dy;
+        for (var c = 1; c <= columns; c++)
+        {
+            var dx = centreX[c] - goal.X;
+            goalX[c] = (dx * dx) + yy;
+        }
+
+        for (var r = 1; r <= rows; r++)
+        {
+            var dz = centreZ[r] - goal.Z;
+            goalZ[r] = dz * dz;
+        }
+    }
+
+    private bool IsGoal(int slot)
+    {
+        if (goalCount == 0)
+        {
+            return false;
+        }
+
+        return slot == goalSlots[0] || (goalCount > 1 && Array.IndexOf(goalSlots, slot, 1, goalCount - 1) >= 0);
+    }
+
+    private void Expand(int slot, int row)
+    {
+        var column = slot - (row * width);
+        var g = cells[slot].G;
+        Relax(slot - width, slot, stepZ[row - 1] + g, row - 1, column);
+        Relax(slot + width, slot, stepZ[row] + g, row + 1, column);
+        Relax(slot + 1, slot, stepX[column] + g, row, column + 1);
+        Relax(slot - 1, slot, stepX[column - 1] + g, row, column - 1);
+    }
+
+    // The start's neighbours are those of the cell its position falls in, by the grid's own
+    // reckoning (which, on the far edges, can name a cell a row on), at their distance from it.
+    private void ExpandStart()
+    {
+        var index = grid.GetGridIndex(start!.position);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var row = grid.GetRow(index);
+        var column = grid.GetColumn(index);
+        RelaxFromStart(row - 1, column);
+        RelaxFromStart(row + 1, column);
+        RelaxFromStart(row, column + 1);
+        RelaxFromStart(row, column - 1);
+    }
+
+    private void RelaxFromStart(int row, int column)
+    {
+        if (row < 0 || column < 0 || row >= rows || column >= columns)
+        {
+            return;
+        }
+
+        var at = new Vector3(centreX[column + 1], centreY, centreZ[row + 1]);
+        Relax(Slot(row, column), startSlot, Vector3.Distance(start!.position, at), row + 1, column + 1);
+    }
+
+    private void Relax(int slot, int from, float total, int row, int column)
+    {
+        ref var cell = ref cells[slot];
+        var seen = cell.Stamp;
+        if (seen == stamp)
+        {
+            // A cell already waiting keeps the cheaper of its two ways in; an expanded one stays.
+            var at = cell.HeapIndex;
+            if (at == Closed || !(total < cell.G))
+            {
+                return;
+            }
+
+            cell.G = total;
+            cell.Parent = from;
+            heap[at].Key = Key(total + Estimate(row, column), total);
+            SiftUp(at);
+        }
+        else if (seen != BlockedStamp)
+        {
+            cell.Stamp = stamp;
+            cell.G = total;
+            cell.Parent = from;
+            Push(slot, row, Key(total + Estimate(row, column), total));
+        }
+    }
+
+    // The estimated cost in the high half and the cost so far, inverted, in the low half: for the
+    // non-negative costs of a search, comparing keys as integers orders by estimate, then puts the
+    // longer way in first, as the waiting list does.
+    private static ulong Key(float estimate, float cost) =>
+        ((ulong)BitConverter.SingleToUInt32Bits(estimate) << 32) | ~BitConverter.SingleToUInt32Bits(cost);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Push(int slot, int row, ulong key)
+    {
+        if (heapCount + 2 > heap.Length)
+        {
+            Array.Resize(ref heap, heap.Length * 2);
+        }
+
+        heap[heapCount] = new Entry { Key = key, Slot = slot, Row = row };
+        cells[slot].HeapIndex = heapCount;
+        heapCount++;
+        heap[heapCount] = Entry.Sentinel;
+        SiftUp(heapCount - 1);
+    }
+
+    private void RemoveAt(int index)
+    {
+        var count = --heapCount;
+        var entries = heap;
+        var last = entries[count];
+        entries[count] = Entry.Sentinel;
+        if (index == count)
+        {
+            return;
+        }
+
+        entries[index] = last;
+        cells[last.Slot].HeapIndex = index;
+        if (!SiftUp(index))
+        {
+            SiftDown(index);
+        }
+    }
+
+    // The heap's moves index without bounds checks: every index they touch is below the count,
+    // and the count (with the sentinel after it) below the array's length.
+    private bool SiftUp(int index)
+    {
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
+        var entry = Unsafe.Add(ref entries, index);
+        var begin = index;
+        while (index > 0)
+        {
+            var parent = (index - 1) >> 1;
+            var above = Unsafe.Add(ref entries, parent);
+            if (entry.Key >= above.Key)
+            {
+                break;
+            }
+
+            Unsafe.Add(ref entries, index) = above;
+            Unsafe.Add(ref cellTable, above.Slot).HeapIndex = index;
+            index = parent;
+        }
+
+        if (index == begin)
+        {
+            return false;
+        }
+
+        Unsafe.Add(ref entries, index) = entry;
+        Unsafe.Add(ref cellTable, entry.Slot).HeapIndex = index;
+        return true;
+    }
+
+    // Sinking an entry the usual way stops above the first smaller child that is not below it.
+    // This takes the same path of smaller children (the right one only when strictly below the
+    // left) all the way down, lifting each, then lets the entry rise back over every lifted one
+    // not below it: the same layout, with one comparison a level instead of two, and the choice
+    // of child made without a jump (a sentinel past the end stands in for a missing right child).
+    private void SiftDown(int index)
+    {
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
+        var count = heapCount;
+        var entry = Unsafe.Add(ref entries, index);
+        var begin = index;
+        var child = (2 * index) + 1;
+        while (child < count)
+        {
+            child += Below(Unsafe.Add(ref entries, child + 1).Key, Unsafe.Add(ref entries, child).Key);
+            var lifted = Unsafe.Add(ref entries, child);
+            Unsafe.Add(ref entries, index) = lifted;
+            Unsafe.Add(ref cellTable, lifted.Slot).HeapIndex = index;
+            index = child;
+            child = (2 * index) + 1;
+        }
+
+        while (index > begin)
+        {
+            var parent = (index - 1) >> 1;
+            var above = Unsafe.Add(ref entries, parent);
+            if (above.Key < entry.Key)
+            {
+                break;
+            }
+
+            Unsafe.Add(ref entries, index) = above;
+            Unsafe.Add(ref cellTable, above.Slot).HeapIndex = index;
+            index = parent;
+        }
+
+        Unsafe.Add(ref entries, index) = entry;
+        Unsafe.Add(ref cellTable, entry.Slot).HeapIndex = index;
+    }
+
+    private static int Below(ulong a, ulong b) => a < b ? 1 : 0;
+
+    private struct Cell
+    {
+        public float G;
+        public int Parent;
+        public int HeapIndex;
+        public int Stamp;
+    }
+
+    private struct Entry
+    {
+        /// <summary>Stands past the heap's end: no key is above it.</summary>
+        public static readonly Entry Sentinel = new() { Key = ulong.MaxValue, Slot = NoSlot };
+
+        public ulong Key;
+        public int Slot;
+        public int Row;
+    }
+}
