@@ -34,18 +34,46 @@ public sealed class MainMenu : Behaviour
     protected override void Awake() =>
         NameSequence(FadeSwitch.SequenceName, () => FadeSwitch.FadeScene(Engine, fadeAnimation, static () => SceneNames.InAppPurchase));
 
+    // Set when Back closed a dialog: the same press, still held, brings no rate prompt; a new one does.
+    private bool _backClosedDialog;
+
     protected override void Start()
     {
         exitPanel?.SetActive(false);
         settings?.SetActive(false);
         ratePanel?.SetActive(false);
         Engine.Time.TimeScale = 1f;
+
+        // The volume outlives the menu: the button shows it as it is, not as the menu was built.
+        ShowAudioState();
     }
 
     protected override void Update()
     {
+        var input = Engine.Input;
+        if (settings is { ActiveInHierarchy: true } || exitPanel is { ActiveInHierarchy: true })
+        {
+            // An open dialog takes Back: it closes, and no rate prompt stacks over it.
+            if (input.WasPressed(InputAction.Back))
+            {
+                CloseOpenDialog();
+                _backClosedDialog = true;
+            }
+
+            return;
+        }
+
+        if (_backClosedDialog)
+        {
+            _backClosedDialog = input.IsHeld(InputAction.Back) && !input.WasPressed(InputAction.Back);
+            if (_backClosedDialog)
+            {
+                return;
+            }
+        }
+
         // Held, not pressed: the prompt comes back every frame while the key stays down.
-        if (Engine.Input.IsHeld(InputAction.Back))
+        if (input.IsHeld(InputAction.Back))
         {
             ratePanel?.SetActive(true);
         }
@@ -140,21 +168,28 @@ public sealed class MainMenu : Behaviour
     /// <summary>Switches every sound of the run off, or back on, and shows the new state on the button.</summary>
     public void triggerAudio()
     {
-        string picture;
-        if (Engine.Audio.ListenerVolume > 0f)
-        {
-            Engine.Audio.ListenerVolume = 0f;
-            picture = AudioOffPicture;
-        }
-        else
-        {
-            Engine.Audio.ListenerVolume = 1f;
-            picture = AudioOnPicture;
-        }
+        Engine.Audio.ListenerVolume = Engine.Audio.ListenerVolume > 0f ? 0f : 1f;
+        ShowAudioState();
+    }
 
+    private void ShowAudioState()
+    {
+        var picture = Engine.Audio.ListenerVolume > 0f ? AudioOnPicture : AudioOffPicture;
         if (volumeBtn is not null)
         {
             volumeBtn.Picture = Engine.Ui.Pictures.Contains(picture) ? picture : null;
+        }
+    }
+
+    private void CloseOpenDialog()
+    {
+        if (settings is { ActiveInHierarchy: true })
+        {
+            CloseSettingPanel();
+        }
+        else
+        {
+            No();
         }
     }
 

@@ -136,7 +136,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void AudioToggle_SurvivesTheScene_ButThePictureComesBackAsBuilt()
+    public void AudioToggle_SurvivesTheScene_AndThePictureShowsItWhenTheMenuComesBack()
     {
         using var host = Menu();
         host.Press("volumeBtn");
@@ -144,7 +144,7 @@ public class MainMenuTests
         host.Load("MainMenu");
 
         Assert.Equal(0f, host.Engine.Audio.ListenerVolume);
-        Assert.Equal(MenuPictures.On, host.Engine.FindPath("volumeBtn")!.GetComponent<Button>()!.Picture);
+        Assert.Equal(MenuPictures.Off, host.Engine.FindPath("volumeBtn")!.GetComponent<Button>()!.Picture);
     }
 
     [Theory]
