@@ -56,12 +56,14 @@ public class ScenarioScripts
 
     /// <summary>
     /// A script is a run of its own: the class-wide state that outlives scenes (the current level
-    /// store, the garage's slot) starts as a fresh application has it, and is left so for the
-    /// tests after it.
+    /// store, the garage's slot, the steering flags) starts as a fresh application has it, and is
+    /// left so for the tests after it.
     /// </summary>
     private static void FreshRun()
     {
         Game.Progress.LevelManger.ins = null;
         Game.Shops.inappurchase.count = 0;
+        Platform.Packages.Vehicles.SteeringFlags.Tilt = false;
+        Platform.Packages.Vehicles.SteeringFlags.SteeringWheel = false;
     }
 }

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Menus;
 using Wreckyard.Game.Progress;
 using Wreckyard.Platform.Packages.Minimap;
 using Wreckyard.Platform.Packages.Vehicles;
@@ -44,6 +45,9 @@ public sealed partial class GamePlay : Behaviour
     public GameObject CFP = null!;
     public Label timer = null!;
     public int controlIndex;
+
+    /// <summary>The steering button, which names the steering mode in use.</summary>
+    public Button? controlButton;
     public Label totalEnemies = null!;
     public Label enemiesLeft = null!;
     public Minimap? map;
@@ -97,7 +101,14 @@ public sealed partial class GamePlay : Behaviour
 
     protected override void Start()
     {
-        controlIndex = 0;
+        // The mode the steering flags are in: the settings' scheme or the last switch of the run.
+        controlIndex = SteeringScheme.Current switch
+        {
+            SteeringScheme.Tilt => 1,
+            SteeringScheme.Steer => 2,
+            _ => 0,
+        };
+        ShowControlMode();
         _score = Engine.Keys.GetInt(StoredKeys.Score);
         PrepareCoinTexts(_score);
         ShowScore();
@@ -235,8 +246,22 @@ public sealed partial class GamePlay : Behaviour
         }
     }
 
-    /// <summary>Cycles the steering mode: touch, tilt, steering wheel.</summary>
+    /// <summary>Cycles the steering mode: touch, tilt, steering wheel; the button names the mode it is in.</summary>
     public void ControlSwitch()
+    {
+        SwitchMode();
+        ShowControlMode();
+    }
+
+    private void ShowControlMode()
+    {
+        if (controlButton is not null)
+        {
+            controlButton.Text = SteeringScheme.Title(SteeringScheme.Current);
+        }
+    }
+
+    private void SwitchMode()
     {
         switch (controlIndex)
         {

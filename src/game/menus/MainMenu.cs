@@ -28,6 +28,13 @@ public sealed class MainMenu : Behaviour
     public GameObject? fadePanel;
     public AnimationClip? fadeAnimation;
 
+    /// <summary>Names the control scheme in use, in the settings.</summary>
+    public Label? chosenScheme;
+
+    /// <summary>The settings' scheme buttons, by scheme: the chosen one is drawn lit.</summary>
+    private static readonly (string Scheme, string Button)[] SchemeButtons =
+        [(SteeringScheme.Touch, nameof(optTouch)), (SteeringScheme.Steer, nameof(optSteer)), (SteeringScheme.Tilt, nameof(optTilt))];
+
     /// <summary>The game's store page, opened by "Now".</summary>
     public string storePage = "";
 
@@ -46,6 +53,7 @@ public sealed class MainMenu : Behaviour
 
         // The volume outlives the menu: the button shows it as it is, not as the menu was built.
         ShowAudioState();
+        ShowScheme();
     }
 
     protected override void Update()
@@ -141,6 +149,7 @@ public sealed class MainMenu : Behaviour
     public void Settings()
     {
         PlayClick();
+        ShowScheme();
         settings?.SetActive(true);
         mainPanel?.SetActive(false);
     }
@@ -159,17 +168,35 @@ public sealed class MainMenu : Behaviour
         Engine.Scenes.Load(SceneNames.Settings);
     }
 
-    public void optTouch() => ChooseSteering("Touch");
+    public void optTouch() => ChooseSteering(SteeringScheme.Touch);
 
-    public void optSteer() => ChooseSteering("Steer");
+    public void optSteer() => ChooseSteering(SteeringScheme.Steer);
 
-    public void optTilt() => ChooseSteering("Tilt");
+    public void optTilt() => ChooseSteering(SteeringScheme.Tilt);
 
     /// <summary>Switches every sound of the run off, or back on, and shows the new state on the button.</summary>
     public void triggerAudio()
     {
         Engine.Audio.ListenerVolume = Engine.Audio.ListenerVolume > 0f ? 0f : 1f;
         ShowAudioState();
+    }
+
+    /// <summary>The settings show the chosen scheme: its button lit, and named under the question.</summary>
+    private void ShowScheme()
+    {
+        var chosen = SteeringScheme.Stored(Engine);
+        if (chosenScheme is not null)
+        {
+            chosenScheme.Text = "In use: " + SteeringScheme.Title(chosen);
+        }
+
+        foreach (var (scheme, name) in SchemeButtons)
+        {
+            if (settings?.Find(name)?.GetComponent<Button>() is { } button)
+            {
+                button.Colour = scheme == chosen ? UiKit.GoodColour : UiKit.ButtonColour;
+            }
+        }
     }
 
     private void ShowAudioState()
@@ -196,7 +223,8 @@ public sealed class MainMenu : Behaviour
     private void ChooseSteering(string scheme)
     {
         PlayClick();
-        Engine.Keys.SetString(StoredKeys.OptSteering, scheme);
+        SteeringScheme.Choose(Engine, scheme);
+        ShowScheme();
         mainPanel?.SetActive(true);
         settings?.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Menus;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Game.Scenes;
@@ -11,16 +12,31 @@ public static class GameScenes
     public static SceneList Create(GameSettings? settings = null)
     {
         settings ??= new GameSettings();
+        var started = false;
+
+        // The game starts with the first scene it builds, whichever that is: the stored control
+        // scheme steers from then on.
+        Action<Scene> Starting(Action<Scene> build) => scene =>
+        {
+            if (!started)
+            {
+                started = true;
+                SteeringScheme.ApplyStored(scene.Engine);
+            }
+
+            build(scene);
+        };
+
         return new SceneList()
-            .Add(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, settings))
-            .Add(SceneNames.InAppPurchase, scene => VehicleShopScene.Build(scene, settings))
-            .Add(SceneNames.WeaponPurchase, scene => MissileShopScene.Build(scene, settings))
-            .Add(SceneNames.LevelSelection, scene => LevelSelectionScene.Build(scene, settings))
-            .Add(SceneNames.SceneSelection, scene => MapSelectionScene.Build(scene, settings))
-            .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, settings))
-            .Add(SceneNames.GamePlay, scene => CityScene.Build(scene, settings))
-            .Add(SceneNames.Scene2, scene => OffroadScene.Build(scene, settings))
-            .Add(SceneNames.Garage, scene => GarageScene.Build(scene, settings))
-            .Add(SceneNames.Settings, scene => SettingsScene.Build(scene, settings));
+            .Add(SceneNames.MainMenu, Starting(scene => MainMenuScene.Build(scene, settings)))
+            .Add(SceneNames.InAppPurchase, Starting(scene => VehicleShopScene.Build(scene, settings)))
+            .Add(SceneNames.WeaponPurchase, Starting(scene => MissileShopScene.Build(scene, settings)))
+            .Add(SceneNames.LevelSelection, Starting(scene => LevelSelectionScene.Build(scene, settings)))
+            .Add(SceneNames.SceneSelection, Starting(scene => MapSelectionScene.Build(scene, settings)))
+            .Add(SceneNames.Loading, Starting(scene => LoadingScene.Build(scene, settings)))
+            .Add(SceneNames.GamePlay, Starting(scene => CityScene.Build(scene, settings)))
+            .Add(SceneNames.Scene2, Starting(scene => OffroadScene.Build(scene, settings)))
+            .Add(SceneNames.Garage, Starting(scene => GarageScene.Build(scene, settings)))
+            .Add(SceneNames.Settings, Starting(scene => SettingsScene.Build(scene, settings)));
     }
 }

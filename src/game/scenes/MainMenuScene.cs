@@ -47,6 +47,8 @@ public static class MainMenuScene
         UiKit.Button(controls, "optTouch", "TOUCH", Anchor.Bottom, new Vector2(-240, -40), new Vector2(210, 70), menu.optTouch);
         UiKit.Button(controls, "optSteer", "WHEEL", Anchor.Bottom, new Vector2(0, -40), new Vector2(210, 70), menu.optSteer);
         UiKit.Button(controls, "optTilt", "TILT", Anchor.Bottom, new Vector2(240, -40), new Vector2(210, 70), menu.optTilt);
+        menu.chosenScheme = UiKit.Label(controls, "chosenScheme", "", Anchor.Top, new Vector2(0, 168), new Vector2(700, 36), 26);
+        menu.chosenScheme.Colour = UiKit.GoodColour;
         CloseButton(controls, "CloseSettingPanel", menu.CloseSettingPanel);
         menu.settings = controls.Parent;
 

@@ -64,6 +64,8 @@ internal sealed class LevelHost : IDisposable
 
     public string Label(string path) => Engine.FindPath(path)!.GetComponent<Label>()!.Text;
 
+    public string ButtonText(string path) => Engine.FindPath(path)!.GetComponent<Button>()!.Text;
+
     public bool Shown(string path) => Engine.FindPath(path)!.ActiveInHierarchy;
 
     public bool Logged(string text) => Engine.Log.Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));

@@ -1,5 +1,6 @@
 using Wreckyard.Game.Level;
 using Wreckyard.Platform.Packages.Vehicles;
+using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Tests.Level;
 
@@ -116,15 +117,16 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void ControlSwitch_CyclesTiltWheelTouch_FromModeZeroEveryLevel()
+    public void ControlSwitch_CyclesTiltWheelTouch_AndTheButtonNamesTheMode()
     {
         using var level = LevelHost.Start("GamePlay", 1);
         var play = level.Play;
-        (int Mode, bool Tilt, bool Wheel)[] expected = [(1, true, false), (2, false, true), (0, false, false)];
-        foreach (var (mode, tilt, wheel) in expected)
+        Assert.Equal((0, "TOUCH"), (play.controlIndex, level.ButtonText("controlButton")));
+        (int Mode, bool Tilt, bool Wheel, string Name)[] expected = [(1, true, false, "TILT"), (2, false, true, "WHEEL"), (0, false, false, "TOUCH")];
+        foreach (var (mode, tilt, wheel, name) in expected)
         {
             play.ControlSwitch();
-            Assert.Equal((mode, tilt, wheel), (play.controlIndex, SteeringFlags.Tilt, SteeringFlags.SteeringWheel));
+            Assert.Equal((mode, tilt, wheel, name), (play.controlIndex, SteeringFlags.Tilt, SteeringFlags.SteeringWheel, level.ButtonText("controlButton")));
         }
 
         play.controlIndex = 5;
@@ -132,11 +134,41 @@ public class LevelStartTests
         play.ControlSwitch();
         Assert.Equal((5, true, false), (play.controlIndex, SteeringFlags.Tilt, SteeringFlags.SteeringWheel));
 
-        // A new level starts at mode 0 and leaves the flags as the last level set them.
-        using var next = LevelHost.Start("GamePlay", 1);
-        Assert.Equal(0, next.Play.controlIndex);
-        Assert.True(SteeringFlags.Tilt);
-        SteeringFlags.Tilt = false;
+        // The next level of the run starts in the mode the flags are in, and the button says so.
+        level.Host.Load("GamePlay");
+        Assert.Equal((1, "TILT"), (level.Play.controlIndex, level.ButtonText("controlButton")));
+        level.Play.ControlSwitch();
+        Assert.Equal((2, true), (level.Play.controlIndex, SteeringFlags.SteeringWheel));
+        SteeringFlags.SteeringWheel = false;
+    }
+
+    [Theory]
+    [InlineData("Touch", false, false, "TOUCH")]
+    [InlineData("Steer", false, true, "WHEEL")]
+    [InlineData("Tilt", true, false, "TILT")]
+    [InlineData("", false, false, "TOUCH")]
+    [InlineData("Joystick", false, false, "TOUCH")]
+    public void StoredScheme_SetsTheSteeringFlags_WhenTheGameStarts(string stored, bool tilt, bool wheel, string button)
+    {
+        SteeringFlags.Tilt = SteeringFlags.SteeringWheel = true;
+        var folder = GameHost.NewDataFolder();
+        using (var first = GameHost.Create(folder))
+        {
+            first.Engine.Keys.SetString("optSteering", stored);
+        }
+
+        try
+        {
+            using var host = GameHost.Create(folder);
+            host.Engine.Keys.SetInt("City", 1);
+            Assert.True(host.Load("GamePlay"));
+            Assert.Equal((tilt, wheel), (SteeringFlags.Tilt, SteeringFlags.SteeringWheel));
+            Assert.Equal(button, host.Engine.FindPath("controlButton")!.GetComponent<Button>()!.Text);
+        }
+        finally
+        {
+            SteeringFlags.Tilt = SteeringFlags.SteeringWheel = false;
+        }
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public static class Hud
         play.enemiesLeft.Colour = UiKit.AccentColour;
 
         var pauseButton = UiKit.Button(hud, "Pause", "II", Anchor.TopRight, new Vector2(-16, 16), new Vector2(118, 52), play.Pause);
-        UiKit.Button(hud, "ControlSwitch", "Steering", Anchor.TopRight, new Vector2(-16, 76), new Vector2(118, 40), play.ControlSwitch, new Colour(70, 76, 96));
+        play.controlButton = UiKit.Button(hud, "controlButton", "TOUCH", Anchor.TopRight, new Vector2(-16, 76), new Vector2(118, 40), play.ControlSwitch, new Colour(70, 76, 96));
 
         // The minimap sits under the coins, clear of the driving controls along the bottom; the
         // front end draws it from the component.
