@@ -23,10 +23,13 @@ public sealed class LevelKeys : Behaviour
     public Button SuccessFirst = null!;
     public Button FailFirst = null!;
 
+    /// <summary>The controls list of the pause panel: while it is open, Back closes it and the level stays paused.</summary>
+    public Settings.ControlsList? controls;
+
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.WasPressed(InputAction.Pause) || input.WasPressed(InputAction.Back))
+        if ((input.WasPressed(InputAction.Pause) || input.WasPressed(InputAction.Back)) && controls is not { IsCapturing: true })
         {
             (pause.ActiveInHierarchy ? ResumeButton : PauseButton).Press();
         }

@@ -43,6 +43,9 @@ public sealed class ControlsList : Behaviour, IKeyCapture
 
     protected override void Awake() => sheet?.SetActive(false);
 
+    /// <summary>The list closes with what holds it (the pause panel), so it is not open again at the next pause.</summary>
+    protected override void OnDisable() => sheet?.SetActive(false);
+
     protected override void Update()
     {
         if (IsOpen && _openedFrame != Engine.Time.FrameCount && Engine.Input.WasPressed(InputAction.Back))

@@ -67,9 +67,12 @@ public static class Hud
         // The outcome panels, drawn above the driving screen; later ones on top.
         var panels = UiKit.Screen(scene, "Panels", sortOrder: 10);
         var pause = Window(panels, "pause", "PAUSED");
-        var resume = UiKit.Button(pause, "Resume", "Resume", Anchor.Centre, new Vector2(0, -40), new Vector2(300, 60), play.Resume);
-        UiKit.Button(pause, "Restart", "Restart", Anchor.Centre, new Vector2(0, 34), new Vector2(300, 60), play.Restart);
-        UiKit.Button(pause, "Home", "Home", Anchor.Centre, new Vector2(0, 108), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
+        pause.GetComponent<Panel>()!.Size = new Vector2(440, 430);
+        var resume = UiKit.Button(pause, "Resume", "Resume", Anchor.Centre, new Vector2(0, -70), new Vector2(300, 60), play.Resume);
+        UiKit.Button(pause, "Restart", "Restart", Anchor.Centre, new Vector2(0, 0), new Vector2(300, 60), play.Restart);
+        var controls = ControlsSheet.Build(pause, pause);
+        UiKit.Button(pause, "Controls", "Controls", Anchor.Centre, new Vector2(0, 70), new Vector2(300, 60), controls.Controls, new Colour(70, 76, 96));
+        UiKit.Button(pause, "Home", "Home", Anchor.Centre, new Vector2(0, 140), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
 
         var success = Window(panels, "success", "LEVEL COMPLETE");
         UiKit.Label(success, "CoinsCaption", "Coins", Anchor.Centre, new Vector2(0, -96), new Vector2(300, 30), 24);
@@ -102,6 +105,7 @@ public static class Hud
             PauseFirst = resume,
             SuccessFirst = next,
             FailFirst = restart,
+            controls = controls,
         });
     }
 
