@@ -11,6 +11,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The size came from the command line: it wins over the player's settings for this run.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Seed { get; init; } = Environment.TickCount;
 
     public bool Autoplay { get; init; }
@@ -23,9 +26,10 @@ public sealed record DesktopOptions
 
     public int Frames { get; init; } = 60;
 
-    /// <summary>0 means no limit.</summary>
+    /// <summary>0 means the player's settings decide (no limit unless they set one).</summary>
     public int FpsLimit { get; init; }
 
+    /// <summary>False keeps a level running when the window loses focus, whatever the settings say.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 
     /// <summary>Print frame-time figures (median, 99th percentile, time to the first frame) at exit.</summary>

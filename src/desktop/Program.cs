@@ -59,6 +59,7 @@ public static class Program
                 Fullscreen = result.GetValue(fullscreen),
                 Width = width,
                 Height = height,
+                SizeGiven = !string.IsNullOrEmpty(result.GetValue(size)),
                 Seed = result.GetValue(seed) ?? Environment.TickCount,
                 Autoplay = result.GetValue(autoplay),
                 Scene = result.GetValue(scene),

@@ -5,6 +5,7 @@ using Wreckyard.Desktop.Input;
 using Wreckyard.Desktop.Ui;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Desktop.Window;
 
@@ -23,6 +24,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly FrameStats _stats = new();
     private readonly Engine _engine;
     private readonly RaylibAudio _audio;
+    private readonly DisplayFollower _display;
     private readonly FrameRenderer _renderer;
     private readonly GameSounds _sounds;
     private bool _wasFocused;
@@ -36,27 +38,9 @@ internal sealed class DesktopSession : IDisposable
         _options = options;
         _injection = injection;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.FpsLimit <= 0 && options.Screenshot is null)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.FpsLimit > 0)
-        {
-            Raylib.SetTargetFPS(options.FpsLimit);
-        }
-
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
         _audio = new RaylibAudio();
+
+        // The engine comes first: the player's display settings decide how the window opens.
         // The log file has every line from the start; the terminal only hears about errors.
         _engine = new Engine(scenes, new EngineOptions
         {
@@ -67,6 +51,13 @@ internal sealed class DesktopSession : IDisposable
             LogFile = dataFolder is null ? null : Path.Combine(dataFolder, "wreckyard.log"),
             StandardErrorLevel = LogLevel.Error,
         });
+
+        _display = new DisplayFollower(options, _engine.Settings);
+        Raylib.SetConfigFlags(_display.StartFlags);
+        Raylib.InitWindow(_display.StartWidth, _display.StartHeight, Title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _display.Follow();
 
         _input.Actions = _engine.Input.Actions;
         _engine.App.Autoplay = options.Autoplay;
@@ -94,8 +85,10 @@ internal sealed class DesktopSession : IDisposable
             _input.Capture();
             if (!_engine.Input.AwaitingBinding && _engine.Input.Actions.WasPressedSinceLastPoll(InputAction.Fullscreen, _input.Raw))
             {
-                Raylib.ToggleBorderlessWindowed();
+                _display.ToggleFullscreen();
             }
+
+            _display.Follow();
 
             _focus.Update(_engine, _input.Raw, _input.Take);
             HandlePauseRequests();
@@ -111,6 +104,11 @@ internal sealed class DesktopSession : IDisposable
             FollowCursorLock();
             Raylib.BeginDrawing();
             Draw(scale);
+            if (_engine.Settings.IsOn(Setting.FrameCounter))
+            {
+                Raylib.DrawFPS(12, Raylib.GetRenderHeight() - 32);
+            }
+
             var shot = _options.Screenshot is not null && frame >= screenshotFrames;
             if (shot)
             {
@@ -205,7 +203,8 @@ internal sealed class DesktopSession : IDisposable
     private void HandlePauseRequests()
     {
         var focused = Raylib.IsWindowFocused();
-        if (_wasFocused && !focused && _options.PauseOnFocusLoss && LevelPause.PauseIfRunning(_engine))
+        var pauses = _options.PauseOnFocusLoss && _engine.Settings.IsOn(Setting.PauseOnFocusLoss);
+        if (_wasFocused && !focused && pauses && LevelPause.PauseIfRunning(_engine))
         {
             _engine.Log.Info("paused: the window lost focus");
         }
@@ -213,7 +212,7 @@ internal sealed class DesktopSession : IDisposable
         // Counted from the first focus seen: a window that never had it (a bare X server with no
         // window manager gives none) keeps the level's clock running.
         _seenFocus |= focused;
-        _engine.App.FocusLost = _options.PauseOnFocusLoss && _seenFocus && !focused;
+        _engine.App.FocusLost = pauses && _seenFocus && !focused;
         _wasFocused = focused;
     }
 
