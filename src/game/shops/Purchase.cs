@@ -3,6 +3,7 @@ using Wreckyard.Game.Menus;
 using Wreckyard.Game.Progress;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
 
@@ -79,6 +80,17 @@ public sealed class Purchase : Behaviour
         if (Text_Cash is not null)
         {
             Text_Cash.Text = ScoreLevels.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // The arrow keys browse like the arrows on screen (browsing itself waits while a panel is open).
+        var input = Engine.Input;
+        if (input.WasPressed(InputAction.MenuRight))
+        {
+            Next();
+        }
+        else if (input.WasPressed(InputAction.MenuLeft))
+        {
+            Prev();
         }
     }
 

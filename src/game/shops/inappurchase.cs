@@ -112,9 +112,26 @@ public sealed class inappurchase : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.IsHeld(InputAction.Back))
+        var input = Engine.Input;
+        if (input.IsHeld(InputAction.Back))
         {
             Engine.Scenes.Load(SceneNames.MainMenu);
+            return;
+        }
+
+        // The arrow keys browse like the arrows on screen, while no other screen is over the garage.
+        if (maincanvas is { Enabled: false })
+        {
+            return;
+        }
+
+        if (input.WasPressed(InputAction.MenuRight) && nextteamButton is not { Pressable: false })
+        {
+            nextteam();
+        }
+        else if (input.WasPressed(InputAction.MenuLeft) && backteamButton is not { Pressable: false })
+        {
+            backteam();
         }
     }
 
