@@ -34,7 +34,7 @@ shot() {
 shot main-menu.png "$(keys menu "set int Score 2400")" --frames 60
 shot garage.png "$(keys garage)" --scene Garage --frames 60
 shot vehicle-shop.png "$(keys shop "set int Score 12000")" --scene InAppPurchase --frames 60
-shot missile-shop.png "$(keys missiles "set int Score 6000")" --scene WeaponPurchase --frames 60
+shot missile-shop.png "$(keys missiles "set int Score 6000" "set int Missiles 5")" --scene WeaponPurchase --frames 60
 shot map-selection.png "$(keys maps "set int Score 6000")" --scene SceneSelection --frames 60
 shot level-selection.png "$(keys levels "set text Scene city")" --scene LevelSelection --frames 60
 shot city-level.png "$(keys city "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420

@@ -37,8 +37,7 @@ public static class MissileShopScene
         var title = UiKit.Label(banner, "Title", "MISSILES", Anchor.Centre, Vector2.Zero, new Vector2(420, 70), 52);
         banner.AddComponent(new ContainerWiddth { Child = title });
         shop.Score = UiKit.CoinBox(canvas, "Score", Anchor.TopRight, new Vector2(-30, 30));
-        UiKit.Label(canvas, "Note", "A pack sets the missiles you carry into every level.",
-            Anchor.Top, new Vector2(0, 132), new Vector2(1000, 34), 22);
+        shop.Carried = UiKit.Label(canvas, "Carried", "", Anchor.Top, new Vector2(0, 132), new Vector2(1000, 34), 22);
 
         PackCard(canvas, "PackTwo", "BuyTwo", WeaponPurchase.Two, -400, shop.BuyTwo);
         PackCard(canvas, "PackFive", "BuyFive", WeaponPurchase.Five, 0, shop.BuyFive);
@@ -67,7 +66,7 @@ public static class MissileShopScene
         var card = UiKit.Panel(parent, name, Anchor.Bottom, new Vector2(x, -120), new Vector2(340, 220));
         UiKit.Label(card, "PackSize", pack.Missiles.ToString(CultureInfo.InvariantCulture) + " MISSILES", Anchor.Top, new Vector2(0, 18), new Vector2(320, 50), 38).Colour = UiKit.AccentColour;
         UiKit.Image(card, "PackCoin", Anchor.Top, new Vector2(-60, 82), new Vector2(34, 34), MenuPictures.Coin);
-        UiKit.Label(card, "PackPrice", pack.Price.ToString(CultureInfo.InvariantCulture), Anchor.Top, new Vector2(30, 78), new Vector2(150, 42), 32, TextAlign.Left);
+        UiKit.Label(card, "PackPrice", Purchase.PriceLabel(pack.Price), Anchor.Top, new Vector2(30, 78), new Vector2(150, 42), 32, TextAlign.Left);
         UiKit.Button(card, buttonName, "BUY", Anchor.Bottom, new Vector2(0, -20), new Vector2(280, 64), reaction, UiKit.ButtonColour);
     }
 

@@ -22,6 +22,9 @@ public sealed class WeaponPurchase : Behaviour
     private int missiles;
     public AudioClip? Sound_Touch;
     public Label? Score;
+
+    /// <summary>Says how many missiles the player carries now and that a pack replaces them.</summary>
+    public Label? Carried;
     private int weaponPrice;
     public GameObject? fadePanel;
     public AnimationClip? fadeAnimation;
@@ -35,6 +38,7 @@ public sealed class WeaponPurchase : Behaviour
         buyCanvas?.SetActive(false);
         NotEnough?.SetActive(false);
         ShowScore();
+        ShowCarried();
     }
 
     public void BuyTwo() => Choose(Two);
@@ -50,6 +54,7 @@ public sealed class WeaponPurchase : Behaviour
         keys.SetInt(StoredKeys.Missiles, missiles);
         keys.SetInt(StoredKeys.Score, keys.GetInt(StoredKeys.Score) - weaponPrice);
         ShowScore();
+        ShowCarried();
         buyCanvas?.SetActive(false);
     }
 
@@ -115,6 +120,22 @@ public sealed class WeaponPurchase : Behaviour
         if (Score is not null)
         {
             Score.Text = Engine.Keys.GetInt(StoredKeys.Score).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The carried-missiles line for a stored count.</summary>
+    public static string CarriedText(int missiles) => missiles switch
+    {
+        <= 0 => "You carry no missiles yet. A pack sets how many you take into every level.",
+        1 => "You carry 1 missile into every level. A new pack replaces it.",
+        _ => "You carry " + missiles.ToString(CultureInfo.InvariantCulture) + " missiles into every level. A new pack replaces them.",
+    };
+
+    private void ShowCarried()
+    {
+        if (Carried is not null)
+        {
+            Carried.Text = CarriedText(Engine.Keys.GetInt(StoredKeys.Missiles));
         }
     }
 

@@ -106,4 +106,15 @@ public class MissileShopTests
 
         Assert.Equal(scene, host.Scene());
     }
+
+    [Theory]
+    [InlineData(0, "You carry no missiles yet. A pack sets how many you take into every level.")]
+    [InlineData(1, "You carry 1 missile into every level. A new pack replaces it.")]
+    [InlineData(5, "You carry 5 missiles into every level. A new pack replaces them.")]
+    public void TheScreen_SaysWhatIsCarriedNow(int missiles, string text)
+    {
+        using var host = ShopWith(0, missiles: missiles);
+
+        Assert.Equal(text, host.Text("Carried"));
+    }
 }
