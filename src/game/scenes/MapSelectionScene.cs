@@ -23,17 +23,23 @@ public static class MapSelectionScene
         UiKit.Button(canvas, "Home", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), select.Home);
         var back = UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), select.Back);
 
-        MapCard(canvas, "City", MenuPictures.CityMap, "CITY", "Ten levels in the harbour town", -300, select.City);
-        var offroad = MapCard(canvas, "offroad", MenuPictures.OffroadMap, "OFFROAD", "Ten levels in the hills", 300, select.Offroad);
+        MapCard(canvas, "City", MenuPictures.CityMap, "CITY", "Ten levels in the harbour town", -260, select.City);
+        var offroad = MapCard(canvas, "offroad", MenuPictures.OffroadMap, "OFFROAD", "Ten levels in the hills", 260, select.Offroad);
         select.offroad = offroad;
 
-        // The lock lies over the whole card and takes its presses while the map is shut.
+        // The lock lies over the card's picture, inside its rounded edge, and takes its presses
+        // while the map is shut.
         var tala = offroad.AddChild("tala");
-        tala.AddComponent(new Button { Stretch = true, Picture = MenuPictures.Lock, Text = "LOCKED", Colour = new Colour(0, 0, 0, 150), OnClick = select.UnlockScene });
+        tala.AddComponent(new Button { Stretch = true, Offset = new Vector2(PictureInset, PictureInset), Colour = Colour.Clear, OnClick = select.UnlockScene });
+        var shade = tala.AddChild("LockShade");
+        shade.AddComponent(new Panel { Stretch = true, Colour = new Colour(8, 10, 16, 170), Roundness = 0.22f, CatchesPointer = false });
+        UiKit.Image(tala, "LockIcon", Anchor.Centre, new Vector2(0, -60), new Vector2(110, 110), MenuPictures.Lock).CatchesPointer = false;
+        UiKit.Label(tala, "LockText", "LOCKED", Anchor.Centre, new Vector2(0, 20), new Vector2(280, 40), 30).CatchesPointer = false;
         select.tala = tala;
 
-        var hint = UiKit.Panel(canvas, "unlock", Anchor.Bottom, new Vector2(0, -110), new Vector2(900, 80), new Colour(24, 30, 44, 240));
-        UiKit.Label(hint, "UnlockText", "Start city level 10 or hold over 5000 coins to open this map.", Anchor.Centre, Vector2.Zero, new Vector2(860, 60), 24);
+        // The hint sits below the cards, clear of them and of the back button.
+        var hint = UiKit.Panel(canvas, "unlock", Anchor.Bottom, new Vector2(0, -30), new Vector2(760, 70), new Colour(24, 30, 44, 240));
+        UiKit.Label(hint, "UnlockText", "Start city level 10 or hold over 5,000 coins to open this map.", Anchor.Centre, Vector2.Zero, new Vector2(730, 56), 22);
         hint.SetActive(false);
         select.unlock = hint;
         select.GameObject.AddComponent(new BackKey { Buttons = [back] });
@@ -43,16 +49,23 @@ public static class MapSelectionScene
         select.fadeAnimation = AnimationClip.Of(fade.GetComponent<Animator>()!, FadeSwitch.State);
     }
 
-    /// <summary>A map card: the map's picture, pressable as a whole, with its name and a line about it.</summary>
+    /// <summary>Side of a map card: its picture is square.</summary>
+    private const float CardSide = 340;
+
+    /// <summary>The picture's rounded face stops this far inside the card's square.</summary>
+    private const float PictureInset = 14;
+
+    /// <summary>A map card: the map's picture, pressable as a whole, with its name and a line about it inside the picture.</summary>
     private static GameObject MapCard(GameObject parent, string name, string picture, string title, string about, float x, Action reaction)
     {
         var card = parent.AddChild(name);
-        card.AddComponent(new Image { Picture = picture, Colour = Colour.White }).Place(Anchor.Centre, new Vector2(x, 10), new Vector2(480, 330));
-        card.AddComponent(new Button { Colour = Colour.Clear, OnClick = reaction }).Place(Anchor.Centre, new Vector2(x, 10), new Vector2(480, 330));
-        var band = UiKit.Panel(card, name + "Band", Anchor.Bottom, Vector2.Zero, new Vector2(480, 84), new Colour(0, 0, 0, 170));
+        var side = new Vector2(CardSide, CardSide);
+        card.AddComponent(new Image { Picture = picture, Colour = Colour.White }).Place(Anchor.Centre, new Vector2(x, -10), side);
+        card.AddComponent(new Button { Colour = Colour.Clear, OnClick = reaction }).Place(Anchor.Centre, new Vector2(x, -10), side);
+        var band = UiKit.Panel(card, name + "Band", Anchor.Bottom, new Vector2(0, -PictureInset - 10), new Vector2(CardSide - (2 * PictureInset) - 20, 84), new Colour(0, 0, 0, 170));
         band.GetComponent<Panel>()!.CatchesPointer = false;
-        UiKit.Label(band, name + "Name", title, Anchor.Top, new Vector2(0, 8), new Vector2(440, 40), 34).Colour = UiKit.AccentColour;
-        UiKit.Label(band, name + "About", about, Anchor.Bottom, new Vector2(0, -8), new Vector2(440, 30), 20);
+        UiKit.Label(band, name + "Name", title, Anchor.Top, new Vector2(0, 8), new Vector2(280, 40), 34).Colour = UiKit.AccentColour;
+        UiKit.Label(band, name + "About", about, Anchor.Bottom, new Vector2(0, -8), new Vector2(280, 30), 18);
         return card;
     }
 }
