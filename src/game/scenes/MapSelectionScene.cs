@@ -23,7 +23,7 @@ public static class MapSelectionScene
         UiKit.Button(canvas, "Home", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), select.Home);
         var back = UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), select.Back);
 
-        MapCard(canvas, "City", MenuPictures.CityMap, "CITY", "Ten levels in the harbour town", -260, select.City);
+        MapCard(canvas, "City", MenuPictures.CityMap, "CITY", "Ten levels by the harbour", -260, select.City);
         var offroad = MapCard(canvas, "offroad", MenuPictures.OffroadMap, "OFFROAD", "Ten levels in the hills", 260, select.Offroad);
         select.offroad = offroad;
 
@@ -39,7 +39,7 @@ public static class MapSelectionScene
 
         // The hint sits below the cards, clear of them and of the back button.
         var hint = UiKit.Panel(canvas, "unlock", Anchor.Bottom, new Vector2(0, -30), new Vector2(760, 70), new Colour(24, 30, 44, 240));
-        UiKit.Label(hint, "UnlockText", "Start city level 10 or hold over 5,000 coins to open this map.", Anchor.Centre, Vector2.Zero, new Vector2(730, 56), 22);
+        UiKit.Label(hint, "UnlockText", "Play city level 10 or hold over 5,000 coins to open it.", Anchor.Centre, Vector2.Zero, new Vector2(740, 56), 22);
         hint.SetActive(false);
         select.unlock = hint;
         select.GameObject.AddComponent(new BackKey { Buttons = [back] });
@@ -62,10 +62,10 @@ public static class MapSelectionScene
         var side = new Vector2(CardSide, CardSide);
         card.AddComponent(new Image { Picture = picture, Colour = Colour.White }).Place(Anchor.Centre, new Vector2(x, -10), side);
         card.AddComponent(new Button { Colour = Colour.Clear, OnClick = reaction }).Place(Anchor.Centre, new Vector2(x, -10), side);
-        var band = UiKit.Panel(card, name + "Band", Anchor.Bottom, new Vector2(0, -PictureInset - 10), new Vector2(CardSide - (2 * PictureInset) - 20, 84), new Colour(0, 0, 0, 170));
+        var band = UiKit.Panel(card, name + "Band", Anchor.Bottom, new Vector2(0, -PictureInset - 10), new Vector2(CardSide - (2 * PictureInset) - 12, 84), new Colour(0, 0, 0, 170));
         band.GetComponent<Panel>()!.CatchesPointer = false;
         UiKit.Label(band, name + "Name", title, Anchor.Top, new Vector2(0, 8), new Vector2(280, 40), 34).Colour = UiKit.AccentColour;
-        UiKit.Label(band, name + "About", about, Anchor.Bottom, new Vector2(0, -8), new Vector2(280, 30), 18);
+        UiKit.Label(band, name + "About", about, Anchor.Bottom, new Vector2(0, -8), new Vector2(290, 30), 18);
         return card;
     }
 }
