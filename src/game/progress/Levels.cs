@@ -18,6 +18,9 @@ public sealed class Levels : Behaviour
     public GameObject? CurrentLevel;
     public GameObject? LockIcon;
 
+    /// <summary>The level's number as the lock shows it, small and apart from the lock.</summary>
+    public Label? LockedNo;
+
     protected override void Start()
     {
         Engine.Time.TimeScale = 1f;
@@ -79,6 +82,11 @@ public sealed class Levels : Behaviour
         if (LevelNo is not null)
         {
             LevelNo.Text = GameObject.Name;
+        }
+
+        if (LockedNo is not null)
+        {
+            LockedNo.Text = GameObject.Name;
         }
 
         if (store is null || !TryLevelNumber(out var n) || n > store.Stars.Length || n > store.Levels.Length)

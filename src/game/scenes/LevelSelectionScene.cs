@@ -8,8 +8,12 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// The level-selection screen: one level store per map, "City" and "Offroad", under the screen's
-/// canvas and both hidden until <see cref="UnlockLevelManager"/> shows the chosen map's. The city
-/// lays its ten buttons out in a zigzag over two rows; the offroad map shows a picture per level.
+/// canvas and both hidden until <see cref="UnlockLevelManager"/> shows the chosen map's. Both maps
+/// lay their ten buttons out the same way: one zigzag path over two rows, level 1 at the left and
+/// each level half a step right of the one before, with dots along the path between them. The
+/// city fills its two rows from two strips (odd and even levels); the offroad map shows a picture
+/// per level from one strip. A locked button shows its number small in a corner, its face
+/// covered by the lock plate, so no number or picture shows through the lock.
 /// </summary>
 public static class LevelSelectionScene
 {
@@ -26,6 +30,19 @@ public static class LevelSelectionScene
 
     private static readonly Colour Backdrop = new(22, 30, 44);
 
+    /// <summary>A level button, on either map.</summary>
+    private static readonly Vector2 ButtonSize = new(150, 130);
+
+    /// <summary>Level 1's centre on the path (from the screen's centre), and the step from one level to the next.</summary>
+    private static readonly Vector2 PathStart = new(-540, -60);
+
+    private static readonly Vector2 PathStep = new(120, 180);
+
+    private static readonly Colour PathDot = new(236, 150, 30, 200);
+
+    /// <summary>Where level <paramref name="n"/> sits: odd levels on the upper row, even ones on the lower.</summary>
+    private static Vector2 PathPoint(int n) => PathStart + new Vector2(PathStep.X * (n - 1), (n - 1) % 2 * PathStep.Y);
+
     public static void Build(Scene scene, GameSettings settings)
     {
         _ = settings;
@@ -35,8 +52,8 @@ public static class LevelSelectionScene
         UiKit.FullPanel(canvas, "Background", Backdrop);
         UiKit.Title(canvas, "Choose a level");
 
-        var city = Store(canvas, StoredKeys.City, "City levels", CityFile, LevelButton(new Vector2(120, 120)), zigzag: true);
-        var offroad = Store(canvas, StoredKeys.Offroad, "Offroad levels", OffroadFile, LevelButton(new Vector2(180, 130)), zigzag: false);
+        var city = Store(canvas, StoredKeys.City, "City levels", CityFile, LevelButton(ButtonSize), zigzag: true);
+        var offroad = Store(canvas, StoredKeys.Offroad, "Offroad levels", OffroadFile, LevelButton(ButtonSize), zigzag: false);
 
         var setUp = scene.CreateObject("UnlockLevelManager").AddComponent<UnlockLevelManager>();
         setUp.city = city;
@@ -72,6 +89,7 @@ public static class LevelSelectionScene
         var root = canvas.AddChild(name);
         root.AddComponent(new Panel { Stretch = true, Filled = false, CatchesPointer = false });
         UiKit.Label(root, "MapTitle", title, Anchor.Top, new Vector2(0, 120), new Vector2(600, 44), 32);
+        Path(root);
 
         var store = root.AddComponent<LevelManger>();
         store.levelData = file;
@@ -82,14 +100,15 @@ public static class LevelSelectionScene
             // Odd levels on the upper row, even ones on the lower, half a step along: a zigzag path,
             // centred as a whole so that level 10 at the lower row's end stays on the screen.
             store.zigzag = true;
-            store.parentFirst = Strip(root, "parentFirst", columns: 5, first: new Vector2(-540, -90), step: new Vector2(240, 0));
-            store.parentSecond = Strip(root, "parentSecond", columns: 5, first: new Vector2(-420, 90), step: new Vector2(240, 0));
+            store.parentFirst = Strip(root, "parentFirst", columns: 5, first: PathPoint(1), step: new Vector2(2 * PathStep.X, 0));
+            store.parentSecond = Strip(root, "parentSecond", columns: 5, first: PathPoint(2), step: new Vector2(2 * PathStep.X, 0));
         }
         else
         {
+            // One strip in level order, laid on the same zigzag as the city's two.
             store.icons = true;
             store.icon = OffroadPictures;
-            store.parentFirst = Strip(root, "parentFirst", columns: 5, first: new Vector2(-440, -80), step: new Vector2(220, 180));
+            store.parentFirst = Strip(root, "parentFirst", columns: 1, first: PathPoint(1), step: PathStep, zigzag: true);
         }
 
         var menu = UiKit.Button(root, "MainMenu", "Menu", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
@@ -109,12 +128,29 @@ public static class LevelSelectionScene
         return root;
     }
 
-    private static GameObject Strip(GameObject parent, string name, int columns, Vector2 first, Vector2 step)
+    private static GameObject Strip(GameObject parent, string name, int columns, Vector2 first, Vector2 step, bool zigzag = false)
     {
         var strip = parent.AddChild(name);
         strip.AddComponent(new Panel { Stretch = true, Filled = false, CatchesPointer = false });
-        strip.AddComponent(new ButtonGrid { Columns = columns, First = first, Step = step });
+        strip.AddComponent(new ButtonGrid { Columns = columns, First = first, Step = step, Zigzag = zigzag });
         return strip;
+    }
+
+    /// <summary>Dots between each level and the next, drawn under the buttons, so the path reads 1 to 10.</summary>
+    private static void Path(GameObject root)
+    {
+        var path = UiKit.Group(root, "Path", Anchor.Centre, Vector2.Zero, new Vector2(1280, 720));
+        for (var n = 1; n < LevelsPerMap; n++)
+        {
+            var from = PathPoint(n);
+            var to = PathPoint(n + 1);
+            for (var d = 0; d < 3; d++)
+            {
+                var at = Vector2.Lerp(from, to, 0.4f + (0.1f * d));
+                var dot = path.AddChild($"Dot{n}_{d}");
+                dot.AddComponent(new Panel { Colour = PathDot, Roundness = 1f, CatchesPointer = false }).Place(Anchor.Centre, at, new Vector2(12, 12));
+            }
+        }
     }
 
     /// <summary>
@@ -130,7 +166,14 @@ public static class LevelSelectionScene
 
         levels.LevelNo = UiKit.Label(root, "LevelNo", "", Anchor.Centre, Vector2.Zero, new Vector2(size.X, 56), 44);
         levels.LevelNo.GameObject.SetActive(false);
-        levels.LockIcon = UiKit.Image(root, "LockIcon", Anchor.Centre, Vector2.Zero, new Vector2(56, 56), LockPicture).GameObject;
+
+        // The lock covers the button's face (and any picture on it); its level's number sits in a corner.
+        var plate = root.AddChild("LockIcon");
+        plate.AddComponent(new Panel { Stretch = true, Offset = new Vector2(6, 6), Colour = LockedFace, Roundness = 0.25f, CatchesPointer = false });
+        UiKit.Image(plate, "Lock", Anchor.Centre, new Vector2(0, 6), new Vector2(56, 56), LockPicture).CatchesPointer = false;
+        levels.LockedNo = UiKit.Label(plate, "LockedNo", "", Anchor.TopLeft, new Vector2(8, 4), new Vector2(44, 30), 22, TextAlign.Left);
+        levels.LockedNo.Colour = new Colour(190, 200, 220);
+        levels.LockIcon = plate;
 
         levels.CurrentLevel = UiKit.Image(root, "CurrentLevel", Anchor.Top, new Vector2(0, -46), new Vector2(48, 40), CurrentLevelPicture).GameObject;
         levels.CurrentLevel.SetActive(false);
@@ -144,12 +187,19 @@ public static class LevelSelectionScene
         }
     });
 
-    /// <summary>Places its children's elements on a grid, in child order, centred on the strip; again whenever the children change.</summary>
+    private static readonly Colour LockedFace = new(44, 58, 84);
+
+    /// <summary>
+    /// Places its children's elements on a grid, in child order, centred on the strip; again
+    /// whenever the children change. A zigzag grid puts every other child on a second row instead.
+    /// </summary>
     private sealed class ButtonGrid : Behaviour
     {
         private int _placed = -1;
 
         public int Columns { get; init; } = 5;
+
+        public bool Zigzag { get; init; }
 
         public Vector2 First { get; init; }
 
@@ -171,7 +221,7 @@ public static class LevelSelectionScene
             for (var i = 0; i < _placed; i++)
             {
                 var element = Transform.GetChild(i).GameObject.GetComponent<UiElement>();
-                var cell = new Vector2(i % Columns, i / Columns);
+                var cell = Zigzag ? new Vector2(i, i % 2) : new Vector2(i % Columns, i / Columns);
                 element?.Place(Anchor.Centre, First + (cell * Step), element.Size);
             }
         }
