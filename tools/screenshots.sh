@@ -26,16 +26,18 @@ keys() {
   echo "$work/$name"
 }
 
+# shot FILE DATA [ARGS...]: CLICKS, when set, is more input after the pointer is parked ("; 5 move X Y; 10 down; 13 up").
 shot() {
   local file="$1" data="$2"; shift 2
-  run_window --seed 7 --size 1280x720 --data-dir "$data" --screenshot "$out/$file" --inject "1 move 1 1" "$@" 2>>"$work/log" | grep saved
+  run_window --seed 7 --size 1280x720 --data-dir "$data" --screenshot "$out/$file" --inject "1 move 1 1${CLICKS:-}" "$@" 2>>"$work/log" | grep saved
 }
 
 shot main-menu.png "$(keys menu "set int Score 2400")" --frames 60
 shot garage.png "$(keys garage)" --scene Garage --frames 60
 shot vehicle-shop.png "$(keys shop "set int Score 12000")" --scene InAppPurchase --frames 60
 shot missile-shop.png "$(keys missiles "set int Score 6000" "set int Missiles 5")" --scene WeaponPurchase --frames 60
-shot map-selection.png "$(keys maps "set int Score 6000")" --scene SceneSelection --frames 60
+# The offroad map still locked, its unlock hint shown by a click on the lock.
+CLICKS="; 5 move 900 370; 10 down; 13 up" shot map-selection.png "$(keys maps "set int Score 100")" --scene SceneSelection --frames 60
 shot level-selection.png "$(keys levels "set text Scene city")" --scene LevelSelection --frames 60
 shot city-level.png "$(keys city "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420
 shot offroad-level.png "$(keys offroad "set int Offroad 7" "set int PlayerIndex 2")" --scene scene2 --autoplay --frames 420
