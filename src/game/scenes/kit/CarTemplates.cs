@@ -13,9 +13,9 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// How hard an enemy car drives: its driver's speed and aggression, its engine, the speed it
-/// strikes at and how long it backs away after a strike.
+/// strikes at, how long it backs away after a strike and how soon it dodges the player's nose.
 /// </summary>
-public readonly record struct EnemyTuning(float SpeedFactor, float Aggression, float TopSpeed, float EnginePower, float StrikeSpeed, float WithdrawTime);
+public readonly record struct EnemyTuning(float SpeedFactor, float Aggression, float TopSpeed, float EnginePower, float StrikeSpeed, float WithdrawTime, float Evasion);
 
 /// <summary>
 /// An enemy's place in its level's pack: it decides the way it comes in, so that a pack attacks
@@ -23,8 +23,8 @@ public readonly record struct EnemyTuning(float SpeedFactor, float Aggression, f
 /// </summary>
 public readonly record struct EnemySlot(int Index, int Count)
 {
-    // Round from the flank to the tail and back, alternating sides.
-    private static readonly float[] Angles = [65f, 30f, 80f, 45f, 20f];
+    // Mostly at the tail, the odd one square at the flank, alternating sides.
+    private static readonly float[] Angles = [25f, 10f, 80f, 40f, 15f];
 
     /// <summary>Degrees from the target's tail round to its side: 0 dead astern, 90 square to the flank.</summary>
     public float AttackAngle => Angles[Index % Angles.Length];
@@ -171,6 +171,7 @@ public static class CarTemplates
             PreferredSide = slot.Side,
             StrikeSpeed = tuning.StrikeSpeed,
             WithdrawTime = tuning.WithdrawTime,
+            Evasion = tuning.Evasion,
             PackTag = "Enemy",
         });
         configureDriver(driver);

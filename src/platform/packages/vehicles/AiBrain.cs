@@ -17,8 +17,8 @@ internal sealed class AiBrain
     private const float GiveUpAfter = 9f;
     private const int HistorySize = 12;
 
-    /// <summary>How far behind the target's middle a flanking driver strikes, metres.</summary>
-    private const float StrikeBehind = 1.2f;
+    /// <summary>Closer than this to its target, metres, a flanking driver leaves its route and goes round for its strike.</summary>
+    private const float StrikeRange = 30f;
 
     /// <summary>Closer than this to the water (or another hazard), metres, the car turns away and slows.</summary>
     private const float HazardMargin = 9f;
@@ -49,6 +49,7 @@ internal sealed class AiBrain
     private float _side = 1f;
     private float _untilPackLook;
     private bool _runUp;
+    private float _preferredSide;
     private GameObject? _sized;
     private Vector3 _targetSize = DefaultTargetSize;
 
@@ -68,7 +69,22 @@ internal sealed class AiBrain
     public float AttackAngle { get; set; } = 63f;
 
     /// <summary>The flank a flanking driver goes for first: 1 the target's right, -1 its left, 0 whichever it is nearer.</summary>
-    public float PreferredSide { get; set; }
+    public float PreferredSide
+    {
+        get => _preferredSide;
+        set
+        {
+            if (value != _preferredSide && value != 0)
+            {
+                _side = MathF.Sign(value);
+            }
+
+            _preferredSide = value;
+        }
+    }
+
+    /// <summary>0..1: how soon a flanking driver gets out of the way of a target whose nose is coming at it; 0 never.</summary>
+    public float Evasion { get; set; }
 
     public float StrikeSpeed
     {
@@ -110,10 +126,6 @@ internal sealed class AiBrain
 
         _untilReplan = (spread % 256) / 255f * ReplanInterval;
         _untilPackLook = (spread % 16) / 64f;
-        if (PreferredSide != 0)
-        {
-            _side = MathF.Sign(PreferredSide);
-        }
     }
 
     public void Release()
@@ -170,7 +182,8 @@ internal sealed class AiBrain
 
         State = AiState.Chasing;
         var aim = Aim(target, position);
-        var final = _waypoint >= _route.Count - 1;
+        var final = _waypoint >= _route.Count - 1
+            || (Approach == AiApproach.Flank && Flat(target.Transform.Position - position).Length() < StrikeRange);
         aim = KeepApart(aim, position, dt);
         var hazardSpeed = KeepClear(ref aim, position);
         var local = _car.Transform.InverseTransformDirection(aim - position);
@@ -194,8 +207,36 @@ internal sealed class AiBrain
         _controller.Throttle = speed < wanted ? 1f : 0.2f;
         _controller.Brake = speed > wanted + 3f ? MathUtil.Clamp01((speed - wanted) / 8f) : 0f;
         _controller.Handbrake = MathF.Abs(angle) > 70f && speed > 8f && distance < 25f;
+        if (Approach == AiApproach.Flank)
+        {
+            KeepOffTheNose(target, position);
+        }
+
         WatchProgress(position, dt);
         _strikes.Watch(_car.Transform, _controller.Settings.Size, target.Transform, TargetSize(target), dt);
+    }
+
+    /// <summary>
+    /// The last word for a flanking driver: where its front will be in a moment, if that is in
+    /// front of the target's bumper, it stands on the brakes and turns away from the target's line.
+    /// </summary>
+    private void KeepOffTheNose(GameObject target, Vector3 position)
+    {
+        var size = TargetSize(target);
+        var velocity = Flat(_controller!.Body?.Velocity ?? Vector3.Zero);
+        var front = position + (Flat(_car.Transform.Forward) * (_controller.Settings.Size.Z * 0.5f)) + (velocity * 0.4f);
+        var local = target.Transform.InverseTransformDirection(front - target.Transform.Position);
+        var ahead = -local.Z - (size.Z * 0.5f);
+        if (ahead < -0.8f || ahead > 3.5f || MathF.Abs(local.X) > (size.X * 0.5f) + 1.2f)
+        {
+            return;
+        }
+
+        var mine = target.Transform.InverseTransformDirection(position - target.Transform.Position);
+        var outward = _car.Transform.InverseTransformDirection(target.Transform.Right * MathF.Sign(mine.X == 0 ? _side : mine.X));
+        _controller.Throttle = 0f;
+        _controller.Brake = 1f;
+        _controller.Steer = outward.X >= 0 ? 1f : -1f;
     }
 
     private void Withdraw(GameObject target, Vector3 position, float dt)
@@ -349,7 +390,8 @@ internal sealed class AiBrain
         }
 
         // The last point of a route is the target's place when it was planned: aim at the target instead.
-        if (_waypoint < _route.Count - 1)
+        var nearTarget = Approach == AiApproach.Flank && Flat(target.Transform.Position - position).Length() < StrikeRange;
+        if (_waypoint < _route.Count - 1 && !nearTarget)
         {
             return _route[_waypoint];
         }
@@ -361,7 +403,55 @@ internal sealed class AiBrain
             at += Flat(body.Velocity) * lead;
         }
 
-        return Approach == AiApproach.Flank ? FlankAim(target, at, position) : at;
+        if (Approach != AiApproach.Flank)
+        {
+            return at;
+        }
+
+        return Dodge(target, position, out var away) ? away : FlankAim(target, at, position);
+    }
+
+    /// <summary>
+    /// Out of the way when the target's nose is coming at the car: a point off to the side it is
+    /// already on, square to the target's line. The more <see cref="Evasion"/>, the farther off it
+    /// reacts and the wider the cone of the nose it keeps out of.
+    /// </summary>
+    private bool Dodge(GameObject target, Vector3 position, out Vector3 away)
+    {
+        away = default;
+        if (Evasion <= 0f || target.GetComponent<Physics.Rigidbody>() is not { } body)
+        {
+            return false;
+        }
+
+        var forward = Flat(target.Transform.Forward);
+        if (forward.LengthSquared() < 1e-4f)
+        {
+            return false;
+        }
+
+        forward = Vector3.Normalize(forward);
+        var from = Flat(position - target.Transform.Position);
+        var distance = from.Length();
+        var closing = Vector3.Dot(Flat(body.Velocity), forward);
+        var along = Vector3.Dot(from, forward);
+        if (closing < 3f || along <= 0f || distance > 30f * Evasion)
+        {
+            return false;
+        }
+
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        var across = Vector3.Dot(from, right);
+        var cone = (TargetSize(target).X * 0.5f) + 1.5f + (along * 0.35f * Evasion);
+        if (MathF.Abs(across) > cone)
+        {
+            return false;
+        }
+
+        var side = MathF.Abs(across) > 0.3f ? MathF.Sign(across) : _side;
+        _side = side;
+        away = position + (right * (side * 14f)) - (forward * 2f);
+        return true;
     }
 
     /// <summary>
@@ -391,7 +481,7 @@ internal sealed class AiBrain
         // Beside the target and running along its way, a turn in would carry on up the flank into
         // the nose: the car has to come in across the side, not along it.
         var running = Vector3.Dot(Flat(_car.Transform.Forward), forward) > 0.6f;
-        if (running && MathF.Abs(across) > (size.X * 0.5f) + 1f && along > -(halfLength + 3f))
+        if (running && MathF.Abs(across) > (size.X * 0.5f) + 1f && along > -halfLength)
         {
             level = true;
         }
@@ -407,15 +497,23 @@ internal sealed class AiBrain
 
         if (level)
         {
-            var wide = MathF.Max(MathF.Abs(across), (size.X * 0.5f) + (FlankOffset * 0.6f));
-            return at + (right * (_side * wide)) - (forward * (halfLength + (FlankOffset * 0.6f)));
+            // Close beside or ahead of the nose it first gets out to the side, square to the
+            // target's line; only out wide does it head back past the target.
+            var wide = (size.X * 0.5f) + (FlankOffset * 0.6f);
+            if (MathF.Abs(across) < wide - 1f)
+            {
+                return at + (right * (_side * (wide + 4f))) + (forward * MathF.Max(along, 0f));
+            }
+
+            return at + (right * (_side * MathF.Max(MathF.Abs(across), wide))) - (forward * (halfLength + (FlankOffset * 0.6f)));
         }
 
         var attack = MathUtil.ToRadians(AttackAngle);
         var quarter = Vector3.Normalize((right * (_side * MathF.Sin(attack))) - (forward * MathF.Cos(attack)));
 
-        // Square to the flank it strikes a little behind the middle; nearer the tail, nearer the rear bumper.
-        var strike = at - (forward * (StrikeBehind + (MathF.Cos(attack) * halfLength * 0.8f)));
+        // Square to the flank it strikes the middle, from astern the rear bumper: a blow between
+        // the two would swing the target's nose round into the striker.
+        var strike = at - (forward * (MathF.Cos(attack) * halfLength * 0.9f));
 
         // Coming again after a strike, it first drives back out onto the quarter for a run at it.
         if (_runUp)

@@ -41,6 +41,9 @@ public sealed class AiDriver : Component
     /// <summary>With <see cref="AiApproach.Flank"/>: the target's flank it goes for first, 1 right, -1 left, 0 the nearer.</summary>
     public float PreferredSide { get; set; }
 
+    /// <summary>With <see cref="AiApproach.Flank"/>, 0..1: how soon it gets out of the way of a target whose nose is coming at it; 0 never.</summary>
+    public float Evasion { get; set; }
+
     /// <summary>Speed it eases off to for the moment of a strike, metres per second.</summary>
     public float StrikeSpeed { get; set; } = 8f;
 
@@ -65,11 +68,7 @@ public sealed class AiDriver : Component
     /// <summary>The route being followed (empty when driving straight at the target).</summary>
     public IReadOnlyList<Vector3> Route => _brain.Route;
 
-    protected override void Start()
-    {
-        _brain.PreferredSide = PreferredSide;
-        _brain.Begin(GameObject);
-    }
+    protected override void Start() => _brain.Begin(GameObject);
 
     protected override void Update()
     {
@@ -80,6 +79,8 @@ public sealed class AiDriver : Component
         _brain.Approach = Approach;
         _brain.FlankOffset = FlankOffset;
         _brain.AttackAngle = AttackAngle;
+        _brain.PreferredSide = PreferredSide;
+        _brain.Evasion = Evasion;
         _brain.StrikeSpeed = StrikeSpeed;
         _brain.WithdrawTime = WithdrawTime;
         _brain.Hazards = Hazards;
