@@ -75,7 +75,7 @@ public static class GarageScene
         var notEnough = UiKit.Screen(scene, "notEnoughscr", sortOrder: 10);
         garage.notEnoughscr = notEnough.GetComponent<Canvas>();
         var sorry = UiKit.Dialog(notEnough, "NotEnoughDialog", "NOT ENOUGH COINS", "The garage's coins do not cover this car.");
-        UiKit.DialogYes(sorry, "watchVideo", "WATCH VIDEO", garage.watchVideo, UiKit.AccentColour);
+        UiKit.DialogYesUnavailable(sorry, "watchVideo", "WATCH VIDEO", garage.watchVideo, VehicleShopScene.NoVideos);
         UiKit.DialogNo(sorry, "OK", "OK", garage.OK);
     }
 }

@@ -16,6 +16,9 @@ namespace Wreckyard.Game.Scenes;
 /// </summary>
 public static class VehicleShopScene
 {
+    /// <summary>Under the dimmed watch-video buttons: the game has no video provider.</summary>
+    public const string NoVideos = "No videos";
+
     /// <summary>A car as the shop sells it: display name (also its ownership key), price, a line about it, and how it drives.</summary>
     public sealed record CarOffer(string Name, int Price, string Blurb, CarSettings Handling)
     {
@@ -92,7 +95,7 @@ public static class VehicleShopScene
         shop.BuyCanvas = buy.Parent;
 
         var notEnough = UiKit.Dialog(canvas, "NotEnough", "NOT ENOUGH COINS", "Win levels and wreck enemies for coins.");
-        UiKit.DialogYes(notEnough, "WatchVideo", "WATCH VIDEO", shop.WatchVideo, UiKit.AccentColour);
+        UiKit.DialogYesUnavailable(notEnough, "WatchVideo", "WATCH VIDEO", shop.WatchVideo, NoVideos);
         var noWatch = UiKit.DialogNo(notEnough, "No_Watch", "CLOSE", shop.No_Watch);
         shop.NotEnough = notEnough.Parent;
         shopObject.AddComponent(new BackKey { Buttons = [noBuy, noWatch, home] });

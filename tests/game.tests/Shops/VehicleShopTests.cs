@@ -165,7 +165,8 @@ public class VehicleShopTests
         Assert.Equal(("12,000", true, false), (host.Text("Text_Price"), host.Shown("BuyButton"), host.Shown("PlayButton")));
 
         host.Press("BuyButton");
-        host.Press("WatchVideo");
+        Assert.True(host.Shown("NotEnough"));
+        shop.WatchVideo();
         Assert.True(host.Shown("NotEnough"));
         shop.ifVideoWatched();
         Assert.Equal((1, 100), (host.Engine.Keys.GetInt("Titan"), host.Engine.Keys.GetInt(StoredKeys.Score)));

@@ -138,6 +138,19 @@ public static class UiKit
 
     private static readonly Vector2 DialogButtonSize = new(240, 64);
 
+    /// <summary>
+    /// The dialog's confirming button for an offer the game cannot make (a rewarded video with no
+    /// video provider): drawn dimmed, unpressable, with <paramref name="note"/> beneath it. Its
+    /// reaction stays bound, for whatever may one day provide the offer.
+    /// </summary>
+    public static Button DialogYesUnavailable(GameObject dialog, string name, string text, Action onClick, string note)
+    {
+        var button = DialogYes(dialog, name, text, onClick, AccentColour);
+        button.Pressable = false;
+        Label(dialog, name + "Note", note, Anchor.Bottom, new Vector2(-150, -6), new Vector2(DialogButtonSize.X, 22), 18).Colour = new Colour(190, 196, 210);
+        return button;
+    }
+
     /// <summary>A coin balance box: the "coin" picture and a label named <paramref name="labelName"/>, which is returned.</summary>
     public static Label CoinBox(GameObject parent, string labelName, Vector2 anchor, Vector2 offset)
     {
