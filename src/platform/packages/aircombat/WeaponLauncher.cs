@@ -1,36 +1,24 @@
 using Wreckyard.Platform.Audio;
-using Wreckyard.Platform.Packages.Touch;
 using Wreckyard.Platform.Packages.Weapons;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Packages.AirCombat;
 
 /// <summary>
-/// A missile launcher carried by a vehicle. While its object is shown and the player holds the
-/// fire control (the touch panel's "Missile" or "Fire", with their keys and pad buttons), it
-/// fires copies of <see cref="Missile"/> from its fire point, pointing along its owner's forward,
-/// one every <see cref="FireDelay"/> seconds. Each shot takes one of <see cref="Ammo"/>; an empty
-/// launcher reloads to <see cref="AmmoMax"/> after <see cref="ReloadTime"/>. With
-/// <see cref="InfinityAmmo"/> it never runs out. A launcher with no ammunition and an
-/// <see cref="AmmoMax"/> of 0 (and no infinite ammunition) has nothing to reload and never fires.
+/// A missile launcher carried by a vehicle. While the player holds the fire control and the
+/// launcher may fire (see <see cref="Launcher"/>), it fires copies of <see cref="Missile"/> from
+/// its fire point, pointing along its owner's forward, one every <see cref="FireDelay"/> seconds.
+/// Each shot takes one of the ammunition; an empty launcher reloads to the full count after
+/// <see cref="ReloadTime"/>. With infinite ammunition it never runs out. A launcher with no
+/// ammunition and a full count of 0 (and no infinite ammunition) has nothing to reload and never fires.
 /// </summary>
-public sealed class WeaponLauncher : Behaviour
+public sealed class WeaponLauncher : Launcher
 {
-    private TouchControlsPanel? _controls;
     private double _nextShotAt;
     private double _reloadedAt = double.NaN;
 
     /// <summary>The projectile template this launcher fires.</summary>
     public Template? Missile { get; set; }
-
-    /// <summary>Shots left before the launcher must reload.</summary>
-    public int Ammo { get; set; }
-
-    /// <summary>Shots after a full reload.</summary>
-    public int AmmoMax { get; set; }
-
-    /// <summary>When set, the launcher never runs out.</summary>
-    public bool InfinityAmmo { get; set; }
 
     /// <summary>Seconds between two shots while the control is held.</summary>
     public float FireDelay { get; set; } = 0.6f;
@@ -50,9 +38,6 @@ public sealed class WeaponLauncher : Behaviour
     /// </summary>
     public Action<WeaponLauncher>? StartRule { get; set; }
 
-    /// <summary>The vehicle carrying the launcher (the nearest parent with a body, else the root), found at start.</summary>
-    public GameObject? Owner { get; private set; }
-
     /// <summary>The launcher's sound source, found or added at start.</summary>
     public AudioSource? Sound { get; private set; }
 
@@ -61,6 +46,10 @@ public sealed class WeaponLauncher : Behaviour
 
     /// <summary>Whether an empty launcher is waiting for its reload.</summary>
     public bool IsReloading => !double.IsNaN(_reloadedAt);
+
+    public override float ReloadProgress => IsReloading && ReloadTime > 0
+        ? Math.Clamp((float)((_reloadedAt - Engine.Time.Now) / ReloadTime), 0f, 1f)
+        : 0f;
 
     /// <summary>Fires one missile now if the launcher is ready: loaded, not waiting between shots, with a missile to fire.</summary>
     public bool Fire()
@@ -98,11 +87,9 @@ public sealed class WeaponLauncher : Behaviour
         return true;
     }
 
-    protected override void Start()
+    protected override void Started()
     {
-        Owner = FindOwner();
         Sound = GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent(new AudioSource { Clip = FireSound });
-        _controls = Engine.FindObjectOfType<TouchControlsPanel>(includeHidden: true);
         StartRule?.Invoke(this);
     }
 
@@ -130,24 +117,9 @@ public sealed class WeaponLauncher : Behaviour
             return;
         }
 
-        if (_controls is { } controls && (controls.IsHeld(TouchControlsPanel.Missile) || controls.IsHeld(TouchControlsPanel.Fire)))
+        if (TriggerHeld())
         {
             Fire();
         }
-    }
-
-    private GameObject FindOwner()
-    {
-        var item = GameObject;
-        while (item.Parent is { } parent)
-        {
-            item = parent;
-            if (item.GetComponent<Physics.Rigidbody>() is not null)
-            {
-                return item;
-            }
-        }
-
-        return item;
     }
 }

@@ -1,0 +1,53 @@
+using Wreckyard.Platform.Runtime;
+
+namespace Wreckyard.Platform.Packages.AirCombat;
+
+/// <summary>
+/// The vehicle's weapons in order, and the one in hand. The player switches to the next with the
+/// switch-gun control; only the launchers in play take part (a launcher the vehicle does not show
+/// in this level is passed over), and the one in hand is the only one that fires.
+/// </summary>
+public sealed class WeaponController : Behaviour
+{
+    public List<Launcher> Launchers { get; } = [];
+
+    /// <summary>The index of the launcher in hand.</summary>
+    public int CurrentIndex { get; set; }
+
+    /// <summary>Asked once a frame whether the player pressed the switch control; none means only <see cref="SwitchNext"/> switches.</summary>
+    public Func<Engine, bool>? SwitchPressed { get; set; }
+
+    /// <summary>The launcher in hand, or none when the list is empty.</summary>
+    public Launcher? Current => CurrentIndex >= 0 && CurrentIndex < Launchers.Count ? Launchers[CurrentIndex] : null;
+
+    /// <summary>Takes the next launcher in play in list order, wrapping round; stays put when no other is in play.</summary>
+    public void SwitchNext()
+    {
+        for (var step = 1; step <= Launchers.Count; step++)
+        {
+            var index = (CurrentIndex + step) % Launchers.Count;
+            if (Launchers[index].IsActiveAndEnabled)
+            {
+                CurrentIndex = index;
+                return;
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        // A level that does not show the first launcher starts with the first one it shows.
+        if (Current is { IsActiveAndEnabled: false })
+        {
+            SwitchNext();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (SwitchPressed is { } pressed && pressed(Engine) && PlayerController.Answers(GameObject))
+        {
+            SwitchNext();
+        }
+    }
+}
