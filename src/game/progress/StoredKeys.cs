@@ -36,6 +36,9 @@ public static class StoredKeys
     /// <summary>Read by the player's ramming trigger to choose its damage; nothing writes it.</summary>
     public const string CurrentLevel = "CurrentLevel";
 
+    /// <summary>The name of the gameplay camera the player last chose with Change Camera ("ChaseCamera", "SmoothCamera", "HoodCamera", "BumperCamera").</summary>
+    public const string FlightCamera = "FlightCamera";
+
     /// <summary>The garage's own coin balance.</summary>
     public const string PlayerScore = "PlayerScore";
 

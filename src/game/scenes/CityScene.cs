@@ -13,6 +13,7 @@ public static class CityScene
         CityMap.Build(scene, splash);
         CityNavigation.Attach(scene);
         GameplayKit.Build(scene, settings, CityMap.Levels(), ConfigureEnemyDriver);
+        MapSpawners.City(scene);
     }
 
     /// <summary>Every enemy car's AI driver passes through here as it is made: the place to hand it a route planner.</summary>

@@ -11,6 +11,7 @@ public static class OffroadScene
         var splash = GameplayKit.WaterSplash();
         OffroadMap.Build(scene, splash);
         GameplayKit.Build(scene, settings, OffroadMap.Levels(), ConfigureEnemyDriver);
+        MapSpawners.Offroad(scene);
     }
 
     /// <summary>Every enemy car's AI driver passes through here as it is made: it learns where the lake is.</summary>

@@ -12,6 +12,9 @@ public sealed partial class Engine
     /// <summary>Whether any object in play bears <paramref name="tag"/>.</summary>
     public bool AnyWithTag(string tag) => Index.WithTag(tag) is { Count: > 0 };
 
+    /// <summary>How many objects in play bear <paramref name="tag"/>. Answered from the tag index.</summary>
+    public int CountWithTag(string tag) => Index.WithTag(tag)?.Count ?? 0;
+
     /// <summary>Every object in play that bears <paramref name="tag"/>, added to <paramref name="results"/>.</summary>
     public void FindAllWithTag(string tag, List<GameObject> results)
     {

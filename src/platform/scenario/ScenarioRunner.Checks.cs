@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
 
@@ -80,6 +81,10 @@ public sealed partial class ScenarioRunner
             case "near":
                 line.Expect(7);
                 CheckNear(line);
+                break;
+            case "camera":
+                line.Expect(3);
+                Report(line, line.Word(2), Engine.FindObjectOfType<FlightView>()?.ActiveCamera?.Name ?? "no flight view camera");
                 break;
             default:
                 throw new ScriptError($"unknown check 'expect {what}'");

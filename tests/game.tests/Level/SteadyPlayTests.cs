@@ -1,4 +1,5 @@
 using Wreckyard.Game.Level;
+using Wreckyard.Game.Overlay;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Scenario;
 using Wreckyard.Platform.Ui;
@@ -30,6 +31,13 @@ public class SteadyPlayTests(ITestOutputHelper output)
         level.Play.Restart();
         level.Step(HeadlessHost.FramesFor(1f));
         var bars = Bars(level);
+
+        // A spawner's drop makes a new body, a level event like a wreck; between drops it counts
+        // frames and builds nothing (its own test shows that), so here it drops nothing.
+        foreach (var spawner in Spawners(level))
+        {
+            spawner.Enabled = false;
+        }
 
         // The log keeps its recent lines in a store that doubles as it fills, up to the size a long
         // session reaches; the frames are measured with it at that size.
@@ -84,6 +92,17 @@ public class SteadyPlayTests(ITestOutputHelper output)
         }
 
         return bars;
+    }
+
+    private static List<Spawner> Spawners(LevelHost level)
+    {
+        var spawners = new List<Spawner>();
+        foreach (var item in level.Engine.AllObjects())
+        {
+            item.GetComponents(spawners);
+        }
+
+        return spawners;
     }
 
     private static List<AiDriver> Drivers(LevelHost level)

@@ -48,19 +48,46 @@ public class WeaponLauncherTests
     }
 
     [Fact]
-    public void HiddenLauncherOrHiddenPanel_DoesNotFire()
+    public void HiddenLauncher_NotInHand_OrControlsOff_DoesNotFire_WhileAHiddenPanelLeavesTheKey()
     {
         using var host = Start(out var input, out var launcher, l => (l.Ammo, l.AmmoMax) = (5, 5));
+        var car = host.Engine.Find("car")!;
         var weapons = host.Engine.FindPath("car/weapons")!;
         weapons.SetActive(false);
         input.Hold(Key.F);
         host.Wait(0.5f);
         Assert.Empty(launcher.Fired);
 
+        // A level that hides the touch panel still fires from the key.
         weapons.SetActive(true);
         host.Engine.FindObjectOfType<TouchControlsPanel>()!.GameObject.SetActive(false);
+        host.Wait(0.1f);
+        Assert.Single(launcher.Fired);
+
+        var controls = car.AddComponent(new PlayerController { ControlsOn = false });
+        host.Wait(1f);
+        Assert.Single(launcher.Fired);
+    }
+
+    [Fact]
+    public void OnlyTheLauncherInHand_Fires_AndTheSwitchTakesTheNextInPlay()
+    {
+        using var host = Start(out var input, out var launcher, l => (l.Ammo, l.AmmoMax) = (5, 5), withController: true);
+        var controller = host.Engine.FindObjectOfType<WeaponController>()!;
+        input.Hold(Key.F);
         host.Wait(0.5f);
         Assert.Empty(launcher.Fired);
+
+        input.Tap(Key.Q);
+        host.Step();
+        Assert.Same(launcher.Launcher, controller.Current);
+        host.Wait(0.1f);
+        Assert.Single(launcher.Fired);
+
+        // The other launcher taken out of play: the switch stays on the one left.
+        controller.Launchers[0].GameObject.SetActive(false);
+        controller.SwitchNext();
+        Assert.Same(launcher.Launcher, controller.Current);
     }
 
     [Fact]
@@ -76,7 +103,7 @@ public class WeaponLauncherTests
     private sealed record Fixture(WeaponLauncher Launcher, List<GameObject> Fired);
 
     /// <summary>A car turned to face +x with a roof launcher and a fire point ahead of its nose, and the fire panel.</summary>
-    private static HeadlessHost Start(out ScriptedInput input, out Fixture fixture, Action<WeaponLauncher> rule)
+    private static HeadlessHost Start(out ScriptedInput input, out Fixture fixture, Action<WeaponLauncher> rule, bool withController = false)
     {
         var scripted = new ScriptedInput();
         input = scripted;
@@ -96,6 +123,13 @@ public class WeaponLauncherTests
             var point = weapons.AddChild("FirePoint");
             point.Transform.LocalPosition = new Vector3(0, -0.5f, -3);
             made = weapons.AddComponent(new WeaponLauncher { Missile = dart, FirePoint = point.Transform, FireDelay = 0.4f, StartRule = rule });
+            if (withController)
+            {
+                // Another launcher comes first, so the one under test starts out of hand.
+                var controller = car.AddComponent(new WeaponController());
+                controller.Launchers.Add(car.AddChild("Gun").AddComponent(new WeaponLauncher { InfinityAmmo = true }));
+                controller.Launchers.Add(made);
+            }
         });
         var host = new HeadlessHost(list, new EngineOptions { Seed = 7, ThrowOnHookError = true, LogToStandardError = false, Input = scripted });
         host.Load("Range");

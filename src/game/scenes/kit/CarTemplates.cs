@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Level;
+using Wreckyard.Game.Overlay;
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Packages.Vehicles;
@@ -103,10 +104,20 @@ public static class CarTemplates
         check.AddComponent<PlayerCheck>();
 
         var weapons = Weapons(root, look, new Colour(60, 64, 70));
-        AddLauncher(weapons, look);
+        var launcher = AddLauncher(weapons, look);
+        root.AddComponent(new PlayerController());
         root.AddComponent<PlayerDriveInput>();
         root.AddComponent(new Level.Player { weapons = weapons });
         root.AddComponent(new HitSparks { Sparks = sparks });
+
+        // The player's air-combat kit: two weapons to switch between, cockpit cameras for the flight view.
+        var controller = root.AddComponent(new WeaponController());
+        controller.Launchers.Add(launcher);
+        controller.Launchers.Add(PlayerGuns.AddMachineGun(root, look));
+        var indicator = root.AddComponent(new Indicator());
+        indicator.CockpitCameras.AddRange(PlayerGuns.CockpitCameras(root, look));
+        root.AddComponent<PlayerManager>();
+        root.AddComponent<Plane_Player>();
     });
 
     /// <summary>
@@ -177,6 +188,12 @@ public static class CarTemplates
         configureDriver(driver);
         car.AddComponent<ChasePlayer>();
         car.AddComponent(new Level.Enemy { health = health, weapons = weapons });
+
+        // Machine-gun rounds reach the enemy through the kit's damage receiver, which wears the health bar down.
+        car.AddComponent(new enemyOnHit { Tag = [PlayerGuns.BulletTag], Damage = PlayerGuns.BulletDamage });
+        car.AddComponent(new DamageReceiver { HitPoints = PlayerGuns.HitPoints, Damaged = (hitPoints, _) => GunWear.Wear(health, hitPoints) });
+        car.AddComponent<EnemyOnDead>();
+        car.AddComponent<Plane_AI>();
     }
 
     /// <summary>The body, the drive and the look shared by every car.</summary>
@@ -196,12 +213,13 @@ public static class CarTemplates
     /// rockets leave from just ahead of the nose at body height, level with the enemies' bodies
     /// (a rocket from the roof would fly over them).
     /// </summary>
-    private static void AddLauncher(GameObject weapons, CarLook look)
+    private static WeaponLauncher AddLauncher(GameObject weapons, CarLook look)
     {
         var firePoint = weapons.AddChild("FirePoint");
         firePoint.Transform.LocalPosition = new Vector3(0, look.BodyCentre, -(look.Size.Z * 0.5f) - 0.9f) - weapons.Transform.LocalPosition;
-        weapons.AddComponent(new WeaponLauncher
+        return weapons.AddComponent(new WeaponLauncher
         {
+            Icon = PlayerGuns.RocketIcon,
             Missile = Rocket,
             FirePoint = firePoint.Transform,
             FireDelay = 0.6f,

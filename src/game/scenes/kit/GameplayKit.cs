@@ -1,5 +1,9 @@
 using System.Numerics;
+using Wreckyard.Game.Combat;
 using Wreckyard.Game.Level;
+using Wreckyard.Game.Overlay;
+using Wreckyard.Game.Progress;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Packages.Destruction;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Rendering;
@@ -45,10 +49,7 @@ public static class GameplayKit
         var controller = scene.CreateObject("GamePlay");
         var play = controller.AddComponent(new GamePlay { StorePageAddress = settings.StorePageAddress });
 
-        var cameraObject = scene.CreateObject("VehicleCamera");
-        cameraObject.Transform.Position = layouts[0].Player + new Vector3(0, 4, 8);
-        cameraObject.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
-        cameraObject.AddComponent<VehicleCamera>();
+        BuildCameras(scene, layouts[0].Player);
 
         var sparks = Sparks();
         var breaker = scene.CreateObject("Breaker");
@@ -57,6 +58,7 @@ public static class GameplayKit
         effects.AddComponent(new Particle { SmallExplosion = sparks, BigExplosion = Flame() });
 
         Hud.Build(scene, play);
+        BuildOverlay(scene);
         play.Players = CarTemplates.Players(sparks);
 
         var levels = scene.CreateObject("Levels");
@@ -71,6 +73,35 @@ public static class GameplayKit
         }
 
         return play;
+    }
+
+    /// <summary>
+    /// The flight view's cameras, in turn order: "ChaseCamera" (the vehicle camera), then
+    /// "SmoothCamera" following whatever bears the player's tag; the player's car hands over its
+    /// cockpit cameras when it starts. The camera last chosen is kept in a stored key.
+    /// </summary>
+    private static void BuildCameras(Scene scene, Vector3 start)
+    {
+        var chase = scene.CreateObject("ChaseCamera");
+        chase.Transform.Position = start + new Vector3(0, 4, 8);
+        chase.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
+        chase.AddComponent<VehicleCamera>();
+
+        var smooth = scene.CreateObject("SmoothCamera");
+        smooth.Transform.Position = start + new Vector3(0, 5, 10);
+        smooth.AddComponent(new Camera { FieldOfView = 60f, Far = 700f, Enabled = false });
+        smooth.AddComponent(new csCameraSmoothMove { Tag = "Player", Distance = 10f, height = 5f });
+
+        var view = scene.CreateObject("FlightView").AddComponent(new FlightView { StoredKey = StoredKeys.FlightCamera });
+        view.Cameras.Add(chase);
+        view.Cameras.Add(smooth);
+    }
+
+    /// <summary>The weapons overlay on "GameUI", playing from the start, and the kit's score keeper.</summary>
+    private static void BuildOverlay(Scene scene)
+    {
+        scene.CreateObject("GameUI").AddComponent(new GameUI { Mode = 0, Logo = GameUI.DefaultLogo });
+        scene.CreateObject("GameManager").AddComponent<GameManager>();
     }
 
     /// <summary>

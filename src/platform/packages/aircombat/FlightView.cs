@@ -1,3 +1,4 @@
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
 
@@ -5,7 +6,7 @@ namespace Wreckyard.Platform.Packages.AirCombat;
 
 /// <summary>
 /// The camera rig of a gameplay scene: a list of camera objects, one of them active. The
-/// change-camera control moves to the next, wrapping round; the world is drawn through the active
+/// change-camera action (C, the pad's Y) moves to the next, wrapping round; the world is drawn through the active
 /// one (the others' cameras are switched off, while their behaviours keep following). A camera
 /// whose object is removed (a cockpit camera on a wrecked car) drops out of the turn, and the
 /// view falls back to the first. With <see cref="StoredKey"/> set, the name of the camera last
@@ -25,9 +26,6 @@ public sealed class FlightView : Behaviour
 
     /// <summary>The stored key that keeps the chosen camera's name across scenes; none keeps nothing.</summary>
     public string? StoredKey { get; set; }
-
-    /// <summary>Asked once a frame whether the player pressed the change-camera control.</summary>
-    public Func<Engine, bool>? ChangePressed { get; set; }
 
     /// <summary>The player's marker found at start, if the scene had one then.</summary>
     public KitPlayer? Player { get; private set; }
@@ -97,7 +95,7 @@ public sealed class FlightView : Behaviour
 
     protected override void Update()
     {
-        if (ChangePressed is { } pressed && pressed(Engine))
+        if (Engine.Input.WasPressed(InputAction.ChangeCamera))
         {
             Next();
         }

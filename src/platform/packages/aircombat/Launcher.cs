@@ -1,3 +1,4 @@
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.Touch;
 using Wreckyard.Platform.Runtime;
 
@@ -48,9 +49,14 @@ public abstract class Launcher : Behaviour
     /// <summary>The launcher's own start-up, after its owner and controller are known.</summary>
     protected virtual void Started() { }
 
-    /// <summary>Whether the player holds the fire control: the touch panel's "Missile" or "Fire", with their keys and pad buttons.</summary>
+    /// <summary>
+    /// Whether the player holds the fire control: the fire action (also where the touch panel is
+    /// not shown, so a level without the roof launcher can still fire its gun), or the touch
+    /// panel's "Missile" or "Fire" under the pointer.
+    /// </summary>
     protected bool TriggerHeld() =>
-        IsSelected && _controls is { } controls && (controls.IsHeld(TouchControlsPanel.Missile) || controls.IsHeld(TouchControlsPanel.Fire));
+        IsSelected && (Engine.Input.IsHeld(InputAction.Fire)
+            || (_controls is { } controls && (controls.IsHeld(TouchControlsPanel.Missile) || controls.IsHeld(TouchControlsPanel.Fire))));
 
     private GameObject FindOwner()
     {

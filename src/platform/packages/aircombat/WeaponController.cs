@@ -1,10 +1,11 @@
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Packages.AirCombat;
 
 /// <summary>
 /// The vehicle's weapons in order, and the one in hand. The player switches to the next with the
-/// switch-gun control; only the launchers in play take part (a launcher the vehicle does not show
+/// switch-gun action (Q, the right mouse button, the pad's left shoulder); only the launchers in play take part (a launcher the vehicle does not show
 /// in this level is passed over), and the one in hand is the only one that fires.
 /// </summary>
 public sealed class WeaponController : Behaviour
@@ -13,9 +14,6 @@ public sealed class WeaponController : Behaviour
 
     /// <summary>The index of the launcher in hand.</summary>
     public int CurrentIndex { get; set; }
-
-    /// <summary>Asked once a frame whether the player pressed the switch control; none means only <see cref="SwitchNext"/> switches.</summary>
-    public Func<Engine, bool>? SwitchPressed { get; set; }
 
     /// <summary>The launcher in hand, or none when the list is empty.</summary>
     public Launcher? Current => CurrentIndex >= 0 && CurrentIndex < Launchers.Count ? Launchers[CurrentIndex] : null;
@@ -45,7 +43,7 @@ public sealed class WeaponController : Behaviour
 
     protected override void Update()
     {
-        if (SwitchPressed is { } pressed && pressed(Engine) && PlayerController.Answers(GameObject))
+        if (Engine.Input.WasPressed(InputAction.SwitchGun) && PlayerController.Answers(GameObject))
         {
             SwitchNext();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Packages.Vehicles;
@@ -65,6 +66,17 @@ public sealed class PlayerDriveInput : Component
         {
             _wasAutoplay = false;
             _autopilot.Release();
+        }
+
+        // The player's controls switched off leave the car coasting.
+        if (!PlayerController.Answers(GameObject))
+        {
+            Steer = Throttle = 0f;
+            _car.Steer = 0f;
+            _car.Throttle = 0f;
+            _car.Brake = 0f;
+            _car.Handbrake = false;
+            return;
         }
 
         var input = Engine.Input;
