@@ -100,6 +100,7 @@ public static class GameplayKit
     /// <summary>The weapons overlay on "GameUI", playing from the start, and the kit's score keeper.</summary>
     private static void BuildOverlay(Scene scene)
     {
+        scene.Engine.Ui.Pictures.Register(PlayerGuns.RocketIcon, PlayerGuns.GunIcon, GameUI.DefaultLogo.Picture);
         scene.CreateObject("GameUI").AddComponent(new GameUI { Mode = 0, Logo = GameUI.DefaultLogo });
         scene.CreateObject("GameManager").AddComponent<GameManager>();
     }
