@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Level;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
@@ -184,5 +185,5 @@ internal sealed class ButtonFocus
 
     /// <summary>A car is being driven and nothing is shown over the level.</summary>
     private static bool Driving(Engine engine) =>
-        engine.FindObjectOfType<PlayerDriveInput>() is { IsActiveAndEnabled: true } && !Window.LevelPause.PanelShown(engine);
+        engine.FindObjectOfType<PlayerDriveInput>() is { IsActiveAndEnabled: true } && engine.FindObjectOfType<LevelKeys>() is not { LevelRunning: false };
 }

@@ -27,7 +27,6 @@ internal sealed class DesktopSession : IDisposable
     private readonly DisplayFollower _display;
     private readonly FrameRenderer _renderer;
     private readonly GameSounds _sounds;
-    private bool _wasFocused;
     private bool _seenFocus;
     private int _exitCode;
     private readonly HashSet<string> _drawFaults = [];
@@ -91,7 +90,7 @@ internal sealed class DesktopSession : IDisposable
             _display.Follow();
 
             _focus.Update(_engine, _input.Raw, _input.Take);
-            HandlePauseRequests();
+            ReportFocus();
 
             // Screenshots step a fixed sixtieth of a second so the same command gives the same picture.
             var delta = _options.Screenshot is null ? FrameClock.Clamp(Raylib.GetFrameTime()) : FrameClock.Nominal;
@@ -199,21 +198,17 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    /// <summary>Losing the window's focus pauses a running level (the pad's Start is the level's own Pause action).</summary>
-    private void HandlePauseRequests()
+    /// <summary>
+    /// Tells the game whether the window has lost the focus; the level pauses itself on it (the
+    /// player's setting decides). Counted from the first focus seen: a window that never had it (a
+    /// bare X server with no window manager gives none) counts as focused. A run started with
+    /// --no-pause-on-focus-loss never reports it.
+    /// </summary>
+    private void ReportFocus()
     {
         var focused = Raylib.IsWindowFocused();
-        var pauses = _options.PauseOnFocusLoss && _engine.Settings.IsOn(Setting.PauseOnFocusLoss);
-        if (_wasFocused && !focused && pauses && LevelPause.PauseIfRunning(_engine))
-        {
-            _engine.Log.Info("paused: the window lost focus");
-        }
-
-        // Counted from the first focus seen: a window that never had it (a bare X server with no
-        // window manager gives none) keeps the level's clock running.
         _seenFocus |= focused;
-        _engine.App.FocusLost = pauses && _seenFocus && !focused;
-        _wasFocused = focused;
+        _engine.App.FocusLost = _options.PauseOnFocusLoss && _seenFocus && !focused;
     }
 
     /// <summary>Puts the listener at the camera and keeps the sounds going.</summary>

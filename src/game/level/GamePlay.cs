@@ -3,6 +3,7 @@ using Wreckyard.Game.Progress;
 using Wreckyard.Platform.Packages.Minimap;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Level;
@@ -199,9 +200,12 @@ public sealed partial class GamePlay : Behaviour
 
     /// <summary>
     /// Whether the level's time counts down this frame: not while the level is paused, not while
-    /// the window has lost the focus, and not once the level is won.
+    /// the window has lost the focus (when the player's setting pauses on it), and not once the level is won.
     /// </summary>
-    public bool ClockRuns => !isPaused && !_won && !Engine.App.FocusLost;
+    public bool ClockRuns => !isPaused && !_won && !FocusPauses(Engine);
+
+    /// <summary>Whether the window has lost the focus and the player's setting pauses the level on it.</summary>
+    public static bool FocusPauses(Engine engine) => engine.App.FocusLost && engine.Settings.IsOn(Setting.PauseOnFocusLoss);
 
     /// <summary>Raises the failure flag; the first cause of a level is the one its failure panel names.</summary>
     public static void Lose(LevelLoss cause)

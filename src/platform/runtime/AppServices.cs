@@ -18,8 +18,9 @@ public sealed class AppServices(Log log)
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// Set by the front end while the game's window has lost the focus (the player is elsewhere);
-    /// a level's clock stands still meanwhile. Never set in a headless run unless a test sets it.
+    /// Set by the front end while the game's window has lost the focus (the player is elsewhere):
+    /// a running level pauses itself and its clock stands still, if the player's settings say so.
+    /// Headless runs set it from a script's "focus lost" / "focus back" or from a test.
     /// </summary>
     public bool FocusLost { get; set; }
 

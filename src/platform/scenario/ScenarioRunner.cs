@@ -140,6 +140,15 @@ public sealed partial class ScenarioRunner
                     _ => throw new ScriptError("autoplay takes 'on' or 'off'"),
                 };
                 break;
+            case "focus":
+                line.Expect(2);
+                Engine.App.FocusLost = line.Word(1) switch
+                {
+                    "lost" => true,
+                    "back" => false,
+                    _ => throw new ScriptError("focus takes 'lost' or 'back'"),
+                };
+                break;
             case "restart":
                 line.Expect(1);
                 _host.Restart();

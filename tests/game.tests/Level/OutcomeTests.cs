@@ -2,6 +2,7 @@ using Wreckyard.Game.Level;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Scenario;
+using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Game.Tests.Level;
 
@@ -159,18 +160,30 @@ public class OutcomeTests
         Assert.Equal(before - 2f, level.Play.interval, 3);
     }
 
-    [Fact]
-    public void FocusLost_StopsTheClock_WithoutPausing_AndItRunsOnWhenFocusComesBack()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FocusLost_PausesTheLevelAndStopsTheClock_OnlyWhenTheSettingSaysSo(bool pauseOnFocusLoss)
     {
         using var level = LevelHost.Start("GamePlay", 1).Calm();
+        level.Engine.Settings.Set(Setting.PauseOnFocusLoss, pauseOnFocusLoss);
         var before = level.Play.interval;
         level.Engine.App.FocusLost = true;
         level.Wait(5f);
-        Assert.Equal(before, level.Play.interval);
-        Assert.False(level.Play.isPaused);
+        Assert.Equal(pauseOnFocusLoss, level.Play.isPaused);
+        Assert.Equal(pauseOnFocusLoss, level.Shown("pause"));
+        Assert.Equal(pauseOnFocusLoss ? before : before - 5f, level.Play.interval, 2);
+
+        // Back in the window, a paused level waits for the player; the clock runs once resumed.
         level.Engine.App.FocusLost = false;
         level.Wait(1f);
-        Assert.Equal(before - 1f, level.Play.interval, 3);
+        Assert.Equal(pauseOnFocusLoss, level.Play.isPaused);
+        if (pauseOnFocusLoss)
+        {
+            level.Play.Resume();
+            level.Wait(1f);
+            Assert.Equal(before - 1f, level.Play.interval, 3);
+        }
     }
 
     [Fact]
