@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Desktop.Ui;
+using Wreckyard.Game.Level;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
@@ -35,14 +36,17 @@ public sealed class ButtonFocusTests
 
             if (driving)
             {
+                // A level: its keys know the panels shown over it.
                 scene.CreateObject("Car").AddComponent<PlayerDriveInput>();
-            }
-
-            if (paused)
-            {
                 var pause = UiHost.Panel(canvas, "pause", new Vector2(700, 40), new Vector2(400, 300));
                 UiHost.Button(pause, "Resume", new Vector2(20, 20), () => _pressed.Add("Resume"));
                 UiHost.Button(pause, "Home", new Vector2(20, 100), () => _pressed.Add("Home"));
+                pause.SetActive(paused);
+                var success = scene.CreateObject("success", canvas);
+                var fail = scene.CreateObject("fail", canvas);
+                success.SetActive(false);
+                fail.SetActive(false);
+                scene.CreateObject("Keys").AddComponent(new LevelKeys { pause = pause, success = success, fail = fail });
             }
         });
         return host.Engine;
