@@ -1,4 +1,4 @@
-using Wreckyard.Game.Progress;
+using Wreckyard.Game.Menus;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
 
@@ -6,7 +6,8 @@ namespace Wreckyard.Game.Settings;
 
 /// <summary>
 /// The three steering schemes of the main menu's settings dialog, on the settings screen: each
-/// button writes "optSteering" as the dialog's does; the chosen one is lit.
+/// button chooses its scheme through the same rule as the dialog's (stored, and steering by it at
+/// once); the chosen one is lit.
 /// </summary>
 public sealed class SteeringChoice : Behaviour
 {
@@ -14,26 +15,26 @@ public sealed class SteeringChoice : Behaviour
     public Button? steer;
     public Button? tilt;
 
-    public void optTouch() => Choose("Touch");
+    public void optTouch() => Choose(SteeringScheme.Touch);
 
-    public void optSteer() => Choose("Steer");
+    public void optSteer() => Choose(SteeringScheme.Steer);
 
-    public void optTilt() => Choose("Tilt");
+    public void optTilt() => Choose(SteeringScheme.Tilt);
 
     protected override void OnEnable() => Show();
 
     private void Choose(string scheme)
     {
-        Engine.Keys.SetString(StoredKeys.OptSteering, scheme);
+        SteeringScheme.Choose(Engine, scheme);
         Show();
     }
 
     private void Show()
     {
-        var scheme = Engine.Keys.GetString(StoredKeys.OptSteering);
-        Light(touch, scheme == "Touch");
-        Light(steer, scheme == "Steer");
-        Light(tilt, scheme == "Tilt");
+        var scheme = SteeringScheme.Stored(Engine);
+        Light(touch, scheme == SteeringScheme.Touch);
+        Light(steer, scheme == SteeringScheme.Steer);
+        Light(tilt, scheme == SteeringScheme.Tilt);
     }
 
     private static void Light(Button? button, bool chosen)
