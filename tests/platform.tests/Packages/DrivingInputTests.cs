@@ -16,6 +16,29 @@ public class DrivingInputTests : IDisposable
     public void Dispose() => SteeringFlags.Tilt = SteeringFlags.SteeringWheel = false;
 
     [Theory]
+    [InlineData(0.25f, 1f, 0.25f)]
+    [InlineData(0.25f, 2f, 0.5f)]
+    [InlineData(-0.25f, 2f, -0.5f)]
+    [InlineData(0.25f, 0.5f, 0.0625f)]
+    [InlineData(1f, 0.5f, 1f)]
+    [InlineData(-1f, 2f, -1f)]
+    [InlineData(0f, 2f, 0f)]
+    public void SteeringSensitivity_CurvesPartWaySteering_AndKeepsFullLock(float steer, float sensitivity, float expected) =>
+        Assert.Equal(expected, PlayerDriveInput.Sensitive(steer, sensitivity), 4);
+
+    [Fact]
+    public void SteeringSensitivity_FromTheSettings_ReachesTheCar()
+    {
+        using var host = Start(out var input);
+        host.Engine.Settings.Set(Platform.Settings.Setting.SteeringSensitivity, 200);
+        input.PadConnected = true;
+        input.PadStick = new Vector2(0.36f, 0f);
+        host.Step();
+        Assert.Equal(PlayerDriveInput.Sensitive(host.Engine.Input.Value(InputAction.SteerRight), 2f), host.Engine.Find("car")!.GetComponent<CarController>()!.Steer, 4);
+        Assert.True(host.Engine.Find("car")!.GetComponent<CarController>()!.Steer > host.Engine.Input.Value(InputAction.SteerRight) + 0.05f);
+    }
+
+    [Theory]
     [InlineData(Key.W, 0f, 1f)]
     [InlineData(Key.Up, 0f, 1f)]
     [InlineData(Key.S, 0f, -1f)]

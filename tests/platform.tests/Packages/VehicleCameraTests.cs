@@ -50,4 +50,40 @@ public class VehicleCameraTests
         host.Wait(1f);
         Assert.InRange(view.Transform.Position.Z, 0.5f, 3.5f);
     }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(0, false)]
+    public void Camera_HardKnockToTheCar_ShakesTheView_AsFarAsTheSettingAllows(int shakeSetting, bool shakes)
+    {
+        using var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            var wall = scene.CreateObject("wall");
+            wall.Transform.Position = new Vector3(0, 1.5f, -12);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(20, 3, 1) });
+            CarFixture.Car(scene, "car", Vector3.Zero);
+            scene.CreateObject("view").AddComponent<VehicleCamera>();
+        });
+        host.Engine.Settings.Set(Platform.Settings.Setting.CameraShake, shakeSetting);
+        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
+        var car = host.Engine.Find("car")!;
+        view.Follow(car, 8, 4);
+        car.GetComponent<CarController>()!.Throttle = 1;
+
+        var widest = 0f;
+        var last = view.Transform.Position;
+        var lastStep = Vector3.Zero;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            host.Step();
+            var step = view.Transform.Position - last;
+            widest = MathF.Max(widest, (step - lastStep).Length());
+            last = view.Transform.Position;
+            lastStep = step;
+        }
+
+        Assert.True(view.Shake > 0f || widest > 0f, "the car never struck the wall hard");
+        Assert.Equal(shakes, widest > 0.05f);
+    }
 }

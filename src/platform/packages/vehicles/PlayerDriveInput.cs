@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Platform.Packages.Vehicles;
 
@@ -98,12 +99,27 @@ public sealed class PlayerDriveInput : Component
             brake += canvas.Brake;
         }
 
-        Steer = Math.Clamp(steer, -1f, 1f);
+        Steer = Sensitive(Math.Clamp(steer, -1f, 1f), Engine.Settings.Fraction(Setting.SteeringSensitivity));
         Throttle = Math.Clamp(throttle - brake, -1f, 1f);
         _car.Steer = Steer;
         _car.Throttle = Throttle;
         _car.Brake = MathF.Abs(Throttle) < 0.05f ? _car.Settings.IdleBrake : 0f;
         _car.Handbrake = input.IsHeld(InputAction.Handbrake);
+    }
+
+    /// <summary>
+    /// The player's steering sensitivity as a curve over part-way steering (a stick, the wheel,
+    /// tilt): above 1 a small push turns more, below 1 less; full lock and a key's full turn stay
+    /// full, so no setting takes away the tightest turn.
+    /// </summary>
+    internal static float Sensitive(float steer, float sensitivity)
+    {
+        if (sensitivity is > 0.999f and < 1.001f || steer == 0f)
+        {
+            return steer;
+        }
+
+        return MathF.CopySign(MathF.Pow(MathF.Abs(steer), 1f / sensitivity), steer);
     }
 
     private GameObject? Nearest()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Platform.Packages.Vehicles;
 
@@ -9,11 +10,24 @@ namespace Wreckyard.Platform.Packages.Vehicles;
 /// Follows a vehicle from behind at a distance and height, smoothly, and avoids walls it can:
 /// when a wall stands between the car and the place the camera wants, the camera comes in front
 /// of the wall. It moves its own object, which carries the rendering camera (one is added when
-/// the object has none).
+/// the object has none). A hard knock to the car shakes the view a little, as far as the
+/// player's camera-shake setting allows (none at 0).
 /// </summary>
 public sealed class VehicleCamera : Component
 {
     private const float WallGap = 0.4f;
+
+    /// <summary>Closing speed along the contact's normal, in metres a second, below which a knock does not shake.</summary>
+    private const float KnockSpeed = 4f;
+
+    /// <summary>Shake, in metres of camera travel, for each metre a second of closing speed past the knock speed.</summary>
+    private const float ShakePerSpeed = 0.03f;
+    private const float MaxShake = 0.6f;
+
+    /// <summary>How fast a shake dies away, per second.</summary>
+    private const float ShakeDecay = 5f;
+    private float _shake;
+    private Vector3 _followed;
 
     private bool _placed;
     private Vector3 _heading = -Vector3.UnitZ;
@@ -46,12 +60,46 @@ public sealed class VehicleCamera : Component
         }
     }
 
+    /// <summary>Shake left, in metres of camera travel, before the player's setting scales it.</summary>
+    public float Shake => _shake;
+
     protected override void Awake()
     {
         if (GameObject.GetComponent<Camera>() is null)
         {
             GameObject.AddComponent<Camera>();
         }
+    }
+
+    protected override void OnEnable() => Engine.Physics.ContactBegan += OnContact;
+
+    protected override void OnDisable() => Engine.Physics.ContactBegan -= OnContact;
+
+    private void OnContact(GameObject a, GameObject b, Vector3 point, Vector3 normal, Vector3 relative)
+    {
+        if (Target is null || (!IsTarget(a) && !IsTarget(b)))
+        {
+            return;
+        }
+
+        var closing = MathF.Abs(Vector3.Dot(relative, normal));
+        if (closing > KnockSpeed)
+        {
+            _shake = MathF.Min(MaxShake, MathF.Max(_shake, (closing - KnockSpeed) * ShakePerSpeed));
+        }
+    }
+
+    private bool IsTarget(GameObject item)
+    {
+        for (var t = item.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject == Target)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // After the physics: the camera follows the car where it is drawn, so the car holds still on screen between steps.
@@ -76,11 +124,13 @@ public sealed class VehicleCamera : Component
         var focus = carPosition + (Vector3.UnitY * LookHeight);
         var wanted = carPosition - (_heading * Distance) + (Vector3.UnitY * Height);
         wanted = InFrontOfWalls(focus, wanted);
-        var position = _placed ? Vector3.Lerp(Transform.Position, wanted, Ease(Smoothing, dt)) : wanted;
+        var position = _placed ? Vector3.Lerp(_followed, wanted, Ease(Smoothing, dt)) : wanted;
 
         // Smoothing must not drag the camera through the wall it is avoiding.
         position = InFrontOfWalls(focus, position);
-        Transform.Position = position;
+        // The shake is laid over the followed place and never fed back into the smoothing.
+        _followed = position;
+        Transform.Position = position + Shaken(dt);
         Transform.LookAt(focus, Vector3.UnitY);
         _placed = true;
     }
@@ -101,6 +151,21 @@ public sealed class VehicleCamera : Component
         }
 
         return wanted;
+    }
+
+    /// <summary>The shake's offset now: a quick wobble in three directions that dies away.</summary>
+    private Vector3 Shaken(float dt)
+    {
+        if (_shake <= 1e-3f)
+        {
+            _shake = 0f;
+            return Vector3.Zero;
+        }
+
+        _shake *= MathF.Exp(-ShakeDecay * dt);
+        var amount = _shake * Engine.Settings.Fraction(Setting.CameraShake);
+        var t = (float)Engine.Time.UnscaledNow;
+        return new Vector3(MathF.Sin(t * 47f), MathF.Sin((t * 53f) + 1.3f), MathF.Sin((t * 41f) + 2.1f)) * amount;
     }
 
     private static float Ease(float rate, float dt) => dt <= 0 ? 0f : 1f - MathF.Exp(-rate * dt);
