@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Print frame-time figures (median, 99th percentile, time to the first frame) at exit.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Minutes of levels played back to back under autoplay, with a memory line each minute; 0 for a normal run.</summary>
+    public double SoakMinutes { get; init; }
+
     /// <summary>
     /// Input fed through the window's own input queue at given frames, for tests:
     /// "20 move 640 400; 21 down; 24 up; 30 key Enter".

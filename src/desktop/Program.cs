@@ -33,6 +33,7 @@ public static class Program
         };
 
         root.Subcommands.Add(BalanceCommand.Build());
+        root.Subcommands.Add(SoakCommand());
         root.SetAction(result =>
         {
             if (result.GetValue(headless))
@@ -72,6 +73,48 @@ public static class Program
             });
         });
         return root;
+    }
+
+    /// <summary>
+    /// "soak": the levels of both maps back to back in the window under autoplay, with resident
+    /// memory and the managed heap printed each minute. A fresh data folder unless one is given.
+    /// </summary>
+    private static Command SoakCommand()
+    {
+        var minutes = new Option<double>("--minutes") { Description = "How long to play.", DefaultValueFactory = _ => 30 };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the soak's keys, saves and log (default: a fresh temporary folder)." };
+        var size = new Option<string?>("--size") { Description = "Window size as WxH." };
+        var seed = new Option<int?>("--seed") { Description = "Seed for gameplay randomness." };
+        var soak = new Command("soak", "Play levels back to back under autoplay and print memory each minute.") { minutes, dataDir, size, seed };
+        soak.SetAction(result =>
+        {
+            var length = result.GetValue(minutes);
+            if (!double.IsFinite(length) || length <= 0 || length > 24 * 60)
+            {
+                Console.Error.WriteLine("wreckyard: --minutes must be more than 0 and at most 1440");
+                return 2;
+            }
+
+            if (!TryParseSize(result.GetValue(size), out var width, out var height))
+            {
+                Console.Error.WriteLine("wreckyard: --size must look like 1280x720");
+                return 2;
+            }
+
+            var folder = result.GetValue(dataDir) ?? Directory.CreateTempSubdirectory("wreckyard-soak-").FullName;
+            Console.WriteLine($"wreckyard: soak for {length} minutes, data folder {folder}");
+            return DesktopApp.Run(new DesktopOptions
+            {
+                DataDir = folder,
+                Width = width,
+                Height = height,
+                Seed = result.GetValue(seed) ?? 1,
+                FpsLimit = 60,
+                PauseOnFocusLoss = false,
+                SoakMinutes = length,
+            });
+        });
+        return soak;
     }
 
     internal static bool TryParseSize(string? text, out int width, out int height)

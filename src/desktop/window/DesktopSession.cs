@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wreckyard.Desktop.Audio;
 using Wreckyard.Desktop.Input;
+using Wreckyard.Desktop.Soak;
 using Wreckyard.Desktop.Ui;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
@@ -31,6 +32,7 @@ internal sealed class DesktopSession : IDisposable
     private int _exitCode;
     private readonly HashSet<string> _drawFaults = [];
     private bool _cursorLocked;
+    private readonly WindowSoak? _soak;
 
     public DesktopSession(DesktopOptions options, SceneList scenes, string start, string? dataFolder, InputInjection? injection)
     {
@@ -64,6 +66,7 @@ internal sealed class DesktopSession : IDisposable
         _renderer = new FrameRenderer();
         _sounds = new GameSounds(_engine, _audio);
         Report();
+        _soak = options.SoakMinutes > 0 ? new WindowSoak(options.SoakMinutes, Console.Out) : null;
         _engine.Scenes.LoadNow(start);
     }
 
@@ -91,6 +94,11 @@ internal sealed class DesktopSession : IDisposable
 
             _focus.Update(_engine, _input.Raw, _input.Take);
             ReportFocus();
+            _soak?.Update(_engine);
+            if (_soak is { Done: true })
+            {
+                break;
+            }
 
             // Screenshots step a fixed sixtieth of a second so the same command gives the same picture.
             var delta = _options.Screenshot is null ? FrameClock.Clamp(Raylib.GetFrameTime()) : FrameClock.Nominal;

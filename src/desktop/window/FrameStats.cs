@@ -2,16 +2,26 @@ using System.Diagnostics;
 
 namespace Wreckyard.Desktop.Window;
 
-/// <summary>Frame times of a run, and the time from launch to the first drawn frame.</summary>
+/// <summary>
+/// Frame times of a run, and the time from launch to the first drawn frame. The times go into a
+/// fixed histogram, not a list, so an hours-long session holds the same few kilobytes as a short one.
+/// </summary>
 internal sealed class FrameStats
 {
-    private readonly List<double> _frames = [];
+    /// <summary>Histogram bins to a millisecond: a twentieth of a millisecond is fine enough for the figures printed.</summary>
+    public const int BinsPerMillisecond = 20;
+
+    /// <summary>Frame times at or above this fall into the last bin; the longest is kept exactly.</summary>
+    public const double RangeMilliseconds = 250;
+
+    private readonly int[] _bins = new int[((int)RangeMilliseconds * BinsPerMillisecond) + 1];
     private long _frameStart = Stopwatch.GetTimestamp();
+    private double _longest;
 
     /// <summary>Seconds from process start to the end of the first drawn frame.</summary>
     public double? FirstFrameAfterLaunch { get; private set; }
 
-    public int Count => _frames.Count;
+    public int Count { get; private set; }
 
     public void FrameDone()
     {
@@ -22,27 +32,53 @@ internal sealed class FrameStats
         }
         else
         {
-            _frames.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
+            Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
         }
 
         _frameStart = now;
     }
 
-    /// <summary>The value below which <paramref name="fraction"/> of the frames fall (nearest rank).</summary>
-    public static double Percentile(IReadOnlyList<double> values, double fraction)
+    /// <summary>Counts one frame time, in milliseconds.</summary>
+    public void Add(double milliseconds)
     {
-        if (values.Count == 0)
+        var bin = milliseconds <= 0 ? 0 : (int)Math.Min(milliseconds * BinsPerMillisecond, _bins.Length - 1);
+        _bins[bin]++;
+        _longest = Math.Max(_longest, milliseconds);
+        Count++;
+    }
+
+    /// <summary>
+    /// The value below which <paramref name="fraction"/> of the frames fall (nearest rank), to the
+    /// bin's lower edge; the whole range (1) is the longest frame exactly; 0 with no frames.
+    /// </summary>
+    public double Percentile(double fraction)
+    {
+        if (Count == 0)
         {
             return 0;
         }
 
-        var sorted = values.Order().ToArray();
-        var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+        if (fraction >= 1)
+        {
+            return _longest;
+        }
+
+        var rank = Math.Clamp((long)Math.Ceiling(fraction * Count), 1, Count);
+        long seen = 0;
+        for (var i = 0; i < _bins.Length; i++)
+        {
+            seen += _bins[i];
+            if (seen >= rank)
+            {
+                return Math.Min((double)i / BinsPerMillisecond, _longest);
+            }
+        }
+
+        return _longest;
     }
 
     /// <summary>One line for the terminal; the first frame is left out of the percentiles (it loads everything).</summary>
     public string Summary(int width, int height, string scene) =>
         FormattableString.Invariant(
-            $"frames {_frames.Count} at {width}x{height} in {scene}: median {Percentile(_frames, 0.5):F2} ms, p99 {Percentile(_frames, 0.99):F2} ms, max {Percentile(_frames, 1):F2} ms; first frame {FirstFrameAfterLaunch * 1000:F0} ms after launch");
+            $"frames {Count} at {width}x{height} in {scene}: median {Percentile(0.5):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1):F2} ms; first frame {FirstFrameAfterLaunch * 1000:F0} ms after launch");
 }

@@ -36,14 +36,23 @@ public sealed class WindowMathTests
     }
 
     [Fact]
-    public void Percentile_TakesTheNearestRank()
+    public void Percentile_TakesTheNearestRank_FromAFixedHistogram()
     {
-        var times = Enumerable.Range(1, 100).Select(i => (double)i).Reverse().ToList();
+        var stats = new FrameStats();
+        Assert.Equal(0, stats.Percentile(0.5));
+        for (var i = 100; i >= 1; i--)
+        {
+            stats.Add(i);
+        }
 
-        Assert.Equal(50, FrameStats.Percentile(times, 0.5));
-        Assert.Equal(99, FrameStats.Percentile(times, 0.99));
-        Assert.Equal(100, FrameStats.Percentile(times, 1));
-        Assert.Equal(0, FrameStats.Percentile([], 0.5));
+        Assert.Equal(50, stats.Percentile(0.5), 6);
+        Assert.Equal(99, stats.Percentile(0.99), 6);
+        Assert.Equal(100, stats.Percentile(1));
+
+        // A stall longer than the histogram's range still shows as the longest frame, exactly.
+        stats.Add(1234.5);
+        Assert.Equal(1234.5, stats.Percentile(1));
+        Assert.Equal(101, stats.Count);
     }
 
     [Theory]
