@@ -32,6 +32,16 @@ internal sealed class BodyHost(RigidBody native, Rigidbody? owner, Transform tra
     /// <summary>Whether the body has been stepped since it came into play.</summary>
     public bool HasStepStart { get; set; }
 
+    /// <summary>Where the body last was with a sound (finite, in-world) state; see <see cref="BodyStateGuard"/>.</summary>
+    public Vector3 LastSoundPosition { get; set; }
+
+    public Quaternion LastSoundOrientation { get; set; } = Quaternion.Identity;
+
+    public bool HasSoundState { get; set; }
+
+    /// <summary>Whether the guard has already reported this body.</summary>
+    public bool GuardReported { get; set; }
+
     /// <summary>The native body's reference point in world space for the transform's pose.</summary>
     public Vector3 ReferencePoint(Vector3 position, Quaternion rotation) =>
         Owner is null ? position : position + Vector3.Transform(Owner.CentreOfMass, rotation);

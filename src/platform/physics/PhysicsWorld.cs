@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private World _world = null!;
     private int _nextColliderId = 1;
     private float _accumulated;
+    private readonly BodyStateGuard _guard;
 
     // Bodies in the world at the last step: more now means the solver's room is made again.
     private int _knownBodies;
@@ -43,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayFilter;
         _triggerFilter = new TriggerFilter(this);
+        _guard = new BodyStateGuard(engine);
         CreateNativeWorld();
     }
 
@@ -54,6 +56,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Where bodies are drawn between steps (drawing and cameras only; gameplay reads the transforms).</summary>
     public DrawnPoses Drawn { get; } = new();
+
+    /// <summary>How far from the world's centre anything may be placed, metres, on every axis: far beyond any map.</summary>
+    public const float WorldLimit = 100_000f;
 
     /// <summary>Fixed steps taken so far.</summary>
     public long Steps { get; private set; }
@@ -193,6 +198,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         ReserveForBodies();
         PushMovedTransforms();
+        _guard.Check(_dynamicHosts);
         DrawnPoses.StepStarting(_dynamicHosts);
         for (var i = 0; i < _steppers.Count; i++)
         {
@@ -201,6 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         _begunThisStep.Clear();
         _world.Step(GameTime.FixedStep, false);
+        _guard.Check(_dynamicHosts);
         PullTransforms();
         UpdateTriggers();
         Steps++;

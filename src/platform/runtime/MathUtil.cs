@@ -63,6 +63,9 @@ public static class MathUtil
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
+    /// <summary>Clamps a control input; one that is not a number (a sum that overflowed upstream) counts as none.</summary>
+    public static float ClampInput(float value, float min, float max) => float.IsNaN(value) ? 0f : Math.Clamp(value, min, max);
+
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
 
     public static float MoveTowards(float current, float target, float maxDelta) =>

@@ -113,7 +113,7 @@ public sealed class CarController : Component, IFixedStepper
         }
 
         var inputs = Enabled
-            ? new CarInputs(Math.Clamp(Throttle, -1f, 1f), MathUtil.Clamp01(Brake), Math.Clamp(Steer, -1f, 1f), Handbrake)
+            ? new CarInputs(MathUtil.ClampInput(Throttle, -1f, 1f), MathUtil.ClampInput(Brake, 0f, 1f), MathUtil.ClampInput(Steer, -1f, 1f), Handbrake)
             : new CarInputs(0f, _settings.CoastingBrake, 0f, false);
         if (body.IsSleeping)
         {
