@@ -38,17 +38,12 @@ internal sealed class BodyStateGuard(Engine engine)
         }
     }
 
-    /// <summary>A place inside the world: finite on every axis and within <see cref="WorldLimit"/>.</summary>
-    public static bool IsInsideWorld(Vector3 position) =>
-        float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z)
-        && MathF.Abs(position.X) <= WorldLimit && MathF.Abs(position.Y) <= WorldLimit && MathF.Abs(position.Z) <= WorldLimit;
-
     private static bool IsSound(RigidBody native)
     {
         var q = native.Orientation;
         var v = native.Velocity;
         var w = native.AngularVelocity;
-        return IsInsideWorld(native.Position.ToNumerics())
+        return PhysicsWorld.IsInsideWorld(native.Position.ToNumerics())
             && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)
             && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
             && float.IsFinite(w.X) && float.IsFinite(w.Y) && float.IsFinite(w.Z);

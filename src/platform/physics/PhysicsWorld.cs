@@ -60,6 +60,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>How far from the world's centre anything may be placed, metres, on every axis: far beyond any map.</summary>
     public const float WorldLimit = 100_000f;
 
+    /// <summary>A place inside the world: finite on every axis and within <see cref="WorldLimit"/>.</summary>
+    public static bool IsInsideWorld(Vector3 position) =>
+        float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z)
+        && MathF.Abs(position.X) <= WorldLimit && MathF.Abs(position.Y) <= WorldLimit && MathF.Abs(position.Z) <= WorldLimit;
+
     /// <summary>Fixed steps taken so far.</summary>
     public long Steps { get; private set; }
 

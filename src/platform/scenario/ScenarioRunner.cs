@@ -24,7 +24,11 @@ public sealed partial class ScenarioRunner
     private readonly HeadlessHost _host;
     private readonly ScriptedInput _input;
     private readonly TextWriter _output;
+    /// <summary>The most game time one script may run: a day.</summary>
+    private const int MaxGameSeconds = 24 * 3600;
+    private const int MaxFrames = MaxGameSeconds * 60;
     private long _logMark;
+    private int _framesRun;
     private int _passed;
     private int _failed;
 
@@ -105,11 +109,11 @@ public sealed partial class ScenarioRunner
                 break;
             case "wait":
                 line.Expect(2);
-                _host.Wait(Number(line, 1));
+                Advance(line, WaitFrames(line));
                 break;
             case "frames":
                 line.Expect(2);
-                _host.Step(WholeNumber(line, 1));
+                Advance(line, WholeNumber(line, 1));
                 break;
             case "key":
                 line.Expect(3);
@@ -197,6 +201,29 @@ public sealed partial class ScenarioRunner
 
         Engine.Ui.Immediate.QueuePress(text);
         _host.Step();
+    }
+
+    private static int WaitFrames(ScriptLine line)
+    {
+        var seconds = Number(line, 1);
+        return seconds <= MaxGameSeconds ? HeadlessHost.FramesFor(seconds) : int.MaxValue;
+    }
+
+    /// <summary>Steps the frames a wait asks for; a script's whole time is bounded, so a typo cannot run for ever.</summary>
+    private void Advance(ScriptLine line, int frames)
+    {
+        if (frames < 0 || line.Word(1).StartsWith('-'))
+        {
+            throw new ScriptError($"'{line.Word(1)}' is less than 0");
+        }
+
+        if (frames > MaxFrames - _framesRun)
+        {
+            throw new ScriptError($"'{line.Word(1)}' would take the script past {MaxGameSeconds / 3600} hours of game time");
+        }
+
+        _framesRun += frames;
+        _host.Step(frames);
     }
 
     private void Screen(ScriptLine line)
@@ -307,6 +334,10 @@ public sealed partial class ScenarioRunner
         {
             line.Expect(5);
             position = new Vector3(Number(line, 2), Number(line, 3), Number(line, 4));
+            if (!PhysicsWorld.IsInsideWorld(position))
+            {
+                throw new ScriptError(string.Create(Invariant, $"{line.Word(2)} {line.Word(3)} {line.Word(4)} is outside the world (at most {PhysicsWorld.WorldLimit:0} from its centre on each axis)"));
+            }
         }
 
         var body = target.GetComponent<Rigidbody>();

@@ -66,6 +66,13 @@ public class ScenarioRunnerTests
     [InlineData("expect label total 2 /", "FAIL expect label total 2 / (line 2): expected \"2 /\", found \"1 /\"")]
     [InlineData("wait soon", "error line 2: 'soon' is not a number")]
     [InlineData("key tap Banana", "error line 2: unknown key 'Banana'")]
+    [InlineData("key tap 999", "error line 2: unknown key '999'")]
+    [InlineData("key down -1", "error line 2: unknown key '-1'")]
+    [InlineData("wait -5", "error line 2: '-5' is less than 0")]
+    [InlineData("frames -5", "error line 2: '-5' is less than 0")]
+    [InlineData("wait 1e9", "error line 2: '1e9' would take the script past 24 hours of game time")]
+    [InlineData("frames 2147483647", "error line 2: '2147483647' would take the script past 24 hours of game time")]
+    [InlineData("place Go 2e38 0 0", "error line 2: 2e38 0 0 is outside the world")]
     [InlineData("expect file ../keys.json", "error line 2: '../keys.json' is not a file name in the data folder")]
     [InlineData("teleport Go", "error line 2: unknown command 'teleport'")]
     public void BadLinesAndFailedChecks_NameTheLine(string line, string message)
