@@ -8,12 +8,35 @@ namespace Wreckyard.Desktop;
 /// <summary>The command line: a window by default, or a headless scripted run.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        var parsed = BuildCommand().Parse(args);
+        if (parsed.Errors.Count > 0 && !parsed.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine("wreckyard: " + error.Message);
+            }
 
-    internal static RootCommand BuildCommand()
+            return 2;
+        }
+
+        return parsed.Invoke();
+    }
+
+    internal static RootCommand BuildCommand() => BuildCommand(out _);
+
+    /// <summary>The first problem with a command line's options (see <see cref="CommandLineChecks"/>), or null.</summary>
+    internal static string? ProblemWith(params string[] args)
+    {
+        var parsed = BuildCommand(out var checks).Parse(args);
+        return parsed.Errors.Count > 0 ? parsed.Errors[0].Message : CommandLineChecks.Problem(parsed, checks);
+    }
+
+    private static RootCommand BuildCommand(out CommandLineChecks.Options checks)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --script)." };
-        var script = new Option<FileInfo?>("--script") { Description = "A scenario script to run headless." };
+        var script = new Option<string?>("--script") { Description = "A scenario script to run headless." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for stored keys, saves and the log (default: $XDG_DATA_HOME/wreckyard)." };
         var seed = new Option<int?>("--seed") { Description = "Seed for gameplay randomness." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
@@ -34,8 +57,15 @@ public static class Program
 
         root.Subcommands.Add(BalanceCommand.Build());
         root.Subcommands.Add(SoakCommand());
+        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, inject]);
         root.SetAction(result =>
         {
+            if (CommandLineChecks.Problem(result, found) is { } problem)
+            {
+                Console.Error.WriteLine("wreckyard: " + problem);
+                return 2;
+            }
+
             if (result.GetValue(headless))
             {
                 var file = result.GetValue(script);
@@ -45,7 +75,7 @@ public static class Program
                     return 2;
                 }
 
-                return ScriptRun.Run(file.FullName, result.GetValue(dataDir), result.GetValue(seed) ?? 1, Console.Out, GameScenes.Create());
+                return ScriptRun.Run(Path.GetFullPath(file), result.GetValue(dataDir), result.GetValue(seed) ?? 1, Console.Out, GameScenes.Create());
             }
 
             if (!TryParseSize(result.GetValue(size), out var width, out var height))
@@ -72,6 +102,7 @@ public static class Program
                 Inject = result.GetValue(inject),
             });
         });
+        checks = found;
         return root;
     }
 
@@ -98,6 +129,12 @@ public static class Program
             if (!TryParseSize(result.GetValue(size), out var width, out var height))
             {
                 Console.Error.WriteLine("wreckyard: --size must look like 1280x720");
+                return 2;
+            }
+
+            if (CommandLineChecks.FolderProblem("--data-dir", result.GetValue(dataDir)) is { } problem)
+            {
+                Console.Error.WriteLine("wreckyard: " + problem);
                 return 2;
             }
 

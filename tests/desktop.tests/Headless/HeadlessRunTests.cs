@@ -33,6 +33,20 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void WithNoHomeFolder_TheDataFolderIsAClearError_ExitTwo()
+    {
+        var work = GameProcess.NewFolder();
+        var script = GameProcess.WriteScript(work, "s.txt", "load MainMenu");
+        var environment = new Dictionary<string, string?> { ["HOME"] = Path.Combine(work, "no-such-home"), ["XDG_DATA_HOME"] = null };
+
+        var run = GameProcess.RunWith(environment, "--headless", "--script", script);
+
+        Assert.Equal(2, run.Exit);
+        Assert.Contains("there is no home folder", run.Errors);
+        Assert.Contains("--data-dir", run.Errors);
+    }
+
+    [Fact]
     public void GarbageKeyFile_IsKeptAside_AndTheGameStartsWithAFreshOne()
     {
         var work = GameProcess.NewFolder();
