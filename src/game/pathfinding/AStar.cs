@@ -67,7 +67,12 @@ public static class AStar
         return FindPath(start, goal, grid, path) ? path : null;
     }
 
-    internal static bool FindPath(Node start, Node goal, GridManager? grid, List<Node> path)
+    /// <param name="reportNotFound">
+    /// False for a driver's route plan: it re-plans every second and drives on its own without a
+    /// path, so no path is one of its ordinary answers (the quarry parked on a building's cell),
+    /// not an error for the log.
+    /// </param>
+    internal static bool FindPath(Node start, Node goal, GridManager? grid, List<Node> path, bool reportNotFound = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
@@ -98,7 +103,11 @@ public static class AStar
         var end = search.Run(start, goal.position);
         if (end < 0)
         {
-            grid.Engine.Log.Error(NotFoundMessage);
+            if (reportNotFound)
+            {
+                grid.Engine.Log.Error(NotFoundMessage);
+            }
+
             return false;
         }
 

@@ -55,7 +55,7 @@ public sealed class AStarManager : Behaviour
     /// <see cref="FindPath(Vector3, Vector3)"/> for a caller that plans again and again (an AI
     /// driver's routes): it brings its own two end nodes, set up here as new ones would be, and the
     /// list the path is written into, so a plan allocates nothing. False, with the list empty, when
-    /// there is no path.
+    /// there is no path; that is not logged as an error, since a driver plans again in a second.
     /// </summary>
     internal bool FindPath(Vector3 startPos, Vector3 endPos, Node start, Node goal, List<Node> path)
     {
@@ -71,7 +71,7 @@ public sealed class AStarManager : Behaviour
         Reset(goal, to);
         startNode = start;
         goalNode = goal;
-        return AStar.FindPath(start, goal, grid, path);
+        return AStar.FindPath(start, goal, grid, path, reportNotFound: false);
     }
 
     private static bool TryGetCells(Engine engine, Vector3 startPos, Vector3 endPos, out GridManager? grid, out Vector3 from, out Vector3 to)

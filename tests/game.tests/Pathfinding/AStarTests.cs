@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Game.Pathfinding;
+using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Scenario;
 
 namespace Wreckyard.Game.Tests.Pathfinding;
@@ -43,6 +44,19 @@ public sealed class AStarTests
         Assert.True(AStar.closedList.Contains(grid.NodeAt(0)));
         Assert.Equal(0, AStar.openList.Length);
         Assert.True(host.Logged(AStar.NotFoundMessage));
+    }
+
+    [Fact]
+    public void DriversPlan_ToAGoalItCannotReach_IsNoRoute_WithNoErrorInTheLog()
+    {
+        using var host = Row(2);
+        var paths = host.Engine.Scenes.Active.CreateObject("Paths").AddComponent<AStarManager>();
+        var route = new List<Vector3>();
+
+        Assert.False(new AStarRouteProvider(paths).TryPlan(At(1).position, At(9).position, route));
+
+        Assert.Empty(route);
+        Assert.DoesNotContain(host.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
