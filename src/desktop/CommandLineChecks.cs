@@ -13,7 +13,7 @@ internal static class CommandLineChecks
     public const int MaxFrames = 1_000_000;
     public const int MaxFpsLimit = 1000;
 
-    /// <summary>Why an option that names a folder cannot be used, or null: given but empty, or naming a file.</summary>
+    /// <summary>Why an option that names a folder cannot be used, or null: given but empty, or not a name at all.</summary>
     public static string? FolderProblem(string option, string? value)
     {
         if (value is null)
@@ -26,12 +26,8 @@ internal static class CommandLineChecks
             return $"{option} is empty: give a folder, or leave the option out for the default";
         }
 
-        if (value.Contains('\0', StringComparison.Ordinal))
-        {
-            return $"{option} is not a usable folder name";
-        }
-
-        return File.Exists(value) ? $"{option} {value} is a file, not a folder" : null;
+        // A folder that cannot be made or written is not refused here: the window plays on without saving.
+        return value.Contains('\0', StringComparison.Ordinal) ? $"{option} is not a usable folder name" : null;
     }
 
     /// <summary>Why an option that names a file to read or write cannot be used, or null.</summary>

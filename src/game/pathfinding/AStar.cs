@@ -67,11 +67,9 @@ public static class AStar
         return FindPath(start, goal, grid, path) ? path : null;
     }
 
-    /// <param name="reportNotFound">
-    /// False for a driver's route plan: it re-plans every second and drives on its own without a
-    /// path, so no path is one of its ordinary answers (the quarry parked on a building's cell),
-    /// not an error for the log.
-    /// </param>
+    // A driver's route plan passes reportNotFound false: it re-plans every second and drives on
+    // its own without a path, so no path is one of its ordinary answers (the quarry parked on a
+    // building's cell), not an error for the log.
     internal static bool FindPath(Node start, Node goal, GridManager? grid, List<Node> path, bool reportNotFound = true)
     {
         ArgumentNullException.ThrowIfNull(path);

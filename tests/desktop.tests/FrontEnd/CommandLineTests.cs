@@ -7,7 +7,6 @@ public sealed class CommandLineTests
     [InlineData("--screenshot|/tmp", "--screenshot /tmp is a folder")]
     [InlineData("--data-dir|", "--data-dir is empty")]
     [InlineData("--data-dir|  ", "--data-dir is empty")]
-    [InlineData("--data-dir|/etc/hostname", "is a file, not a folder")]
     [InlineData("--frames|-5", "--frames must be from 1")]
     [InlineData("--frames|0", "--frames must be from 1")]
     [InlineData("--fps-limit|-5", "--fps-limit must be from 0")]
