@@ -1,3 +1,4 @@
+using Wreckyard.Game.Pathfinding;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
 
@@ -10,13 +11,15 @@ public static class OffroadScene
     {
         var splash = GameplayKit.WaterSplash();
         OffroadMap.Build(scene, splash);
+        OffroadNavigation.Attach(scene);
         GameplayKit.Build(scene, settings, OffroadMap.Levels(), ConfigureEnemyDriver);
         MapSpawners.Offroad(scene);
     }
 
-    /// <summary>Every enemy car's AI driver passes through here as it is made: it learns where the lake is.</summary>
+    /// <summary>Every enemy car's AI driver passes through here as it is made: it gets a route planner round the rocks, pines and lake, and learns where the water is.</summary>
     private static void ConfigureEnemyDriver(AiDriver driver)
     {
+        driver.Routes = OffroadNavigation.RoutesFor(driver);
         driver.Hazards = LakeWater.Instance;
     }
 }

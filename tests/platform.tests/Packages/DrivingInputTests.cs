@@ -210,6 +210,22 @@ public class DrivingInputTests : IDisposable
         Assert.Equal(1f, car.Throttle);
     }
 
+    [Theory]
+    [InlineData(0.6f, true)]
+    [InlineData(0f, false)]
+    public void NoPedal_BrakesAShovedCarToAStop_AsTheSettingsSay(float idleBrake, bool stops)
+    {
+        using var host = Start(out _);
+        var car = host.Engine.Find("car")!;
+        var controller = car.GetComponent<CarController>()!;
+        controller.Settings = controller.Settings with { IdleBrake = idleBrake };
+        car.GetComponent<Wreckyard.Platform.Physics.Rigidbody>()!.Velocity = car.Transform.Forward * 9f;
+        host.Wait(2.5f);
+        var rolled = car.Transform.Position.Length();
+        Assert.Equal(stops, MathF.Abs(controller.ForwardSpeed) < 0.3f);
+        Assert.Equal(stops, rolled < 7f);
+    }
+
     private static HeadlessHost Start(out ScriptedInput input)
     {
         var scripted = new ScriptedInput();

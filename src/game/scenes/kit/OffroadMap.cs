@@ -29,7 +29,8 @@ public static class OffroadMap
 
     private const float MarkLift = 0.8f;
 
-    private static readonly float Extent = (Samples - 1) * Cell * 0.5f;
+    /// <summary>Half the side of the square map: the ground runs from -Extent to +Extent on x and z.</summary>
+    public static readonly float Extent = (Samples - 1) * Cell * 0.5f;
 
     public static void Build(Scene scene, Template splash)
     {

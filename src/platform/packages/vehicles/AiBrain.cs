@@ -476,7 +476,12 @@ internal sealed class AiBrain
         var along = Vector3.Dot(from, forward);
         var size = TargetSize(target);
         var halfLength = size.Z * 0.5f;
-        var level = along > -halfLength * 0.5f;
+        var attack = MathUtil.ToRadians(AttackAngle);
+
+        // Square to the flank it strikes the middle, from astern the rear bumper: a blow between
+        // the two would swing the target's nose round into the striker.
+        var strikeAlong = -MathF.Cos(attack) * halfLength * 0.9f;
+        var level = along > strikeAlong + 1f;
 
         // Beside the target and running along its way, a turn in would carry on up the flank into
         // the nose: the car has to come in across the side, not along it.
@@ -508,12 +513,8 @@ internal sealed class AiBrain
             return at + (right * (_side * MathF.Max(MathF.Abs(across), wide))) - (forward * (halfLength + (FlankOffset * 0.6f)));
         }
 
-        var attack = MathUtil.ToRadians(AttackAngle);
         var quarter = Vector3.Normalize((right * (_side * MathF.Sin(attack))) - (forward * MathF.Cos(attack)));
-
-        // Square to the flank it strikes the middle, from astern the rear bumper: a blow between
-        // the two would swing the target's nose round into the striker.
-        var strike = at - (forward * (MathF.Cos(attack) * halfLength * 0.9f));
+        var strike = at + (forward * strikeAlong);
 
         // Coming again after a strike, it first drives back out onto the quarter for a run at it.
         if (_runUp)
