@@ -69,7 +69,7 @@ public sealed class OpenGroundRouteProvider : IRouteProvider
         return true;
     }
 
-    /// <summary>Whether the straight line between two points crosses no blocked cell (checked every quarter cell).</summary>
+    /// <summary>Whether the straight line between two points crosses no blocked cell (checked every tenth of a cell).</summary>
     private static bool Clear(GridManager grid, Vector3 a, Vector3 b)
     {
         var nodes = grid.nodes;
@@ -79,7 +79,7 @@ public sealed class OpenGroundRouteProvider : IRouteProvider
         }
 
         var flat = new Vector3(b.X - a.X, 0, b.Z - a.Z);
-        var steps = Math.Max(1, (int)(flat.Length() / (grid.gridCellSize * 0.25f)));
+        var steps = Math.Max(1, (int)(flat.Length() / (grid.gridCellSize * 0.1f)));
         for (var s = 0; s <= steps; s++)
         {
             var index = grid.GetGridIndex(a + (flat * (s / (float)steps)));
