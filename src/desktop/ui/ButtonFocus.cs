@@ -31,6 +31,7 @@ internal sealed class ButtonFocus
         if (Vector2.DistanceSquared(raw.Pointer, _lastPointer) > 4f || raw.PointerPressedSinceLastPoll)
         {
             Visible = false;
+            engine.Ui.Immediate.ClearFocus();
         }
 
         _lastPointer = raw.Pointer;
@@ -79,6 +80,7 @@ internal sealed class ButtonFocus
         if (_buttons.Count == 0)
         {
             Current = null;
+            FocusImmediate(engine.Ui.Immediate, tab, back, direction, press, take);
             return;
         }
 
@@ -110,6 +112,38 @@ internal sealed class ButtonFocus
 
             take(InputAction.Confirm);
             Current.Press();
+        }
+    }
+
+    /// <summary>
+    /// With no canvas button to take it, the focus goes to the immediate-mode buttons of the last
+    /// pass, in the order they were drawn: next and down move on, up goes back, confirm presses.
+    /// </summary>
+    private void FocusImmediate(ImmediateUi immediate, bool tab, bool back, Vector2 direction, bool press, Action<InputAction> take)
+    {
+        if (immediate.ButtonCount == 0)
+        {
+            return;
+        }
+
+        if (tab || direction != Vector2.Zero)
+        {
+            immediate.MoveFocus((tab && back) || direction.Y < 0 || direction.X < 0 ? -1 : 1);
+            Visible = true;
+        }
+        else if (press)
+        {
+            take(InputAction.Confirm);
+            if (immediate.FocusedButton < 0)
+            {
+                // As with canvas buttons, the first press shows the focus rather than pressing blind.
+                immediate.MoveFocus(1);
+                Visible = true;
+            }
+            else
+            {
+                immediate.ConfirmFocus();
+            }
         }
     }
 

@@ -37,6 +37,7 @@ public static class GameScenes
             .Add(SceneNames.GamePlay, Starting(scene => CityScene.Build(scene, settings)))
             .Add(SceneNames.Scene2, Starting(scene => OffroadScene.Build(scene, settings)))
             .Add(SceneNames.Garage, Starting(scene => GarageScene.Build(scene, settings)))
-            .Add(SceneNames.Settings, Starting(scene => SettingsScene.Build(scene, settings)));
+            .Add(SceneNames.Settings, Starting(scene => SettingsScene.Build(scene, settings)))
+            .Add(SceneNames.GameOver, Starting(scene => GameOverScene.Build(scene, settings)));
     }
 }

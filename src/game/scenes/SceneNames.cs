@@ -12,5 +12,8 @@ public static class SceneNames
     public const string GamePlay = "GamePlay";
     public const string Scene2 = "scene2";
     public const string Garage = "Garage";
+
+    /// <summary>The weapons overlay's game-over mode on its own, for tests and scripts; no screen loads it.</summary>
+    public const string GameOver = "GameOver";
     public const string Settings = "Settings";
 }

@@ -162,7 +162,20 @@ public sealed partial class ScenarioRunner
     {
         var text = line.RestAfter(1);
         var drawn = FindDrawn(text, null) is not null;
-        Report(line, wantDrawn ? $"{Quote(text)} drawn" : $"{Quote(text)} not drawn", drawn ? $"{Quote(text)} drawn" : $"{Quote(text)} not drawn");
+        if (drawn == wantDrawn)
+        {
+            Pass(line);
+            return;
+        }
+
+        Fail(line, wantDrawn ? $"{Quote(text)} drawn" : $"{Quote(text)} not drawn", drawn ? $"{Quote(text)} drawn" : "only " + DrawnTexts());
+    }
+
+    /// <summary>The texts of the last interface pass, for a failure's message.</summary>
+    private string DrawnTexts()
+    {
+        var texts = Engine.Ui.Immediate.Drawn.Where(d => d.Kind != DrawnKind.Picture).Select(d => Quote(d.Text)).ToList();
+        return texts.Count == 0 ? "no text drawn" : string.Join(", ", texts);
     }
 
     private void CheckDrawnAt(ScriptLine line)

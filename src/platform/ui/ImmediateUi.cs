@@ -109,7 +109,7 @@ public sealed class ImmediateUi
     /// <summary>Moves the focus to the next (or previous) button of the last pass, wrapping round.</summary>
     public void MoveFocus(int step)
     {
-        var count = ButtonCount();
+        var count = ButtonCount;
         if (count == 0)
         {
             FocusedButton = -1;
@@ -118,6 +118,9 @@ public sealed class ImmediateUi
 
         FocusedButton = FocusedButton < 0 ? (step >= 0 ? 0 : count - 1) : ((FocusedButton + step) % count + count) % count;
     }
+
+    /// <summary>Takes the focus off the buttons, as using the pointer does.</summary>
+    public void ClearFocus() => FocusedButton = -1;
 
     /// <summary>Clicks the focused button in the next pass.</summary>
     public void ConfirmFocus() => _confirmNext = FocusedButton >= 0;
@@ -144,22 +147,28 @@ public sealed class ImmediateUi
 
     internal void SceneEnded()
     {
+        // What the ended scene drew is shown no more, not even for the new scene's first picture.
+        _drawn.Clear();
         _current = null;
         FocusedButton = -1;
         _queuedPress = null;
     }
 
-    private int ButtonCount()
+    /// <summary>How many buttons the last pass drew.</summary>
+    public int ButtonCount
     {
-        var count = 0;
-        foreach (var element in _drawn)
+        get
         {
-            if (element.Kind == DrawnKind.Button)
+            var count = 0;
+            foreach (var element in _drawn)
             {
-                count++;
+                if (element.Kind == DrawnKind.Button)
+                {
+                    count++;
+                }
             }
-        }
 
-        return count;
+            return count;
+        }
     }
 }
