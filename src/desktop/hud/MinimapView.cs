@@ -7,7 +7,8 @@ namespace Wreckyard.Desktop.Hud;
 /// <summary>
 /// Draws the minimap package's marks inside the minimap's rectangle, north up: water, roads and
 /// buildings as turned rectangles, the enemies as red dots, the player as an arrow along its
-/// heading. Marks past the rim are cut off, except enemies, which wait at the rim. A mark that
+/// heading (orange diamonds and a blue arrow with the colour-blind-safe marks). Marks past the rim
+/// are cut off, except enemies, which wait at the rim. A mark that
 /// covers the whole map (a slab under the town) is the ground and is left to the background.
 /// </summary>
 internal static class MinimapView
@@ -17,7 +18,7 @@ internal static class MinimapView
     private static readonly Color BuildingColour = new(196, 186, 170, 255);
     private static readonly Color BuildingEdge = new(120, 112, 100, 255);
 
-    public static void Draw(Minimap minimap, Rectangle area, float pixelsPerUnit)
+    public static void Draw(Minimap minimap, Rectangle area, float pixelsPerUnit, bool safeMarks = false)
     {
         var inset = 6 * pixelsPerUnit;
         var map = new Rectangle(area.X + inset, area.Y + inset, area.Width - (2 * inset), area.Height - (2 * inset));
@@ -52,8 +53,7 @@ internal static class MinimapView
                 }
 
                 var p = ToScreen(at, centre, half);
-                Raylib.DrawCircleV(p, 6.5f * pixelsPerUnit, new Color(255, 255, 255, 235));
-                Raylib.DrawCircleV(p, 4.8f * pixelsPerUnit, new Color(226, 44, 38, 255));
+                Marks.Enemy(p, pixelsPerUnit, safeMarks);
             }
         }
 
@@ -61,7 +61,7 @@ internal static class MinimapView
         {
             if (items[i].Kind == MinimapKind.Player)
             {
-                Arrow(ToScreen(items[i].Centre, centre, half), items[i].Heading, 11 * pixelsPerUnit);
+                Arrow(ToScreen(items[i].Centre, centre, half), items[i].Heading, 11 * pixelsPerUnit, safeMarks);
             }
         }
 
@@ -89,7 +89,7 @@ internal static class MinimapView
         Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size.X, size.Y), size / 2, item.Heading, colour);
     }
 
-    private static void Arrow(Vector2 at, float headingDegrees, float size)
+    private static void Arrow(Vector2 at, float headingDegrees, float size, bool safe)
     {
         var a = headingDegrees * (MathF.PI / 180f);
         var forward = new Vector2(MathF.Sin(a), -MathF.Cos(a));
@@ -99,7 +99,14 @@ internal static class MinimapView
         var rightCorner = at - (forward * size * 0.7f) + (right * size * 0.75f);
         var notch = at - (forward * size * 0.3f);
         Raylib.DrawCircleV(at, size * 1.25f, new Color(0, 0, 0, 70));
-        Raylib.DrawTriangle(tip, left, notch, new Color(255, 212, 60, 255));
-        Raylib.DrawTriangle(tip, notch, rightCorner, new Color(255, 190, 30, 255));
+        if (safe)
+        {
+            // A ring round the arrow: the player's mark is a circle where the enemies' are diamonds.
+            Raylib.DrawCircleV(at, size * 0.95f, new Color(255, 255, 255, 220));
+            Raylib.DrawCircleV(at, size * 0.8f, Marks.SafeFriend);
+        }
+
+        Raylib.DrawTriangle(tip, left, notch, safe ? Marks.SafeFriendLight : new Color(255, 212, 60, 255));
+        Raylib.DrawTriangle(tip, notch, rightCorner, safe ? Color.White : new Color(255, 190, 30, 255));
     }
 }

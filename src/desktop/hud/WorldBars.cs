@@ -11,7 +11,8 @@ namespace Wreckyard.Desktop.Hud;
 /// screen above their object, sized by distance like the world around them, and fading out far
 /// away. A bar's <see cref="UiElement.Size"/> is in metres (a bar left at the interface's default
 /// size, wider than 10, is read as interface units, a hundred to the metre); one placed at its
-/// object's origin is lifted above it.
+/// object's origin is lifted above it. With the colour-blind-safe marks the bars are orange with a
+/// diamond at their left end, the enemies' mark on the minimap too.
 /// </summary>
 internal static class WorldBars
 {
@@ -19,7 +20,7 @@ internal static class WorldBars
     private const float FadeFrom = 45f;
     private const float FadeTo = 90f;
 
-    public static void Draw(SceneWalk walk, WorldRenderer world, FillEasing fills, float now, int width, int height, UiScale scale)
+    public static void Draw(SceneWalk walk, WorldRenderer world, FillEasing fills, float now, int width, int height, UiScale scale, bool safeMarks = false)
     {
         if (walk.Camera is null)
         {
@@ -53,7 +54,14 @@ internal static class WorldBars
             Raylib.DrawRectangleRounded(back, 0.5f, 6, new Color(10, 10, 14, (int)(170 * alpha)));
             var (fill, trail) = fills.Shown(image, now);
             var direction = image.FillDirection == FillDirection.None ? FillDirection.Horizontal : image.FillDirection;
-            UiRenderer.DrawBar(rect, direction, fill, trail, UiRenderer.Tint(image.Colour, alpha), 0.5f);
+            var colour = safeMarks ? new Color(Marks.SafeFoe.R, Marks.SafeFoe.G, Marks.SafeFoe.B, (byte)(255 * alpha)) : UiRenderer.Tint(image.Colour, alpha);
+            UiRenderer.DrawBar(rect, direction, fill, trail, colour, 0.5f);
+            if (safeMarks)
+            {
+                var mark = new Vector2(rect.X - (size.Y * 1.2f), rect.Y + (size.Y / 2));
+                Marks.Diamond(mark, size.Y * 1.1f, new Color(255, 255, 255, (int)(235 * alpha)));
+                Marks.Diamond(mark, size.Y * 0.8f, colour);
+            }
         }
     }
 }

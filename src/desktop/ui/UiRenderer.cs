@@ -17,6 +17,9 @@ namespace Wreckyard.Desktop.Ui;
 internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills)
 {
     private const int PressedFrames = 6;
+
+    /// <summary>The tag of the player's health bar on the heads-up display.</summary>
+    private const string PlayerHealthTag = "health";
     private readonly string[] _single = new string[1];
     private Button? _hovered;
 
@@ -26,6 +29,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         _hovered = ui.HitTest(pointer)?.GameObject.GetComponentInParent<Button>();
         var now = (float)engine.Time.UnscaledNow;
         var order = ui.DrawOrder;
+        var textScale = scale.PixelsPerUnit * ui.InterfaceScale;
         for (var i = 0; i < order.Count; i++)
         {
             var element = order[i];
@@ -41,24 +45,35 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
                 continue;
             }
 
+            // Only the heads-up display takes the high-contrast look; its canvas is asked only when it is on.
+            var plain = ui.HighContrastHud && Canvas.Of(element.GameObject) is { HeadsUp: true };
+
             switch (element)
             {
                 case Panel panel:
-                    DrawPanel(panel, rect, alpha, scale);
+                    if (plain)
+                    {
+                        HighContrast.Panel(panel, rect, alpha, scale);
+                    }
+                    else
+                    {
+                        DrawPanel(panel, rect, alpha, scale);
+                    }
+
                     if (panel.GameObject.GetComponent<Minimap>() is { IsActiveAndEnabled: true } minimap)
                     {
-                        MinimapView.Draw(minimap, rect, scale.PixelsPerUnit);
+                        MinimapView.Draw(minimap, rect, scale.PixelsPerUnit, ui.ColourBlindMarks);
                     }
 
                     break;
                 case UiImage image:
-                    DrawImage(image, rect, alpha, now);
+                    DrawImage(image, rect, alpha, now, plain, ui.ColourBlindMarks);
                     break;
                 case Label label:
-                    DrawText(label.Text, rect, label.FontSize * scale.PixelsPerUnit, label.Align, Tint(label.Colour, alpha), label.Shadow, scale);
+                    DrawText(label.Text, rect, label.FontSize * textScale, label.Align, Tint(plain ? HighContrast.Text(label.Colour) : label.Colour, alpha), label.Shadow && !plain, scale);
                     break;
                 case Button button:
-                    DrawButton(button, rect, alpha, scale, engine.Time.FrameCount, pointerHeld, focus);
+                    DrawButton(button, rect, alpha, scale, textScale, engine.Time.FrameCount, pointerHeld, focus, plain);
                     break;
             }
         }
@@ -98,9 +113,13 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         Raylib.DrawRectangleRoundedLinesEx(rect, panel.Roundness, 10, Math.Max(1f, 1.5f * s), new Color(255, 255, 255, (int)(28 * alpha)));
     }
 
-    private void DrawImage(UiImage image, Rectangle rect, float alpha, float now)
+    private void DrawImage(UiImage image, Rectangle rect, float alpha, float now, bool plain, bool safeMarks)
     {
-        var tint = Tint(image.Colour, alpha);
+        // The player's own health bar is the friend's colour of the marks.
+        var colour = safeMarks && image.FillDirection != FillDirection.None && image.GameObject.Tag == PlayerHealthTag
+            ? new Colour(Marks.SafeFriend.R, Marks.SafeFriend.G, Marks.SafeFriend.B, image.Colour.A)
+            : image.Colour;
+        var tint = Tint(plain ? HighContrast.Fill(colour) : colour, alpha);
         var (fill, trail) = image.FillDirection == FillDirection.None ? (1f, 1f) : fills.Shown(image, now);
         if (image.Picture is { } picture)
         {
@@ -147,13 +166,13 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         ? new Rectangle(rect.X, rect.Y + (rect.Height * (1 - amount)), rect.Width, rect.Height * amount)
         : rect with { Width = rect.Width * amount };
 
-    private void DrawButton(Button button, Rectangle rect, float alpha, UiScale scale, long frame, bool pointerHeld, ButtonFocus focus)
+    private void DrawButton(Button button, Rectangle rect, float alpha, UiScale scale, float textScale, long frame, bool pointerHeld, ButtonFocus focus, bool plain)
     {
         var s = scale.PixelsPerUnit;
         var hovered = button.Pressable && _hovered == button;
         var pressed = button.Pressable && ((hovered && pointerHeld) || frame - button.PressedFrame < PressedFrames);
         var focused = focus.Visible && focus.Current == button;
-        var face = button.Colour;
+        var face = plain && button.Colour.A > 0 ? HighContrast.ButtonFace : button.Colour;
         var fade = alpha;
         if (!button.Pressable)
         {
@@ -181,6 +200,10 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
             Raylib.DrawRectangleRounded(body, round, 10, Tint(face, fade));
             var shine = body with { Height = body.Height * 0.45f };
             Raylib.DrawRectangleRounded(shine, round, 10, new Color(255, 255, 255, (int)(30 * fade)));
+            if (plain)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(body, round, 10, Math.Max(2f, 2.5f * s), new Color(255, 255, 255, (int)(255 * fade)));
+            }
         }
 
         if (focused)
@@ -207,7 +230,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
 
         if (!string.IsNullOrEmpty(button.Text))
         {
-            DrawText(button.Text, content, button.FontSize * s, TextAlign.Centre, textColour, true, scale);
+            DrawText(button.Text, content, button.FontSize * textScale, TextAlign.Centre, textColour, !plain, scale);
         }
     }
 

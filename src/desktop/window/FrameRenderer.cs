@@ -50,7 +50,7 @@ internal sealed class FrameRenderer : IDisposable
         if (Walk.Camera is not null)
         {
             _world.Draw(Walk, engine, width, height);
-            WorldBars.Draw(Walk, _world, _fills, (float)engine.Time.UnscaledNow, width, height, scale);
+            WorldBars.Draw(Walk, _world, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.ColourBlindMarks);
         }
         else
         {
@@ -68,7 +68,7 @@ internal sealed class FrameRenderer : IDisposable
         if (Walk.Minimap is { IsActiveAndEnabled: true } minimap && minimap.GameObject.GetComponent<UiElement>() is null && UnderShownCanvases(minimap))
         {
             var side = 210 * scale.PixelsPerUnit;
-            MinimapView.Draw(minimap, new Rectangle(width - side - (24 * scale.PixelsPerUnit), 110 * scale.PixelsPerUnit, side, side), scale.PixelsPerUnit);
+            MinimapView.Draw(minimap, new Rectangle(width - side - (24 * scale.PixelsPerUnit), 110 * scale.PixelsPerUnit, side, side), scale.PixelsPerUnit, engine.Ui.ColourBlindMarks);
         }
 
         // The immediate-mode overlay lies over everything else of the interface.

@@ -53,6 +53,7 @@ public sealed partial class Engine : IDisposable
         Audio = new AudioSystem(Options.Audio ?? new RecordingAudio());
         Audio.Follow(Settings);
         Ui = new UiSystem(this);
+        Ui.Follow(Settings);
         Physics = new PhysicsWorld(this);
     }
 

@@ -11,6 +11,9 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
+    /// <summary>The heads-up display of a level: drawn in plain, strong colours when the player asks for high contrast.</summary>
+    public bool HeadsUp { get; set; }
+
     /// <summary>The canvas that an object's elements belong to: the nearest ancestor canvas.</summary>
     public static Canvas? Of(GameObject item) => item.GetComponentInParent<Canvas>();
 

@@ -50,27 +50,40 @@ public abstract class UiElement : Component
         }
     }
 
-    /// <summary>The element's rectangle on the canvas.</summary>
-    public UiRect Rect
-    {
-        get
-        {
-            var parent = Transform.Parent?.GameObject.GetComponentInParent<UiElement>();
-            var within = parent?.Rect ?? new UiRect(0, 0, Engine.Ui.CanvasSize.X, Engine.Ui.CanvasSize.Y);
-            return Layout(within);
-        }
-    }
+    /// <summary>
+    /// The element (with everything under it) is laid out larger or smaller with the player's
+    /// interface scale, about its anchor: for corner pieces of the heads-up display, which have
+    /// room to grow inwards. Every other element keeps its place and size; its text still scales.
+    /// </summary>
+    public bool GrowsWithInterface { get; set; }
 
-    public UiRect Layout(UiRect within)
+    /// <summary>The element's rectangle on the canvas.</summary>
+    public UiRect Rect => RectAndZoom(out _);
+
+    public UiRect Layout(UiRect within) => Layout(within, 1f);
+
+    /// <summary>The rectangle inside <paramref name="within"/> with sizes and offsets times <paramref name="zoom"/>.</summary>
+    public UiRect Layout(UiRect within, float zoom)
     {
+        var offset = Offset * zoom;
         if (Stretch)
         {
-            return new UiRect(within.X + Offset.X, within.Y + Offset.Y, within.Width - (2 * Offset.X), within.Height - (2 * Offset.Y));
+            return new UiRect(within.X + offset.X, within.Y + offset.Y, within.Width - (2 * offset.X), within.Height - (2 * offset.Y));
         }
 
+        var size = Size * zoom;
         var anchor = new Vector2(within.X + (within.Width * AnchorPoint.X), within.Y + (within.Height * AnchorPoint.Y));
-        var topLeft = anchor + Offset - (Size * Pivot);
-        return new UiRect(topLeft.X, topLeft.Y, Size.X, Size.Y);
+        var topLeft = anchor + offset - (size * Pivot);
+        return new UiRect(topLeft.X, topLeft.Y, size.X, size.Y);
+    }
+
+    private UiRect RectAndZoom(out bool grows)
+    {
+        var parent = Transform.Parent?.GameObject.GetComponentInParent<UiElement>();
+        var parentGrows = false;
+        var within = parent?.RectAndZoom(out parentGrows) ?? new UiRect(0, 0, Engine.Ui.CanvasSize.X, Engine.Ui.CanvasSize.Y);
+        grows = parentGrows || GrowsWithInterface;
+        return Layout(within, grows ? Engine.Ui.InterfaceScale : 1f);
     }
 
     /// <summary>Places the element: anchored at <paramref name="anchor"/> (pivot the same point) with an offset and a size.</summary>

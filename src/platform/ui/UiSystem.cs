@@ -31,6 +31,25 @@ public sealed class UiSystem
     /// <summary>The canvas in interface units: 1280 by 720 at 16:9; wider windows widen it.</summary>
     public Vector2 CanvasSize { get; set; } = new(1280, 720);
 
+    /// <summary>
+    /// The player's interface scale, 0.9 to 1.5: every text is drawn this much larger, and the
+    /// elements that grow with the interface are laid out this much larger about their anchors.
+    /// </summary>
+    public float InterfaceScale { get; private set; } = 1f;
+
+    /// <summary>The player asked for a heads-up display in plain black, white and bright colours.</summary>
+    public bool HighContrastHud { get; private set; }
+
+    /// <summary>Friend and foe marks in colours that stay apart for colour-blind players, with shapes as well.</summary>
+    public bool ColourBlindMarks { get; private set; }
+
+    /// <summary>Takes the interface settings now and whenever they change.</summary>
+    public void Follow(Settings.PlayerSettings settings)
+    {
+        Apply(settings);
+        settings.Changed += Apply;
+    }
+
     public PictureLibrary Pictures { get; } = new();
 
     /// <summary>The last button pressed, for the front end's pressed look and for tests.</summary>
@@ -112,6 +131,13 @@ public sealed class UiSystem
     }
 
     internal void ElementsChanged() => _dirty = true;
+
+    private void Apply(Settings.PlayerSettings settings)
+    {
+        InterfaceScale = settings.Fraction(Settings.Setting.InterfaceScale);
+        HighContrastHud = settings.IsOn(Settings.Setting.HighContrastHud);
+        ColourBlindMarks = settings.IsOn(Settings.Setting.ColourBlindMarks);
+    }
 
     internal void CanvasesChanged() => _dirty = true;
 

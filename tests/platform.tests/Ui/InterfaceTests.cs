@@ -89,4 +89,31 @@ public class InterfaceTests
         Assert.Equal(0.5f, fade.ClipLength("fade"));
         Assert.Equal(0f, fade.ClipLength("none"));
     }
+
+    [Fact]
+    public void InterfaceScale_GrowsMarkedPiecesAboutTheirAnchors_WithWhatIsInThem_AndLeavesTheRest()
+    {
+        UiElement? corner = null, inside = null, plain = null;
+        using var host = TestHost.Start(scene =>
+        {
+            var screen = scene.CreateObject("Screen");
+            screen.AddComponent<Canvas>();
+            corner = screen.AddChild("Corner").AddComponent(new Panel { GrowsWithInterface = true });
+            corner.Place(Anchor.TopRight, new Vector2(-16, 16), new Vector2(200, 100));
+            inside = corner.GameObject.AddChild("Inside").AddComponent(new Button());
+            inside.Place(Anchor.BottomLeft, new Vector2(10, -10), new Vector2(50, 20));
+            plain = screen.AddChild("Plain").AddComponent(new Panel());
+            plain.Place(Anchor.TopLeft, new Vector2(16, 16), new Vector2(200, 100));
+        });
+
+        host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 150);
+        Assert.Equal(1.5f, host.Engine.Ui.InterfaceScale);
+        Assert.Equal(new UiRect(1280 - 24 - 300, 24, 300, 150), corner!.Rect);
+        Assert.Equal(new UiRect(1280 - 24 - 300 + 15, 24 + 150 - 15 - 30, 75, 30), inside!.Rect);
+        Assert.Equal(new UiRect(16, 16, 200, 100), plain!.Rect);
+        Assert.Same(inside, host.Engine.Ui.HitTest(inside.Rect.Centre));
+
+        host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 90);
+        Assert.Equal(new UiRect(1280 - 14.4f - 180, 14.4f, 180, 90), corner.Rect);
+    }
 }

@@ -21,6 +21,7 @@ public static class Hud
     public static void Build(Scene scene, GamePlay play)
     {
         var hud = UiKit.Screen(scene, "HUD");
+        hud.GetComponent<Canvas>()!.HeadsUp = true;
         scene.Engine.Ui.Pictures.Register(CoinPicture);
 
         // Coins and health, top left.
@@ -28,33 +29,40 @@ public static class Hud
         UiKit.Image(status, "CoinIcon", Anchor.TopLeft, new Vector2(14, 12), new Vector2(32, 32), CoinPicture);
         play.Score = UiKit.Label(status, "Score", "0", Anchor.TopLeft, new Vector2(56, 8), new Vector2(230, 40), 32, TextAlign.Left);
         play.Score.Colour = Coin;
+        Grows(status);
         var health = UiKit.Bar(status, "health", Anchor.TopLeft, new Vector2(14, 56), new Vector2(272, 26), UiKit.GoodColour);
         health.GameObject.Tag = "health";
 
-        // Time, top centre.
-        var clock = UiKit.Panel(hud, "Clock", Anchor.Top, new Vector2(0, 16), new Vector2(190, 64));
-        play.timer = UiKit.Label(clock, "timer", "00:00", Anchor.Centre, Vector2.Zero, new Vector2(180, 56), 40);
+        // Time, top centre: narrow enough that at the largest interface scale it clears the targets.
+        var clock = UiKit.Panel(hud, "Clock", Anchor.Top, new Vector2(0, 16), new Vector2(170, 64));
+        Grows(clock);
+        play.timer = UiKit.Label(clock, "timer", "00:00", Anchor.Centre, Vector2.Zero, new Vector2(160, 56), 40);
 
         // Enemies: the number to wreck and the number left.
-        var targets = UiKit.Panel(hud, "Targets", Anchor.TopRight, new Vector2(-150, 16), new Vector2(200, 96));
+        var targets = UiKit.Panel(hud, "Targets", Anchor.TopRight, new Vector2(-140, 16), new Vector2(200, 96));
+        Grows(targets);
         UiKit.Label(targets, "TargetsCaption", "TARGETS", Anchor.Top, new Vector2(0, 6), new Vector2(190, 26), 20);
         play.totalEnemies = UiKit.Label(targets, "totalEnemies", "0 /", Anchor.Left, new Vector2(14, 14), new Vector2(90, 48), 38, TextAlign.Right);
         play.enemiesLeft = UiKit.Label(targets, "enemiesLeft", "0", Anchor.Right, new Vector2(-14, 14), new Vector2(80, 48), 38, TextAlign.Left);
         play.enemiesLeft.Colour = UiKit.AccentColour;
 
         var pauseButton = UiKit.Button(hud, "Pause", "II", Anchor.TopRight, new Vector2(-16, 16), new Vector2(118, 52), play.Pause);
+        pauseButton.GrowsWithInterface = true;
         play.controlButton = UiKit.Button(hud, "controlButton", "TOUCH", Anchor.TopRight, new Vector2(-16, 76), new Vector2(118, 40), play.ControlSwitch, new Colour(70, 76, 96));
+        play.controlButton.GrowsWithInterface = true;
 
         // The minimap sits under the coins, clear of the driving controls along the bottom; the
         // front end draws it from the component.
         var minimap = UiKit.Panel(hud, "Minimap", Anchor.TopLeft, new Vector2(16, 122), new Vector2(180, 180), new Colour(10, 14, 20, 170));
         minimap.AddComponent(new Minimap { Range = 110f });
+        Grows(minimap);
 
         // The weapon controls, shown only when the car carries weapons: a fire pad of its own right
         // above the accelerator (which ends 226 units above the bottom), so a press on the pedal
         // never fires and a press on the pad never drives.
         var cfp = UiKit.Group(hud, "CFP", Anchor.BottomRight, new Vector2(-36, -240), new Vector2(144, 112));
         cfp.AddComponent<TouchControlsPanel>();
+        Grows(cfp);
         var fire = UiKit.Panel(cfp, "Fire", Anchor.Centre, Vector2.Zero, new Vector2(144, 112), new Colour(176, 44, 36, 220));
         fire.GetComponent<Panel>()!.Roundness = 0.3f;
         UiKit.Label(fire, "FireText", "FIRE", Anchor.Centre, new Vector2(0, -10), new Vector2(130, 40), 30);
@@ -108,6 +116,9 @@ public static class Hud
             controls = controls,
         });
     }
+
+    /// <summary>A corner piece of the display: it grows with the player's interface scale, inwards from its corner.</summary>
+    private static void Grows(GameObject piece) => piece.GetComponent<UiElement>()!.GrowsWithInterface = true;
 
     private static GameObject Window(GameObject parent, string name, string title)
     {
