@@ -125,7 +125,6 @@ public sealed class Enemy : Behaviour
     {
         if (other.CompareTag("FrontCol"))
         {
-            Engine.Log.Info("FrontCol");
             AddCoins(FrontBonus);
             health.Fill -= rate;
         }

@@ -71,7 +71,6 @@ public sealed class Player : Behaviour
         if (other.CompareTag("EnemyCol"))
         {
             health.Fill -= rate;
-            Engine.Log.Info("hit");
         }
     }
 }

@@ -12,21 +12,10 @@ public sealed class PlayerCheck : Behaviour
     public GamePlay? play;
     public Player? player;
 
-    // The log line of a ram names the enemy: the lines of the level's enemies are made at the
-    // start, and any other's at its first ram, not at every ram.
-    private readonly Dictionary<string, string> _hitLines = new(StringComparer.Ordinal);
-
     protected override void Start()
     {
         play = Engine.FindObjectOfType<GamePlay>();
         player = Engine.FindObjectOfType<Player>();
-        var enemies = new List<GameObject>();
-        Engine.FindAllWithTag("Enemy", enemies);
-        foreach (var enemy in enemies)
-        {
-            HitLine(enemy.Name);
-        }
-
         var level = Engine.Keys.GetInt(StoredKeys.CurrentLevel);
         if (level is >= 1 and <= 4)
         {
@@ -47,7 +36,6 @@ public sealed class PlayerCheck : Behaviour
             return;
         }
 
-        Engine.Log.Info(HitLine(other.Name));
         if (play is not null)
         {
             play._score += Engine.Random.RangeInclusive(10, 24);
@@ -62,22 +50,10 @@ public sealed class PlayerCheck : Behaviour
             }
         }
 
-        Engine.Log.Info(other.Name);
         var enemy = other.GetComponentInParent<Enemy>();
         if (enemy is not null && enemy.health.Fill > 0)
         {
             enemy.health.Fill -= rate;
         }
-    }
-
-    private string HitLine(string name)
-    {
-        if (!_hitLines.TryGetValue(name, out var line))
-        {
-            line = name + " hit enemy";
-            _hitLines[name] = line;
-        }
-
-        return line;
     }
 }

@@ -103,7 +103,7 @@ public static class AStar
         {
             if (reportNotFound)
             {
-                grid.Engine.Log.Error(NotFoundMessage);
+                grid.Engine.Log.Info(NotFoundMessage);
             }
 
             return false;

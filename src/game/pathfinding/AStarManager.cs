@@ -86,13 +86,13 @@ public sealed class AStarManager : Behaviour
 
         if (!grid.TryGetCell(startPos, out var startRow, out var startColumn))
         {
-            engine.Log.Error($"Path start {Show(startPos)} lies off the grid");
+            engine.Log.Info($"Path start {Show(startPos)} lies off the grid");
             return false;
         }
 
         if (!grid.TryGetCell(endPos, out var goalRow, out var goalColumn))
         {
-            engine.Log.Error($"Path goal {Show(endPos)} lies off the grid");
+            engine.Log.Info($"Path goal {Show(endPos)} lies off the grid");
             return false;
         }
 

@@ -12,7 +12,8 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The game's log: information and error lines, written to standard error and to a log file when
-/// one is set, and kept in memory so that tests and scripts can read what was written.
+/// one is set, each there with a time stamp, and kept in memory (without the stamp) so that tests
+/// and scripts can read what was written.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -34,6 +35,12 @@ public sealed class Log : IDisposable
     public long Written { get; private set; }
 
     public event Action<LogLine>? LineWritten;
+
+    /// <summary>The time each written line is stamped with (local time unless a test sets another clock).</summary>
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+
+    /// <summary>The stamp that begins every line on standard error and in the file: "2026-12-24 21:09:23.417".</summary>
+    public static string Stamp(DateTime at) => at.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
 
     public void Info(string text) => Write(LogLevel.Info, text);
 
@@ -70,7 +77,7 @@ public sealed class Log : IDisposable
 
         _lines.Add(line);
         Written++;
-        var formatted = level == LogLevel.Error ? "error: " + text : text;
+        var formatted = Stamp(Clock()) + (level == LogLevel.Error ? " error: " : " ") + text;
         if (ToStandardError && level >= StandardErrorLevel)
         {
             Console.Error.WriteLine(formatted);

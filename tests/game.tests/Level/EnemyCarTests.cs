@@ -20,7 +20,7 @@ public class EnemyCarTests
         enemy.ContactBegan(front);
         Assert.Equal(0f, enemy.health.Fill);
         Assert.Equal(30, level.Play._score);
-        Assert.True(level.Logged("FrontCol"));
+        Assert.False(level.Logged("FrontCol"));
 
         level.Step();
         Assert.True(enemy.isDead);

@@ -24,7 +24,7 @@ public class PlayerCarTests
     }
 
     [Fact]
-    public void EnemyFrontContact_TakesHalfAndLogsHit_OtherTagsNothing()
+    public void EnemyFrontContact_TakesHalf_OtherTagsNothing()
     {
         using var level = LevelHost.Start().Calm();
         level.Player.ContactBegan(level.Enemy(0));
@@ -32,7 +32,7 @@ public class PlayerCarTests
         Assert.Equal(1f, level.Health.Fill);
         level.Player.ContactBegan(level.Enemy(0).Find("EnemyCol")!);
         Assert.Equal(0.5f, level.Health.Fill);
-        Assert.True(level.Logged("hit"));
+        Assert.False(level.Logged("hit"));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class PlayerCarTests
         Assert.Equal(10, paid.Min());
         Assert.Equal(24, paid.Max());
         Assert.Equal(0f, enemy.GetComponent<Enemy>()!.health.Fill);
-        Assert.True(level.Logged("EnemyCar0 hit enemy"));
+        Assert.False(level.Logged("hit enemy"));
 
         var score = level.Play._score;
         check.TriggerEntered(level.Engine.FindPath("Ground")!);
