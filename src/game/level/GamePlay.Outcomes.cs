@@ -20,6 +20,13 @@ public sealed partial class GamePlay
         StopAllSequences();
         Engine.Keys.SetInt(StoredKeys.Score, _score);
         successScore.Text = _score.ToString();
+        if (levelCoins is not null)
+        {
+            var won = _score - _startScore;
+            levelCoins.Text = (won >= 0 ? "+" : "") + won.ToString();
+        }
+
+        banner?.Hide();
         drivingCanvas.Enabled = false;
         CFP.SetActive(false);
         if (Exists(m_Player))
@@ -47,6 +54,8 @@ public sealed partial class GamePlay
         {
             failHeading.Text = LossTitle(lossCause);
         }
+
+        banner?.Hide();
 
         fail.SetActive(true);
     }
@@ -97,6 +106,13 @@ public sealed partial class GamePlay
         Home();
     }
 
+    /// <summary>The success panel's retry: the win is recorded as Next records it, then the level starts again.</summary>
+    public void RetryAfterWin()
+    {
+        RecordWin();
+        Engine.Scenes.Reload();
+    }
+
     public void Rate() => Engine.App.OpenUrl(StorePageAddress);
 
     internal void FreezeVehicles()
@@ -118,9 +134,13 @@ public sealed partial class GamePlay
 
     internal void CloseControls()
     {
-        CFP.SetActive(!isPaused);
+        // The fire pad comes back only to a car that carries weapons.
+        CFP.SetActive(!isPaused && Armed);
         drivingCanvas.Enabled = !isPaused;
     }
+
+    /// <summary>Whether the player's car carries its weapons in this level.</summary>
+    private bool Armed => Exists(m_Player) && m_Player!.GetComponent<Player>()?.weapons is { ActiveSelf: true };
 
     /// <summary>The failure panel's heading for what lost the level.</summary>
     public static string LossTitle(LevelLoss cause) => cause switch

@@ -43,6 +43,12 @@ public sealed partial class GamePlay : Behaviour
     public int _score;
     public Label Score = null!;
     public Label successScore = null!;
+
+    /// <summary>The success panel's count of the coins won in this level alone.</summary>
+    public Label? levelCoins;
+
+    /// <summary>The briefing at the start and the outcome's line at the end.</summary>
+    public LevelBanner? banner;
     public GameObject CFP = null!;
     public Label timer = null!;
     public int controlIndex;
@@ -87,6 +93,9 @@ public sealed partial class GamePlay : Behaviour
 
     private int _shownScore = int.MinValue;
 
+    // The coins the player came into the level with, for the coins won in it.
+    private int _startScore;
+
     // The coin counter's texts for the counts a level reaches, from its starting count up: rams and
     // strikes pay 10 to 30 coins at a time and a sunk enemy 250, so a level stays well inside.
     private readonly string[] _coinTexts = new string[2048];
@@ -111,6 +120,7 @@ public sealed partial class GamePlay : Behaviour
         };
         ShowControlMode();
         _score = Engine.Keys.GetInt(StoredKeys.Score);
+        _startScore = _score;
         PrepareCoinTexts(_score);
         ShowScore();
 
@@ -152,6 +162,7 @@ public sealed partial class GamePlay : Behaviour
         Engine.Log.Info("Level " + Engine.Keys.GetInt(StoredKeys.City));
         interval = SetLevelTime();
         PrepareClock(interval);
+        banner?.Brief(enemies, interval);
     }
 
     protected override void Update()
@@ -182,6 +193,7 @@ public sealed partial class GamePlay : Behaviour
         if (levelComplete)
         {
             levelComplete = false;
+            banner?.Won();
             StartSequence(Success());
         }
 
@@ -194,6 +206,11 @@ public sealed partial class GamePlay : Behaviour
         if (levelFailed)
         {
             levelFailed = false;
+            if (!_won)
+            {
+                banner?.Lost(lossCause);
+            }
+
             StartSequence("LevelFailed");
         }
     }

@@ -69,6 +69,16 @@ public static class Hud
         UiKit.Label(fire, "FireKey", "F", Anchor.Bottom, new Vector2(0, -8), new Vector2(130, 26), 20);
         play.CFP = cfp;
 
+        // The briefing and the outcome's line, across the screen under the clock, clear of the
+        // minimap and the targets.
+        var bannerScreen = UiKit.SubScreen(hud, "banner");
+        var bannerPanel = UiKit.Panel(bannerScreen, "bannerPanel", Anchor.Top, new Vector2(0, 128), new Vector2(700, 80), new Colour(10, 14, 20, 190));
+        bannerPanel.GetComponent<Panel>()!.CatchesPointer = false;
+        var bannerText = UiKit.Label(bannerPanel, "bannerText", "", Anchor.Centre, Vector2.Zero, new Vector2(680, 64), 44);
+        var bannerCanvas = bannerScreen.GetComponent<Canvas>()!;
+        bannerCanvas.Enabled = false;
+        play.banner = play.GameObject.AddComponent(new LevelBanner { banner = bannerCanvas, text = bannerText });
+
         var driving = UiKit.Group(hud, "drivingCanvas", Anchor.Bottom, Vector2.Zero, new Vector2(1280, 240));
         play.drivingCanvas = driving.AddComponent<DrivingCanvas>();
 
@@ -83,12 +93,17 @@ public static class Hud
         UiKit.Button(pause, "Home", "Home", Anchor.Centre, new Vector2(0, 140), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
 
         var success = Window(panels, "success", "LEVEL COMPLETE");
-        UiKit.Label(success, "CoinsCaption", "Coins", Anchor.Centre, new Vector2(0, -96), new Vector2(300, 30), 24);
-        play.successScore = UiKit.Label(success, "successScore", "0", Anchor.Centre, new Vector2(0, -58), new Vector2(300, 48), 44);
+        // The coins won in this level beside the total they make.
+        UiKit.Label(success, "LevelCoinsCaption", "THIS LEVEL", Anchor.Centre, new Vector2(-100, -100), new Vector2(190, 28), 20);
+        play.levelCoins = UiKit.Label(success, "levelCoins", "+0", Anchor.Centre, new Vector2(-100, -62), new Vector2(190, 48), 40);
+        play.levelCoins.Colour = UiKit.GoodColour;
+        UiKit.Label(success, "CoinsCaption", "TOTAL", Anchor.Centre, new Vector2(100, -100), new Vector2(190, 28), 20);
+        play.successScore = UiKit.Label(success, "successScore", "0", Anchor.Centre, new Vector2(100, -62), new Vector2(190, 48), 40);
         play.successScore.Colour = Coin;
         var next = UiKit.Button(success, "Next", "Next level", Anchor.Centre, new Vector2(0, 10), new Vector2(300, 60), play.Next, UiKit.GoodColour);
-        UiKit.Button(success, "HomeAfterWin", "Home", Anchor.Centre, new Vector2(-78, 84), new Vector2(144, 56), play.HomeAfterWin, new Colour(70, 76, 96));
-        UiKit.Button(success, "Rate", "Rate", Anchor.Centre, new Vector2(78, 84), new Vector2(144, 56), play.Rate, UiKit.AccentColour);
+        UiKit.Button(success, "RetryAfterWin", "Retry", Anchor.Centre, new Vector2(-136, 84), new Vector2(124, 56), play.RetryAfterWin, UiKit.ButtonColour);
+        UiKit.Button(success, "HomeAfterWin", "Home", Anchor.Centre, new Vector2(0, 84), new Vector2(124, 56), play.HomeAfterWin, new Colour(70, 76, 96));
+        UiKit.Button(success, "Rate", "Rate", Anchor.Centre, new Vector2(136, 84), new Vector2(124, 56), play.Rate, UiKit.AccentColour);
 
         var fail = Window(panels, "fail", GamePlay.LossTitle(LevelLoss.Wrecked));
         play.failHeading = fail.Find("Heading")!.GetComponent<Label>();
