@@ -9,7 +9,7 @@ namespace Wreckyard.Desktop.Input;
 /// <summary>
 /// The keyboard, mouse and gamepads of the window. The window captures the devices once a frame
 /// (<see cref="Capture"/>), the button focus may take keys for itself, and the engine's poll gets
-/// the rest. Gamepads may be plugged in at any time; the first one found drives.
+/// the rest. Gamepads may be plugged in at any time; every one that is plugged in drives.
 /// </summary>
 internal sealed class RaylibInput : IInputBackend
 {
@@ -20,12 +20,13 @@ internal sealed class RaylibInput : IInputBackend
     private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
     private readonly bool[] _taken = new bool[AllKeys.Length];
     private readonly bool[] _padTaken = new bool[Enum.GetValues<PadButton>().Length];
-    private readonly bool[] _triggerSeenAtRest = new bool[2];
+    private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
+    private readonly bool[] _triggerSeenAtRest = new bool[MaxPads * 2];
 
     /// <summary>The devices as captured this frame, before anything was taken.</summary>
     public InputSnapshot Raw => _raw;
 
-    /// <summary>The gamepad in use, or -1.</summary>
+    /// <summary>The first gamepad plugged in, or -1.</summary>
     public int Pad { get; private set; } = -1;
 
     public UiScale Scale { get; set; } = UiScale.For(1280, 720);
@@ -109,43 +110,57 @@ internal sealed class RaylibInput : IInputBackend
         }
     }
 
+    /// <summary>
+    /// Every pad that is plugged in drives, whichever it is and whenever it came: their buttons
+    /// count together, the stick pushed furthest steers, the triggers pressed hardest count.
+    /// </summary>
     private void CapturePad()
     {
-        if (Pad < 0 || !Raylib.IsGamepadAvailable(Pad))
+        var stick = Vector2.Zero;
+        var throttle = 0f;
+        var brake = 0f;
+        var any = false;
+        Array.Clear(_raw.PadHeld);
+        for (var pad = 0; pad < MaxPads; pad++)
         {
-            Pad = -1;
-            Array.Clear(_triggerSeenAtRest);
-            for (var i = 0; i < MaxPads; i++)
+            if (!Raylib.IsGamepadAvailable(pad))
             {
-                if (Raylib.IsGamepadAvailable(i))
-                {
-                    Pad = i;
-                    break;
-                }
+                // A pad plugged in again must show its triggers at rest before they count.
+                _triggerSeenAtRest[pad * 2] = _triggerSeenAtRest[(pad * 2) + 1] = false;
+                continue;
+            }
+
+            if (!any)
+            {
+                Pad = pad;
+            }
+
+            any = true;
+            var own = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+            if (own.LengthSquared() > stick.LengthSquared())
+            {
+                stick = own;
+            }
+
+            throttle = Math.Max(throttle, Trigger(pad, 0, GamepadAxis.RightTrigger, GamepadButton.RightTrigger2));
+            brake = Math.Max(brake, Trigger(pad, 1, GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2));
+            foreach (var button in PadButtons)
+            {
+                var native = ToRaylib(button);
+                _raw.PadHeld[(int)button] |= Raylib.IsGamepadButtonDown(pad, native);
+                _raw.PadPressedSinceLastPoll[(int)button] |= Raylib.IsGamepadButtonPressed(pad, native);
             }
         }
 
-        _raw.PadConnected = Pad >= 0;
-        if (Pad < 0)
+        if (!any)
         {
-            _raw.PadStick = Vector2.Zero;
-            _raw.PadThrottle = 0;
-            _raw.PadBrake = 0;
-            Array.Clear(_raw.PadHeld);
-            return;
+            Pad = -1;
         }
 
-        var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-        _raw.PadStick = DeadZone(stick);
-        _raw.PadThrottle = Trigger(0, GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);
-        _raw.PadBrake = Trigger(1, GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2);
-        foreach (var button in Enum.GetValues<PadButton>())
-        {
-            var native = ToRaylib(button);
-            _raw.PadHeld[(int)button] = Raylib.IsGamepadButtonDown(Pad, native);
-            _raw.PadPressedSinceLastPoll[(int)button] = Raylib.IsGamepadButtonPressed(Pad, native);
-        }
-
+        _raw.PadConnected = any;
+        _raw.PadStick = stick;
+        _raw.PadThrottle = throttle;
+        _raw.PadBrake = brake;
     }
 
     /// <summary>Small stick movements read as none; beyond the dead zone the travel is rescaled to 0..1.</summary>
@@ -161,12 +176,13 @@ internal sealed class RaylibInput : IInputBackend
         return stick / length * scaled;
     }
 
-    private float Trigger(int slot, GamepadAxis axis, GamepadButton digital)
+    private float Trigger(int pad, int slot, GamepadAxis axis, GamepadButton digital)
     {
         // Analogue triggers rest at -1 and travel to 1, but some pads report 0 until first
         // touched: the axis counts only once it has been seen at rest. Pads without analogue
         // triggers report the button only.
-        var value = Raylib.GetGamepadAxisMovement(Pad, axis);
+        var value = Raylib.GetGamepadAxisMovement(pad, axis);
+        slot += pad * 2;
         _triggerSeenAtRest[slot] |= value <= -0.9f;
         var analogue = _triggerSeenAtRest[slot] ? Math.Clamp((value + 1f) / 2f, 0f, 1f) : 0f;
         if (analogue < 0.05f)
@@ -174,7 +190,7 @@ internal sealed class RaylibInput : IInputBackend
             analogue = 0;
         }
 
-        return Raylib.IsGamepadButtonDown(Pad, digital) ? Math.Max(analogue, 1f) : analogue;
+        return Raylib.IsGamepadButtonDown(pad, digital) ? Math.Max(analogue, 1f) : analogue;
     }
 
     private static Raylib_cs.MouseButton ToRaylib(MouseButton button) => button switch

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Level;
+using Wreckyard.Game.Settings;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.Minimap;
 using Wreckyard.Platform.Packages.Touch;
 using Wreckyard.Platform.Packages.Vehicles;
@@ -66,7 +68,7 @@ public static class Hud
         var fire = UiKit.Panel(cfp, "Fire", Anchor.Centre, Vector2.Zero, new Vector2(144, 112), new Colour(176, 44, 36, 220));
         fire.GetComponent<Panel>()!.Roundness = 0.3f;
         UiKit.Label(fire, "FireText", "FIRE", Anchor.Centre, new Vector2(0, -10), new Vector2(130, 40), 30);
-        UiKit.Label(fire, "FireKey", "F", Anchor.Bottom, new Vector2(0, -8), new Vector2(130, 26), 20);
+        Prompt(play.GameObject, UiKit.Label(fire, "FireKey", "F", Anchor.Bottom, new Vector2(0, -8), new Vector2(130, 26), 20), InputAction.Fire, "{0}");
         play.CFP = cfp;
 
         // The briefing and the outcome's line, across the screen under the clock, clear of the
@@ -107,7 +109,7 @@ public static class Hud
 
         var fail = Window(panels, "fail", GamePlay.LossTitle(LevelLoss.Wrecked));
         play.failHeading = fail.Find("Heading")!.GetComponent<Label>();
-        UiKit.Label(fail, "FailHint", "Press R to try again", Anchor.Centre, new Vector2(0, -70), new Vector2(360, 30), 22);
+        Prompt(play.GameObject, UiKit.Label(fail, "FailHint", "Press R to try again", Anchor.Centre, new Vector2(0, -70), new Vector2(360, 30), 22), InputAction.Restart, "Press {0} to try again");
         var restart = UiKit.Button(fail, "Restart", "Restart", Anchor.Centre, new Vector2(0, 0), new Vector2(300, 60), play.Restart, UiKit.DangerColour);
         UiKit.Button(fail, "Home", "Home", Anchor.Centre, new Vector2(0, 74), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
 
@@ -130,6 +132,15 @@ public static class Hud
             FailFirst = restart,
             controls = controls,
         });
+    }
+
+    /// <summary>The label names the action's key, or its pad button once a pad is in use; kept up to date from the level's own object, which is always in play, so a hidden panel's label is right when it shows.</summary>
+    private static void Prompt(GameObject keeper, Label label, InputAction action, string format)
+    {
+        var prompt = keeper.AddComponent<ActionPrompt>();
+        prompt.action = action;
+        prompt.format = format;
+        prompt.label = label;
     }
 
     /// <summary>A corner piece of the display: it grows with the player's interface scale, inwards from its corner.</summary>
