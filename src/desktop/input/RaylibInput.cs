@@ -60,9 +60,11 @@ internal sealed class RaylibInput : IInputBackend
         _raw.Pointer = Scale.ToUnits(Raylib.GetMousePosition());
         foreach (var button in MouseButtons)
         {
+            // Raylib's states miss a click that began and ended within one poll; the heard presses
+            // have it. Injected test input reaches only the states, so both count.
             var native = ToRaylib(button);
             _raw.MouseHeld[(int)button] = Raylib.IsMouseButtonDown(native);
-            _raw.MousePressedSinceLastPoll[(int)button] = Raylib.IsMouseButtonPressed(native);
+            _raw.MousePressedSinceLastPoll[(int)button] = Raylib.IsMouseButtonPressed(native) | MouseButtonEvents.TakePress(native);
         }
 
         CapturePad();

@@ -59,6 +59,7 @@ internal sealed class DesktopSession : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         _display.Follow();
+        var notHeard = MouseButtonEvents.Listen();
 
         _input.Actions = _engine.Input.Actions;
         _engine.App.Autoplay = options.Autoplay;
@@ -67,6 +68,11 @@ internal sealed class DesktopSession : IDisposable
         _sounds = new GameSounds(_engine, _audio);
         Report();
         _soak = options.SoakMinutes > 0 ? new WindowSoak(options.SoakMinutes, Console.Out) : null;
+        if (notHeard is not null)
+        {
+            _engine.Log.Info($"quick mouse clicks may be missed: the window's button events are not heard ({notHeard})");
+        }
+
         _engine.Scenes.LoadNow(start);
     }
 
