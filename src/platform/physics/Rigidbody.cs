@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     private Vector3 _centreOfMass;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private (float Speed, float Spin, float Seconds)? _rest;
 
     public float Mass
     {
@@ -278,6 +279,20 @@ public sealed class Rigidbody : Component
         Engine.Physics.Teleported(this);
     }
 
+    /// <summary>
+    /// How still the body must be, and for how long, before it may fall asleep with whatever it
+    /// touches: below <paramref name="speed"/> metres and <paramref name="spin"/> radians per second
+    /// for <paramref name="seconds"/>. Without a call, the physics library's own measures hold.
+    /// </summary>
+    public void SetRest(float speed, float spin, float seconds)
+    {
+        _rest = (MathF.Max(0f, speed), MathF.Max(0f, spin), MathF.Max(0f, seconds));
+        if (Host is { } host)
+        {
+            ApplyRest(host.Native);
+        }
+    }
+
     internal BodyHost? Host { get; set; }
 
     internal bool QueuedForSync { get; set; }
@@ -291,6 +306,7 @@ public sealed class Rigidbody : Component
         native.AffectedByGravity = _useGravity;
         ApplyConstraints(native);
         ApplyDrag(native);
+        ApplyRest(native);
         if (!_isKinematic && _constraints == RigidbodyConstraints.None)
         {
             native.Velocity = _velocity.ToJ();
@@ -312,6 +328,15 @@ public sealed class Rigidbody : Component
 
     private void ApplyDrag(RigidBody native) =>
         native.Damping = (1f - MathF.Exp(-_drag * GameTime.FixedStep), 1f - MathF.Exp(-_angularDrag * GameTime.FixedStep));
+
+    private void ApplyRest(RigidBody native)
+    {
+        if (_rest is { } rest)
+        {
+            native.DeactivationThreshold = (rest.Spin, rest.Speed);
+            native.DeactivationTime = TimeSpan.FromSeconds(rest.Seconds);
+        }
+    }
 
     private void ApplyConstraints(RigidBody native)
     {

@@ -74,6 +74,35 @@ public class BreakerTests
         Assert.Equal(bodies - root.Transform.ChildCount, engine.Physics.BodyCount);
     }
 
+    // A wreck of a car that was driving: the fragments carry its speed, drag once they have flown,
+    // and sleep within about two seconds; one struck wakes, skids and sleeps again.
+    [Fact]
+    public void Explode_FragmentsSleepWithinAboutTwoSeconds_AndAgainAfterAStrike()
+    {
+        using var host = TestHost.Start(Build);
+        var engine = host.Engine;
+        var car = engine.Find("car")!;
+        host.Wait(1f);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 20);
+        host.Step();
+        car.Tag = OnDemandBreaker.ExplodableTag;
+        engine.FindObjectOfType<OnDemandBreaker>()!.Explode(car);
+        var fragments = engine.Find(OnDemandBreaker.FragmentRootName)!.Transform.Children
+            .Select(t => t.GameObject.GetComponent<Rigidbody>()!).ToList();
+
+        host.Wait(1f);
+        Assert.Contains(fragments, f => !f.IsSleeping);
+        host.Wait(1.5f);
+        Assert.All(fragments, f => Assert.True(f.IsSleeping));
+
+        var struck = fragments[0];
+        struck.ApplyImpulse(new Vector3(4f, 1f, 0f) * struck.Mass);
+        host.Step(2);
+        Assert.False(struck.IsSleeping);
+        host.Wait(2f);
+        Assert.True(struck.IsSleeping);
+    }
+
     private static void Build(Scene scene)
     {
         PhysicsFixture.Ground(scene);

@@ -10,7 +10,8 @@ namespace Wreckyard.Platform.Packages.Destruction;
 /// Breaks objects into fragments on request. Only objects bearing <see cref="ExplodableTag"/>
 /// break: their fragments gather under one object named "FragmentRoot", a "Flame" effect is spawned
 /// at the spot, and the object is taken out of play (hidden, so its disable hooks run). Fragments
-/// are plain boxes in the object's colours; they fly apart, settle and sleep, and go with their root.
+/// are plain boxes in the object's colours; they fly apart, settle and sleep within about two
+/// seconds (<see cref="FragmentSettler"/>), and go with their root.
 /// </summary>
 public sealed class OnDemandBreaker : Component
 {
@@ -51,7 +52,7 @@ public sealed class OnDemandBreaker : Component
         var mass = target.GetComponent<Rigidbody>()?.Mass ?? 200f;
         GatherColours(target);
 
-        var root = Engine.Find(FragmentRootName) ?? Engine.CreateObject(FragmentRootName);
+        var root = Engine.Find(FragmentRootName) ?? CreateRoot();
         MakeFragments(root, target.Transform.Rotation, min, max, centre, carried, mass);
         if (Flame is not null)
         {
@@ -60,6 +61,13 @@ public sealed class OnDemandBreaker : Component
 
         Broken++;
         target.SetActive(false);
+    }
+
+    private GameObject CreateRoot()
+    {
+        var root = Engine.CreateObject(FragmentRootName);
+        root.AddComponent<FragmentSettler>();
+        return root;
     }
 
     private void MakeFragments(GameObject root, Quaternion rotation, Vector3 min, Vector3 max, Vector3 centre, Vector3 carried, float mass)
@@ -84,6 +92,7 @@ public sealed class OnDemandBreaker : Component
         var pieceMass = MathF.Max(1f, mass / count);
         // Fragments are solid bodies that the cars run into: their sizes and spins are gameplay numbers.
         var random = Engine.Random;
+        var settler = root.GetComponent<FragmentSettler>() ?? root.AddComponent<FragmentSettler>();
         var n = 0;
         for (var ix = 0; ix < nx; ix++)
         {
@@ -102,14 +111,14 @@ public sealed class OnDemandBreaker : Component
                     var outward = at - centre;
                     outward = outward.LengthSquared() > 1e-4f ? Vector3.Normalize(outward) : Vector3.UnitY;
                     var spin = new Vector3(random.Range(-4f, 4f), random.Range(-4f, 4f), random.Range(-4f, 4f));
-                    fragment.AddComponent(new Rigidbody
+                    settler.Add(fragment.AddComponent(new Rigidbody
                     {
                         Mass = pieceMass,
                         Drag = 0.1f,
                         AngularDrag = 0.5f,
                         Velocity = carried + (Vector3.Normalize(outward + (Vector3.UnitY * 0.8f)) * Burst),
                         AngularVelocity = spin,
-                    });
+                    }));
                     n++;
                 }
             }
