@@ -18,8 +18,11 @@ internal sealed class FrameStats
     private long _frameStart = Stopwatch.GetTimestamp();
     private double _longest;
 
-    /// <summary>Seconds from process start to the end of the first drawn frame.</summary>
+    /// <summary>Seconds from the process's start to the end of the first drawn frame (see <see cref="ProcessAge"/>).</summary>
     public double? FirstFrameAfterLaunch { get; private set; }
+
+    /// <summary>Whether <see cref="FirstFrameAfterLaunch"/> counts from the process's start, or only from the program's entry.</summary>
+    public bool FromProcessStart { get; private set; }
 
     public int Count { get; private set; }
 
@@ -28,7 +31,9 @@ internal sealed class FrameStats
         var now = Stopwatch.GetTimestamp();
         if (FirstFrameAfterLaunch is null)
         {
-            FirstFrameAfterLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            (var age, var fromStart) = ProcessAge.Now();
+            FirstFrameAfterLaunch = age;
+            FromProcessStart = fromStart;
         }
         else
         {
@@ -80,5 +85,5 @@ internal sealed class FrameStats
     /// <summary>One line for the terminal; the first frame is left out of the percentiles (it loads everything).</summary>
     public string Summary(int width, int height, string scene) =>
         FormattableString.Invariant(
-            $"frames {Count} at {width}x{height} in {scene}: median {Percentile(0.5):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1):F2} ms; first frame {FirstFrameAfterLaunch * 1000:F0} ms after launch");
+            $"frames {Count} at {width}x{height} in {scene}: median {Percentile(0.5):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1):F2} ms; first frame drawn {FirstFrameAfterLaunch * 1000:F0} ms after {(FromProcessStart ? "the process started" : "the program's entry")}");
 }

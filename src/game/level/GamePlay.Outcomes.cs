@@ -11,12 +11,16 @@ public sealed partial class GamePlay
     /// <summary>The scene the next-level button opens: the level selection.</summary>
     public const int NextScenePosition = 3;
 
-    /// <summary>Three seconds after a win: stores the coins and shows the success panel.</summary>
-    private IEnumerator<Wait> Success()
-    {
-        yield return Wait.ForSeconds(3f);
+    /// <summary>Seconds from a win to the success panel.</summary>
+    public const float SuccessDelay = 3f;
 
-        // Ends every other waiting sequence; the rest of this one still runs.
+    /// <summary>
+    /// The success sequence's step, <see cref="SuccessDelay"/> after a win: stores the coins and
+    /// shows the success panel. The level starts one every frame once won, as a delayed step, which
+    /// costs nothing to start; the first to come due ends all the others.
+    /// </summary>
+    private void Success()
+    {
         StopAllSequences();
         Engine.Keys.SetInt(StoredKeys.Score, _score);
         successScore.Text = _score.ToString();

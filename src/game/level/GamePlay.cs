@@ -90,6 +90,7 @@ public sealed partial class GamePlay : Behaviour
 
     // Set once the level is won: from then on the clock stands still and time can no longer lose it.
     private bool _won;
+    private Action? _success;
 
     private int _shownScore = int.MinValue;
 
@@ -194,7 +195,7 @@ public sealed partial class GamePlay : Behaviour
         {
             levelComplete = false;
             banner?.Won();
-            StartSequence(Success());
+            StartDelayed(SuccessDelay, _success ??= Success);
         }
 
         if (isDestroyable)

@@ -8,7 +8,8 @@ namespace Wreckyard.Platform.Runtime;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private readonly List<Sequence> _sequences = [];
+    private List<Sequence> _sequences = [];
+    private List<Sequence> _stopping = [];
     private Dictionary<string, Func<IEnumerator<Wait>>>? _namedSequences;
 
     /// <summary>Sequences of this behaviour still running.</summary>
@@ -21,6 +22,19 @@ public abstract class Behaviour : Component
         _sequences.Add(sequence);
         Engine.Sequences.Begin(sequence);
         return sequence;
+    }
+
+    /// <summary>
+    /// Starts a delayed step: a sequence that waits <paramref name="seconds"/> of game time and then
+    /// runs <paramref name="step"/>, stopped and ended like any other. Its start allocates nothing
+    /// (given a step made once, not a new lambda each time), for a rule that starts one every frame.
+    /// </summary>
+    public void StartDelayed(float seconds, Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var sequence = Engine.Sequences.Delayed(this, seconds, step);
+        _sequences.Add(sequence);
+        Engine.Sequences.Begin(sequence);
     }
 
     /// <summary>Starts a sequence from this behaviour's own table of names; an unknown name is logged and starts nothing.</summary>
@@ -43,12 +57,28 @@ public abstract class Behaviour : Component
             return;
         }
 
-        var running = _sequences.ToArray();
-        _sequences.Clear();
+        if (_stopping.Count > 0)
+        {
+            // Stopped again while the last stop runs (a sequence's clean-up stopping its owner's).
+            foreach (var sequence in _sequences.ToArray())
+            {
+                sequence.End();
+            }
+
+            _sequences.Clear();
+            return;
+        }
+
+        // Swapped, not copied: a sequence started while these end goes to the fresh list.
+        var running = _sequences;
+        _sequences = _stopping;
+        _stopping = running;
         foreach (var sequence in running)
         {
             sequence.End();
         }
+
+        running.Clear();
     }
 
     /// <summary>Adds a sequence to the table that <see cref="StartSequence(string)"/> reads.</summary>

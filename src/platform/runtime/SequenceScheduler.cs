@@ -3,7 +3,9 @@ namespace Wreckyard.Platform.Runtime;
 /// <summary>
 /// Resumes timed sequences whose waits are over. Waits sit in heaps ordered by resume time (and by
 /// start order between equals), so hundreds of waiting sequences cost a heap operation each;
-/// stopped sequences are dropped when they come up.
+/// stopped sequences are dropped when they come up. The sequences of delayed steps are kept for
+/// the next delayed steps once the scheduler has let go of them (finished, or stopped and come up),
+/// so that a behaviour starting one every frame allocates nothing.
 /// </summary>
 internal sealed class SequenceScheduler(GameTime time)
 {
@@ -12,12 +14,21 @@ internal sealed class SequenceScheduler(GameTime time)
     private readonly PriorityQueue<Sequence, (double At, long Order)> _realTime = new();
     private List<Sequence> _nextFrame = [];
     private List<Sequence> _nextFrameSpare = [];
+    private readonly Stack<Sequence> _spare = new();
     private long _order;
 
     /// <summary>Sequences waiting, including stopped ones not yet dropped.</summary>
     public int Waiting => _gameTime.Count + _realTime.Count + _nextFrame.Count;
 
     public void Begin(Sequence sequence) => Advance(sequence);
+
+    /// <summary>A sequence for a delayed step: a kept one if there is one.</summary>
+    public Sequence Delayed(Behaviour owner, float delay, Action step)
+    {
+        var sequence = _spare.Count > 0 ? _spare.Pop() : new Sequence(owner, null);
+        sequence.Delay(owner, delay, step);
+        return sequence;
+    }
 
     /// <summary>Resumes every sequence whose wait is over; those that wait again are put back.</summary>
     public void ResumeDue()
@@ -39,6 +50,10 @@ internal sealed class SequenceScheduler(GameTime time)
                 {
                     _nextFrame.Add(sequence);
                 }
+                else
+                {
+                    LetGo(sequence);
+                }
             }
 
             due.Clear();
@@ -54,6 +69,10 @@ internal sealed class SequenceScheduler(GameTime time)
             {
                 Advance(sequence);
             }
+            else
+            {
+                LetGo(sequence);
+            }
         }
     }
 
@@ -62,7 +81,7 @@ internal sealed class SequenceScheduler(GameTime time)
         bool more;
         try
         {
-            more = sequence.Routine.MoveNext();
+            more = sequence.MoveNext();
         }
         catch (Exception e) when (!sequence.Owner.Engine.Options.ThrowOnHookError)
         {
@@ -72,16 +91,18 @@ internal sealed class SequenceScheduler(GameTime time)
 
         if (!sequence.IsRunning)
         {
+            LetGo(sequence);
             return;
         }
 
         if (!more)
         {
             sequence.Finish();
+            LetGo(sequence);
             return;
         }
 
-        var wait = sequence.Routine.Current;
+        var wait = sequence.Current;
         if (wait.Seconds <= 0)
         {
             sequence.ResumeFrame = time.FrameCount + 1;
@@ -94,6 +115,15 @@ internal sealed class SequenceScheduler(GameTime time)
         else
         {
             _gameTime.Enqueue(sequence, (time.Now + wait.Seconds, _order++));
+        }
+    }
+
+    // Nothing here holds the sequence any more: a delayed step's is kept for the next one.
+    private void LetGo(Sequence sequence)
+    {
+        if (sequence.Pooled)
+        {
+            _spare.Push(sequence);
         }
     }
 }

@@ -29,6 +29,24 @@ public class OutcomeTests
         Assert.Equal(RigidbodyConstraints.FreezeAll, level.Car.GetComponent<Rigidbody>()!.Constraints);
     }
 
+    // Once won, the level starts a success sequence every frame and the first one due ends the
+    // others: hundreds wait at once, and starting them builds nothing once the first few came and went.
+    [Fact]
+    public void Win_SuccessSequenceStartedEveryFrame_AllocatesNothing()
+    {
+        using var level = LevelHost.Start("GamePlay", 5).Calm();
+        GamePlay.temp = 2;
+        level.Wait(GamePlay.SuccessDelay * 3);
+        Assert.True(level.Shown("success"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        level.Step(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(level.Play.RunningSequences, 1, 200);
+    }
+
     [Fact]
     public void Win_WhenNoEnemyTagLeft_EvenWithCountShort()
     {

@@ -8,9 +8,19 @@ public class SequenceTests
     {
         public int Finished { get; private set; }
 
-        public List<long> FinishedAtFrame { get; } = [];
+        public List<long> FinishedAtFrame { get; } = new(256);
 
-        public Sequencer() => NameSequence("Later", () => Later(2f));
+        public Sequencer()
+        {
+            NameSequence("Later", () => Later(2f));
+            Step = () =>
+            {
+                Finished++;
+                FinishedAtFrame.Add(Engine.Time.FrameCount);
+            };
+        }
+
+        public Action Step { get; }
 
         public IEnumerator<Wait> Later(float seconds)
         {
@@ -84,5 +94,41 @@ public class SequenceTests
 
         Assert.Null(s.StartSequence("Nope"));
         Assert.Contains(host.Engine.Log.Lines, line => line.Level == LogLevel.Error && line.Text.Contains("Nope"));
+    }
+
+    // Delayed steps started every frame, some stopped where they wait, some come due: they keep
+    // their timing and their stops, and once the first ones were let go, starting them builds nothing.
+    [Fact]
+    public void DelayedSteps_RunOnceWhenDue_StopLikeSequences_AndStartWithoutAllocating()
+    {
+        var (host, s) = Start();
+        using var _ = host;
+        var startFrame = host.Engine.Time.FrameCount;
+        s.StartDelayed(1f, s.Step);
+        host.Step(59);
+        Assert.Equal(0, s.Finished);
+        host.Step(1);
+        Assert.Equal([startFrame + 60], s.FinishedAtFrame);
+
+        var allocated = 0L;
+        for (var round = 0; round < 4; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 90; i++)
+            {
+                s.StartDelayed(1f, s.Step);
+                host.Step();
+            }
+
+            s.StopAllSequences();
+            host.Step(30);
+            s.StartDelayed(0.5f, s.Step);
+            host.Step(60);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(1 + (4 * 31) + 4, s.Finished);
+        Assert.Equal(0, s.RunningSequences);
+        Assert.Equal(0, allocated);
     }
 }
