@@ -1,3 +1,4 @@
+using Wreckyard.Game.Overlay;
 using Wreckyard.Game.Level;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
@@ -38,6 +39,16 @@ public class OutcomeTests
         GamePlay.temp = 2;
         level.Wait(GamePlay.SuccessDelay * 3);
         Assert.True(level.Shown("success"));
+
+
+        // The map's spawners drop their copies now and then whatever the outcome: not measured here.
+        foreach (var item in level.Engine.AllObjects())
+        {
+            if (item.GetComponent<Spawner>() is { } spawner)
+            {
+                spawner.Enabled = false;
+            }
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         level.Step(600);

@@ -12,7 +12,7 @@ namespace Wreckyard.Platform.Packages.Destruction;
 public sealed class FragmentSettler : Behaviour
 {
     /// <summary>Seconds a fragment flies free before it starts to drag.</summary>
-    public const float FlightSeconds = 0.6f;
+    public const float FlightSeconds = 0.8f;
 
     /// <summary>Linear and angular drag of a fragment once it has flown: speed falls by e every 1/drag seconds.</summary>
     public const float SettledDrag = 3f;
