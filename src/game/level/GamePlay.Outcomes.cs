@@ -23,11 +23,16 @@ public sealed partial class GamePlay
     {
         StopAllSequences();
         Engine.Keys.SetInt(StoredKeys.Score, _score);
-        successScore.Text = _score.ToString();
-        if (levelCoins is not null)
+        // The won level runs this step again every few seconds: the texts are made only when the coins changed.
+        if (_successShownScore != _score)
         {
-            var won = _score - _startScore;
-            levelCoins.Text = (won >= 0 ? "+" : "") + won.ToString();
+            _successShownScore = _score;
+            successScore.Text = _score.ToString();
+            if (levelCoins is not null)
+            {
+                var won = _score - _startScore;
+                levelCoins.Text = (won >= 0 ? "+" : "") + won.ToString();
+            }
         }
 
         banner?.Hide();

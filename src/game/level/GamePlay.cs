@@ -91,6 +91,7 @@ public sealed partial class GamePlay : Behaviour
     // Set once the level is won: from then on the clock stands still and time can no longer lose it.
     private bool _won;
     private Action? _success;
+    private int _successShownScore = int.MinValue;
 
     private int _shownScore = int.MinValue;
 
