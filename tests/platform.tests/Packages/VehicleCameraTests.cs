@@ -51,6 +51,51 @@ public class VehicleCameraTests
         Assert.InRange(view.Transform.Position.Z, 0.5f, 3.5f);
     }
 
+    [Fact]
+    public void Camera_WallRightBehindTheCar_RisesOverTheRoofRatherThanIntoTheCar()
+    {
+        using var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            var wall = scene.CreateObject("wall");
+            wall.Transform.Position = new Vector3(0, 5, 3.2f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(20, 10, 1) });
+            CarFixture.Car(scene, "car", Vector3.Zero);
+            scene.CreateObject("view").AddComponent<VehicleCamera>();
+        });
+        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
+        view.Follow(host.Engine.Find("car")!, 8, 4);
+        host.Wait(1f);
+
+        // On its line from the look point (1.2 above the car) it would stand lower, against the car's back.
+        var at = view.Transform.Position;
+        var car = host.Engine.Find("car")!.Transform.Position;
+        var onTheLine = car.Y + 1.2f + (at.Z / 8f * 2.8f);
+        Assert.InRange(at.Z, 0.5f, 2.7f);
+        Assert.True(at.Y > onTheLine + 0.3f, $"the camera should rise over the car's roof, at {at}, its line at {onTheLine}");
+    }
+
+    [Fact]
+    public void Camera_PostJustBesideItsLine_KeepsTheViewOnTheNearSide()
+    {
+        // A thin post a little to the side of the line from the car to the camera: the centre ray
+        // misses it, but the view's edge would pass through it.
+        using var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            var post = scene.CreateObject("post");
+            post.Transform.Position = new Vector3(0.3f, 4, 6.5f);
+            post.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 8, 0.2f) });
+            CarFixture.Car(scene, "car", Vector3.Zero);
+            scene.CreateObject("view").AddComponent<VehicleCamera>();
+        });
+        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
+        view.Follow(host.Engine.Find("car")!, 8, 4);
+        host.Wait(1f);
+
+        Assert.InRange(view.Transform.Position.Z, 0.5f, 6.2f);
+    }
+
     [Theory]
     [InlineData(100, true)]
     [InlineData(0, false)]

@@ -205,13 +205,14 @@ public static class CityMap
             }
         }
 
-        // Lamps around the fountain, drawn only.
+        // Lamps around the fountain: thin posts that stop a car, and the camera, like any post.
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.PI / 3f;
             var lamp = square.AddChild("Lamp");
             lamp.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 12, 2.2f, MathF.Sin(a) * 12);
             lamp.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.2f, 4.4f, 0.2f), Colour = new Colour(40, 40, 44) });
+            lamp.AddComponent(new CapsuleCollider { Radius = 0.12f, Height = 4.4f });
             var bulb = lamp.AddChild("Bulb");
             bulb.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
             bulb.AddComponent(new Shape { Kind = ShapeKind.Sphere, Size = new Vector3(0.6f), Colour = new Colour(255, 236, 180), Surface = SurfaceKind.Glow });

@@ -74,7 +74,7 @@ public static class MapKit
         return water;
     }
 
-    /// <summary>A tree: a trunk that cars hit and a crown above it.</summary>
+    /// <summary>A tree: a trunk that cars hit and a crown above it, solid too, so the following camera keeps out of it.</summary>
     public static GameObject Tree(GameObject parent, string name, Vector3 foot, float height, Colour crown)
     {
         var tree = parent.AddChild(name);
@@ -88,6 +88,7 @@ public static class MapKit
         var top = tree.AddChild("Crown");
         top.Transform.LocalPosition = new Vector3(0, trunkHeight + (height * 0.3f), 0);
         top.AddComponent(new Shape { Kind = ShapeKind.Cone, Size = new Vector3(height * 0.45f, height * 0.6f, height * 0.45f), Colour = crown });
+        top.AddComponent(new SphereCollider { Radius = height * 0.16f });
         return tree;
     }
 

@@ -8,14 +8,26 @@ namespace Wreckyard.Platform.Packages.Vehicles;
 
 /// <summary>
 /// Follows a vehicle from behind at a distance and height, smoothly, and avoids walls it can:
-/// when a wall stands between the car and the place the camera wants, the camera comes in front
-/// of the wall. It moves its own object, which carries the rendering camera (one is added when
+/// when a wall, a trunk or any other solid thing stands between the car and the place the camera
+/// wants, the camera comes in to the near side of it, judged by a ray from the car to the camera
+/// and four more to the corners of a small square around it, so that the view's near edge does not
+/// slip into a wall it passes. Pulled in close, it rises over the car's roof instead of sinking
+/// into the car. It moves its own object, which carries the rendering camera (one is added when
 /// the object has none). A hard knock to the car shakes the view a little, as far as the
 /// player's camera-shake setting allows (none at 0).
 /// </summary>
 public sealed class VehicleCamera : Component
 {
     private const float WallGap = 0.4f;
+
+    /// <summary>Half the side of the square around the camera that must stay clear of walls.</summary>
+    private const float ViewRadius = 0.35f;
+
+    /// <summary>Closer to the car's look point than this, the camera would be in or against the car: it rises instead.</summary>
+    private const float ClearOfCar = 3.6f;
+
+    /// <summary>How far the camera rises for each metre it is pulled in past <see cref="ClearOfCar"/>.</summary>
+    private const float RisePerMetre = 0.8f;
 
     /// <summary>Closing speed along the contact's normal, in metres a second, below which a knock does not shake.</summary>
     private const float KnockSpeed = 4f;
@@ -144,13 +156,42 @@ public sealed class VehicleCamera : Component
             return wanted;
         }
 
+        var along = toward / length;
         var body = Target!.GetComponentInParent<Rigidbody>();
-        if (Engine.Physics.Raycast(focus, toward, length, out var hit, body, staticOnly: true))
+        var clear = ClearLength(focus, wanted, length, body);
+        var side = Vector3.Cross(along, Vector3.UnitY);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * ViewRadius : Vector3.UnitX * ViewRadius;
+        var up = Vector3.Normalize(Vector3.Cross(side, along)) * ViewRadius;
+        clear = MathF.Min(clear, ClearLength(focus, wanted + side, length, body));
+        clear = MathF.Min(clear, ClearLength(focus, wanted - side, length, body));
+        clear = MathF.Min(clear, ClearLength(focus, wanted + up, length, body));
+        clear = MathF.Min(clear, ClearLength(focus, wanted - up, length, body));
+        if (clear >= length)
         {
-            return focus + (toward / length * MathF.Max(0.5f, hit.Distance - WallGap));
+            return wanted;
         }
 
-        return wanted;
+        var at = focus + (along * MathF.Max(0.5f, clear));
+        if (clear < ClearOfCar)
+        {
+            at.Y += (ClearOfCar - MathF.Max(0f, clear)) * RisePerMetre;
+        }
+
+        return at;
+    }
+
+    /// <summary>How far along the line from the look point towards <paramref name="end"/> the camera may go, the wall gap kept; the whole length when nothing solid is in the way.</summary>
+    private float ClearLength(Vector3 focus, Vector3 end, float length, Rigidbody? car)
+    {
+        var toward = end - focus;
+        var reach = toward.Length();
+        if (reach < 1e-3f || !Engine.Physics.Raycast(focus, toward, reach, out var hit, car, staticOnly: true))
+        {
+            return length;
+        }
+
+        // The corner rays are a little longer than the centre one; their hits count as a share of it.
+        return (hit.Distance - WallGap) * (length / reach);
     }
 
     /// <summary>The shake's offset now: a quick wobble in three directions that dies away.</summary>
