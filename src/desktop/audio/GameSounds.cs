@@ -9,31 +9,24 @@ using Wreckyard.Platform.Runtime;
 namespace Wreckyard.Desktop.Audio;
 
 /// <summary>
-/// The sounds the world makes without the game asking: crashes and scrapes from contacts between
-/// a car and anything else, by how hard and how glancing they are; a blast when a car goes up in
-/// flames or an explosion starts; a splash when something lands in water; the hum of the car the
-/// camera follows, its pitch rising with speed. Everything goes through the engine's audio, so
-/// distance and the listener volume apply.
+/// The sounds the window adds to what it draws: a blast when a car goes up in flames or an
+/// explosion starts; a splash when something lands in water; the hum of the car the camera
+/// follows, its pitch rising with speed. (The cars' crashes and scrapes are the scene's own
+/// <see cref="CrashSounds"/>.) Everything goes through the engine's audio, so distance and the
+/// listener volume apply.
 /// </summary>
-internal sealed class GameSounds : IDisposable
+internal sealed class GameSounds
 {
-    private const float CrashSpeed = 4f;
-    private const float ScrapeSpeed = 3f;
-    private const double CrashGap = 0.12;
-    private static readonly AudioClip CrashClip = new("crash", 0.6f);
-    private static readonly AudioClip ScrapeClip = new("scrape", 0.7f);
     private static readonly AudioClip BlastClip = new("explosion", 1.7f);
     private static readonly AudioClip SplashClip = new("splash", 0.9f);
     private readonly Engine _engine;
     private readonly RaylibAudio _audio;
     private readonly ConditionalWeakTable<Effect, StrongBox<double>> _heard = [];
-    private double _lastCrash = double.MinValue;
 
     public GameSounds(Engine engine, RaylibAudio audio)
     {
         _engine = engine;
         _audio = audio;
-        engine.Physics.ContactBegan += OnContact;
     }
 
     /// <summary>Once a frame, after the world was gathered for drawing.</summary>
@@ -60,38 +53,10 @@ internal sealed class GameSounds : IDisposable
         Hum(walk);
     }
 
-    public void Dispose() => _engine.Physics.ContactBegan -= OnContact;
-
-    private void OnContact(GameObject a, GameObject b, Vector3 point, Vector3 normal, Vector3 relative)
-    {
-        if (a.GetComponentInParent<CarController>() is null && b.GetComponentInParent<CarController>() is null)
-        {
-            return;
-        }
-
-        var now = _engine.Time.Now;
-        if (now - _lastCrash < CrashGap)
-        {
-            return;
-        }
-
-        var head = MathF.Abs(Vector3.Dot(relative, normal));
-        var glance = (relative - (normal * Vector3.Dot(relative, normal))).Length();
-        if (head >= CrashSpeed)
-        {
-            _lastCrash = now;
-            _engine.Audio.PlayOneShot(CrashClip, point, Math.Clamp(head / 14f, 0.3f, 1f));
-        }
-        else if (glance >= ScrapeSpeed)
-        {
-            _lastCrash = now;
-            _engine.Audio.PlayOneShot(ScrapeClip, point, Math.Clamp(glance / 16f, 0.2f, 0.8f));
-        }
-    }
-
     private void Hum(SceneWalk walk)
     {
-        var watched = _engine.FindObjectOfType<VehicleCamera>()?.Target;
+        // The camera drawn is the one whose car is heard: no search of the scene for it.
+        var watched = walk.Camera?.GameObject.GetComponent<VehicleCamera>()?.Target;
         CarController? car = null;
         foreach (var item in walk.Cars)
         {

@@ -54,8 +54,6 @@ internal struct CarItem
 /// </summary>
 internal sealed class SceneWalk
 {
-    public const string WheelPrefix = "Wheel";
-
     public List<ShapeItem> Shapes { get; } = [];
 
     public List<(TerrainShape Terrain, Matrix4x4 World)> Terrains { get; } = [];
@@ -67,7 +65,7 @@ internal sealed class SceneWalk
 
     public List<CarItem> Cars { get; } = [];
 
-    /// <summary>The cars' wheels: objects named "Wheel..." under a car, which carry no turn of their own; their axle is their x axis.</summary>
+    /// <summary>The cars' wheels: objects marked <see cref="CarWheel"/> under a car, which carry no turn of their own; their axle is their x axis.</summary>
     public List<WheelItem> Wheels { get; } = [];
 
     public Camera? Camera { get; private set; }
@@ -122,9 +120,24 @@ internal sealed class SceneWalk
         var inWheel = parent.InWheel;
 
         var transform = item.Transform;
+        var components = item.Components;
+        Rigidbody? body = null;
+        CarWheel? carWheel = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody found)
+            {
+                body = found;
+            }
+            else if (components[i] is CarWheel marked)
+            {
+                carWheel = marked;
+            }
+        }
+
         var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
         var wheel = -1;
-        if (car >= 0 && item.Name.StartsWith(WheelPrefix, StringComparison.Ordinal))
+        if (car >= 0 && carWheel is not null)
         {
             var owner = Cars[car];
             wheel = Wheels.Count;
@@ -132,9 +145,7 @@ internal sealed class SceneWalk
 
             // Rolling forward (-z) turns the top of the wheel forward: a negative turn about its axle.
             local = Matrix4x4.CreateRotationX(-owner.Controller.WheelSpin * (MathF.PI / 180f)) * local;
-            Matrix4x4.Invert(owner.World, out var toCar);
-            var inCar = Vector3.Transform(Vector3.Transform(transform.LocalPosition, parentWorld), toCar);
-            if (inCar.Z < 0)
+            if (carWheel.Steers)
             {
                 // Front wheels steer about the car's up axis; forward is -z, so a right turn is a negative turn about y.
                 local *= Matrix4x4.CreateRotationY(-owner.Controller.WheelSteerAngle * (MathF.PI / 180f));
@@ -146,16 +157,11 @@ internal sealed class SceneWalk
         var inCarMatrix = local * parent.InCar;
         var firstShape = Shapes.Count;
         var chain = unchecked((parent.Chain * 1_000_003) + transform.Version + 1);
-        var components = item.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (body is not null)
         {
-            if (components[i] is Rigidbody body)
-            {
-                // A body is drawn between its last two physics poses, and everything on it with it.
-                moves = true;
-                world = _drawn!.DrawnWorld(body, world);
-                break;
-            }
+            // A body is drawn between its last two physics poses, and everything on it with it.
+            moves = true;
+            world = _drawn!.DrawnWorld(body, world);
         }
 
         for (var i = 0; i < components.Count; i++)

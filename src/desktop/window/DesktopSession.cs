@@ -148,7 +148,6 @@ internal sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
-        _sounds.Dispose();
         _renderer.Dispose();
         _audio.Dispose();
         _engine.Dispose();

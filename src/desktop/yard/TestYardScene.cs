@@ -59,6 +59,7 @@ internal static class TestYardScene
         canal.GetComponent<Shape>()!.Surface = SurfaceKind.Water;
         Terrain(scene);
 
+        scene.CreateObject("CrashSounds").AddComponent<CrashSounds>();
         var player = Car(scene, "Scout(Clone)", CarModels.Scout, ai: false);
         var enemies = new List<GameObject>();
         for (var i = 0; i < 4; i++)

@@ -7,7 +7,8 @@ public sealed class RecordingAudio : IAudioBackend
 {
     private readonly Dictionary<AudioSource, double> _playingUntil = [];
 
-    public List<(string Clip, Vector3 Position, float Volume)> OneShots { get; } = [];
+    /// <summary>Every one-shot played, in order. Room is made ahead for minutes of play, so steady play records without allocating.</summary>
+    public List<(string Clip, Vector3 Position, float Volume)> OneShots { get; } = new(512);
 
     public List<string> Started { get; } = [];
 

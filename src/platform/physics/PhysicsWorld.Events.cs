@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Every contact that began in the frame's steps, after the behaviours have had theirs: the two
     /// objects, the point, the normal (from the first to the second) and the relative velocity.
-    /// For the front end's crash sounds; the game itself uses the contact hooks.
+    /// For the cars' crash sounds (`CrashSounds`); the game itself uses the contact hooks.
     /// </summary>
     public event Action<GameObject, GameObject, Vector3, Vector3, Vector3>? ContactBegan;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
@@ -199,6 +200,9 @@ public static class CarModels
         // the tyre and hub under it are the cylinders turned onto their side.
         var wheel = parent.AddChild(name);
         wheel.Transform.LocalPosition = at;
+
+        // Forward is -z: the front wheels steer.
+        wheel.AddComponent(new CarWheel { Steers = at.Z < 0 });
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
         var tyre = Part(wheel, "Tyre", ShapeKind.Cylinder, new Vector3(radius * 2f, width, radius * 2f), Vector3.Zero, Tyre);
         tyre.Transform.LocalRotation = side;

@@ -54,6 +54,7 @@ public static class GameplayKit
         var sparks = Sparks();
         var breaker = scene.CreateObject("Breaker");
         breaker.AddComponent(new OnDemandBreaker { Flame = Flame() });
+        scene.CreateObject("CrashSounds").AddComponent<CrashSounds>();
         var effects = scene.CreateObject("Effects");
         effects.AddComponent(new Particle { SmallExplosion = sparks, BigExplosion = Flame() });
 
