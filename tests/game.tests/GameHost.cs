@@ -24,10 +24,5 @@ internal static class GameHost
         return host;
     }
 
-    public static string NewDataFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "wreckyard-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    public static string NewDataFolder() => TestFolders.New();
 }

@@ -54,12 +54,7 @@ internal static class GameProcess
         return (process.ExitCode, output.Result, errors.Result);
     }
 
-    public static string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "wreckyard-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    public static string NewFolder() => TestFolders.New();
 
     public static string WriteScript(string folder, string name, params string[] lines)
     {

@@ -63,12 +63,16 @@ public class HeadlessRunTests
         Assert.Contains("unreadable", File.ReadAllText(Path.Combine(data, "wreckyard.log")));
     }
 
+    /// <summary>
+    /// One real kill of the game in the middle of writing its keys, frame after frame; every byte at
+    /// which a write can stop is covered without a process by the key store's own tests.
+    /// </summary>
     [Fact]
     public void KillingTheGameWhileItWritesKeys_NeverLeavesAnUnreadableFile()
     {
         var work = GameProcess.NewFolder();
         var lines = new List<string> { "load MainMenu" };
-        for (var i = 0; i < 20_000; i++)
+        for (var i = 1; i <= 20_000; i++)
         {
             lines.Add($"set int Counter {i}");
             lines.Add($"set text Note \"write {i} of a long-ish text so the file has some size to it\"");
@@ -76,32 +80,31 @@ public class HeadlessRunTests
         }
 
         var script = GameProcess.WriteScript(work, "writer.txt", [.. lines]);
-        var random = new Random(12);
-        var killedAfterWrites = 0;
-        for (var round = 0; round < 30; round++)
+        var data = Path.Combine(work, "data");
+        var keysFile = Path.Combine(data, KeyStore.FileName);
+        using (var process = GameProcess.Start("--headless", "--script", script, "--data-dir", data))
         {
-            var data = Path.Combine(work, $"data{round}");
-            using (var process = GameProcess.Start("--headless", "--script", script, "--data-dir", data))
+            process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            process.StandardError.BaseStream.CopyToAsync(Stream.Null);
+
+            // Killed once the writing loop is under way: the keys file has been written and is being rewritten every frame.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(keysFile) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
             {
-                process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
-                process.StandardError.BaseStream.CopyToAsync(Stream.Null);
-                Thread.Sleep(random.Next(250, 900));
-                process.Kill();
-                process.WaitForExit();
+                Thread.Sleep(5);
             }
 
-            var log = new Log { ToStandardError = false };
-            var keys = new KeyStore(data, log);
-            Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
-            Assert.Empty(Directory.GetFiles(data, "*.broken-*"));
-            if (keys.GetInt("Counter") > 0)
-            {
-                killedAfterWrites++;
-                Assert.StartsWith("write ", keys.GetString("Note"), StringComparison.Ordinal);
-            }
+            Thread.Sleep(50);
+            Assert.False(process.HasExited, "the game finished its writes before it could be killed");
+            process.Kill();
+            process.WaitForExit();
         }
 
-        // Most kills land in the middle of the writing loop, not before it began.
-        Assert.True(killedAfterWrites >= 20, $"only {killedAfterWrites} of 30 runs were killed while writing");
+        var log = new Log { ToStandardError = false };
+        var keys = new KeyStore(data, log);
+        Assert.DoesNotContain(log.Lines, line => line.Level == LogLevel.Error);
+        Assert.Empty(Directory.GetFiles(data, "*.broken-*"));
+        Assert.InRange(keys.GetInt("Counter"), 1, 19_999);
+        Assert.Equal($"write {keys.GetInt("Counter")} of a long-ish text so the file has some size to it", keys.GetString("Note"));
     }
 }

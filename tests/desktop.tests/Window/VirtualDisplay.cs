@@ -159,10 +159,5 @@ internal static class Game
         return (process.ExitCode, output.Result, errors.Result);
     }
 
-    public static string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "wreckyard-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    public static string NewFolder() => TestFolders.New();
 }

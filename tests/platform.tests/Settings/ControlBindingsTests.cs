@@ -6,12 +6,7 @@ namespace Wreckyard.Platform.Tests.Settings;
 
 public class ControlBindingsTests
 {
-    private static string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "wreckyard-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private static string NewFolder() => TestFolders.New();
 
     [Fact]
     public void HostileControls_BadEntriesKeepTheirDefaults_SoundOnesApply_EveryFaultLogged()

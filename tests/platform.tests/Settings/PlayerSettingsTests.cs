@@ -8,12 +8,7 @@ namespace Wreckyard.Platform.Tests.Settings;
 
 public class PlayerSettingsTests
 {
-    private static string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "wreckyard-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private static string NewFolder() => TestFolders.New();
 
     private static Log QuietLog() => new() { ToStandardError = false };
 

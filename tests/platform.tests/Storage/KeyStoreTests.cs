@@ -5,12 +5,7 @@ namespace Wreckyard.Platform.Tests.Storage;
 
 public class KeyStoreTests
 {
-    private static string NewFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "wreckyard-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private static string NewFolder() => TestFolders.New();
 
     [Fact]
     public void Keys_AreCaseSensitive_AbsentOnesReadZeroOrEmpty_AndSurviveARestart()
@@ -57,6 +52,43 @@ public class KeyStoreTests
         keys.FlushIfChanged();
         Assert.True(File.Exists(path));
         Assert.Equal(0, new KeyStore(folder, log).GetInt("Score"));
+    }
+
+    /// <summary>
+    /// A write that stops at any byte (a full disk, or the game killed mid-write, which leaves its
+    /// temporary file behind) leaves the old keys whole and readable, with no error at the next start.
+    /// </summary>
+    [Fact]
+    public void Write_InterruptedAtAnyByte_LeavesTheOldKeysWhole()
+    {
+        var folder = NewFolder();
+        var log = new Log { ToStandardError = false };
+        var keys = new KeyStore(folder, log);
+        keys.SetInt("Counter", 1);
+        keys.SetString("Note", "the old note");
+        keys.Flush();
+        var path = keys.FilePath!;
+        var oldBytes = File.ReadAllBytes(path);
+        keys.SetInt("Counter", 2);
+        keys.SetString("Note", "a new note, somewhat longer than the old one");
+        var newBytes = keys.Serialize();
+
+        for (var cut = 0; cut < newBytes.Length; cut++)
+        {
+            Assert.Throws<IOException>(() => AtomicFile.Write(path, stream => new FailingStream(stream, cut).Write(newBytes)));
+            Assert.Equal(oldBytes, File.ReadAllBytes(path));
+            Assert.Equal([path], Directory.GetFiles(folder));
+
+            // Killed instead, the writer leaves its torn temporary file; the next start reads the old keys.
+            var torn = Path.Combine(folder, $".{KeyStore.FileName}.99999.tmp");
+            File.WriteAllBytes(torn, newBytes[..cut]);
+            var again = new KeyStore(folder, log);
+            Assert.Equal((1, "the old note"), (again.GetInt("Counter"), again.GetString("Note")));
+            File.Delete(torn);
+        }
+
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(folder, "*.broken-*"));
     }
 
     [Fact]
