@@ -11,8 +11,9 @@ game=(dotnet src/desktop/bin/Release/net10.0/wreckyard.dll)
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
+# SIZE, when set, is the window's size for one shot (1280x720 unless set).
 if [ -z "${DISPLAY:-}" ]; then
-  run_window() { xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" "$@"; }
+  run_window() { xvfb-run -a -s "-screen 0 ${SIZE:-1280x720}x24" "${game[@]}" "$@"; }
 else
   run_window() { "${game[@]}" "$@"; }
 fi
@@ -29,7 +30,7 @@ keys() {
 # shot FILE DATA [ARGS...]: CLICKS, when set, is more input after the pointer is parked ("; 5 move X Y; 10 down; 13 up").
 shot() {
   local file="$1" data="$2"; shift 2
-  run_window --seed 7 --size 1280x720 --data-dir "$data" --screenshot "$out/$file" --inject "1 move 1 1${CLICKS:-}" "$@" 2>>"$work/log" | grep saved
+  run_window --seed 7 --size "${SIZE:-1280x720}" --data-dir "$data" --screenshot "$out/$file" --inject "1 move 1 1${CLICKS:-}" "$@" 2>>"$work/log" | grep saved
 }
 
 shot main-menu.png "$(keys menu "set int Score 2400")" --frames 60
@@ -41,3 +42,13 @@ CLICKS="; 5 move 900 370; 10 down; 13 up" shot map-selection.png "$(keys maps "s
 shot level-selection.png "$(keys levels "set text Scene city")" --scene LevelSelection --frames 60
 shot city-level.png "$(keys city "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420
 shot offroad-level.png "$(keys offroad "set int Offroad 7" "set int PlayerIndex 2")" --scene scene2 --autoplay --frames 420
+
+# The weapons overlay (weapon in hand, its count, the controls hint) through each of the four
+# cameras, at two window sizes, and its game-over mode in its own scene.
+armed=("set int City 3" "set int Missiles 5")
+shot overlay-chase-camera.png "$(keys chase "${armed[@]}" "set text FlightCamera ChaseCamera")" --scene GamePlay --frames 120
+SIZE=1920x1080 shot overlay-chase-camera-1920.png "$(keys chase1920 "${armed[@]}" "set text FlightCamera ChaseCamera")" --scene GamePlay --frames 120
+shot overlay-smooth-camera.png "$(keys smooth "${armed[@]}" "set text FlightCamera SmoothCamera")" --scene GamePlay --frames 120
+shot overlay-hood-camera.png "$(keys hood "${armed[@]}" "set text FlightCamera HoodCamera")" --scene GamePlay --frames 120
+shot overlay-bumper-camera.png "$(keys bumper "${armed[@]}" "set text FlightCamera BumperCamera")" --scene scene2 --frames 120
+shot overlay-game-over.png "$(keys gameover)" --scene GameOver --frames 30

@@ -67,10 +67,13 @@ internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
 
         var s = scale.PixelsPerUnit;
         var pixels = element.FontSize * s;
-        var bold = element.FontSize >= 22;
+        var bold = element.FontSize >= 18;
         var size = fonts.Measure(element.Text, pixels, bold);
+
+        // A button's text is shrunk to fit its face; a label, as in any immediate-mode interface,
+        // runs on past its rectangle rather than turn unreadably small.
         var room = rect.Width - (8 * s);
-        if (size.X > room && size.X > 0)
+        if (element.Kind == DrawnKind.Button && size.X > room && size.X > 0)
         {
             pixels *= Math.Max(0.55f, room / size.X);
             size = fonts.Measure(element.Text, pixels, bold);

@@ -8,7 +8,7 @@ namespace Wreckyard.Desktop.Ui;
 internal enum PictureKind
 {
     Placeholder, Lock, Unlock, Star, StarEmpty, Marker, SoundOn, SoundOff, Level, City, Offroad, Coin, Heart,
-    Play, Pause, Home, Back, Next, Restart, Settings, Car, Missile, Check, Cross, Trophy, SteeringWheel, Tilt, Arrows, Video,
+    Play, Pause, Home, Back, Next, Restart, Settings, Car, Missile, Gun, Logo, Check, Cross, Trophy, SteeringWheel, Tilt, Arrows, Video,
 }
 
 /// <summary>
@@ -118,6 +118,8 @@ internal static class PictureArt
         ["settings"] = PictureKind.Settings, ["setting"] = PictureKind.Settings, ["gear"] = PictureKind.Settings, ["options"] = PictureKind.Settings,
         ["car"] = PictureKind.Car, ["cars"] = PictureKind.Car, ["vehicle"] = PictureKind.Car, ["truck"] = PictureKind.Car,
         ["missile"] = PictureKind.Missile, ["missiles"] = PictureKind.Missile, ["rocket"] = PictureKind.Missile, ["weapon"] = PictureKind.Missile, ["weapons"] = PictureKind.Missile,
+        ["gun"] = PictureKind.Gun, ["guns"] = PictureKind.Gun, ["bullet"] = PictureKind.Gun, ["bullets"] = PictureKind.Gun,
+        ["logo"] = PictureKind.Logo, ["emblem"] = PictureKind.Logo, ["badge"] = PictureKind.Logo,
         ["check"] = PictureKind.Check, ["tick"] = PictureKind.Check, ["done"] = PictureKind.Check, ["ok"] = PictureKind.Check, ["yes"] = PictureKind.Check,
         ["close"] = PictureKind.Cross, ["cross"] = PictureKind.Cross, ["exit"] = PictureKind.Cross, ["quit"] = PictureKind.Cross, ["no"] = PictureKind.Cross,
         ["trophy"] = PictureKind.Trophy, ["cup"] = PictureKind.Trophy, ["win"] = PictureKind.Trophy, ["success"] = PictureKind.Trophy,
@@ -278,6 +280,33 @@ internal static class PictureArt
                 c.Outlined(p => Math.Min(Sdf.Box(p, new(0.46f, 0.5f), new(0.3f, 0.08f), 0.06f), Sdf.Polygon(p, [new(0.7f, 0.42f), new(0.92f, 0.5f), new(0.7f, 0.58f)])), Silver);
                 c.Outlined(p => Math.Min(Sdf.Polygon(p, [new(0.16f, 0.42f), new(0.3f, 0.42f), new(0.16f, 0.26f)]), Sdf.Polygon(p, [new(0.16f, 0.58f), new(0.3f, 0.58f), new(0.16f, 0.74f)])), new Colour(228, 70, 52));
                 c.Fill(p => Sdf.Circle(p, new(0.1f, 0.5f), 0.06f), new Colour(255, 170, 60));
+                break;
+            case PictureKind.Gun:
+                // Twin barrels on a receiver, and a belt of rounds below.
+                c.Outlined(p => Math.Min(Sdf.Box(p, new(0.36f, 0.5f), new(0.16f, 0.12f), 0.04f), Math.Min(Sdf.Box(p, new(0.66f, 0.44f), new(0.22f, 0.035f), 0.02f), Sdf.Box(p, new(0.66f, 0.56f), new(0.22f, 0.035f), 0.02f))), Silver);
+                c.Outlined(p => Sdf.Box(p, new(0.3f, 0.68f), new(0.06f, 0.09f), 0.03f), new Colour(70, 74, 84));
+                for (var i = 0; i < 4; i++)
+                {
+                    var x = 0.16f + (i * 0.09f);
+                    c.Outlined(p => Sdf.Box(p, new(x, 0.8f), new(0.03f, 0.06f), 0.015f), Gold, 0.015f);
+                }
+
+                c.Fill(p => Sdf.Circle(p, new(0.9f, 0.5f), 0.05f), new Colour(255, 200, 90), 0.8f);
+                break;
+            case PictureKind.Logo:
+                // The yard's badge: a battered wheel on a red disc in a gold rim.
+                c.FillGradient(p => Sdf.Circle(p, C, 0.46f), new Colour(232, 84, 52), new Colour(150, 40, 30));
+                c.Fill(p => Sdf.Ring(p, C, 0.42f, 0.025f), Gold);
+                c.Outlined(p => Sdf.Ring(p, C, 0.26f, 0.08f), Ink, 0.02f);
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = (i * MathF.Tau / 5f) - (MathF.PI / 2f);
+                    var end = C + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.19f);
+                    c.Fill(p => Sdf.Segment(p, C, end, 0.028f), Silver);
+                }
+
+                c.Outlined(p => Sdf.Circle(p, C, 0.07f), Silver, 0.02f);
+                c.Fill(p => Sdf.Box(Rotate(p, 0.5f), new(0.72f, 0.3f), new(0.07f, 0.02f)), Light, 0.7f);
                 break;
             case PictureKind.Check:
                 c.Outlined(p => Math.Min(Sdf.Segment(p, new(0.22f, 0.52f), new(0.42f, 0.72f), 0.07f), Sdf.Segment(p, new(0.42f, 0.72f), new(0.8f, 0.3f), 0.07f)), new Colour(90, 210, 110));

@@ -20,8 +20,17 @@ public sealed class GameUI : Behaviour
     public const string RestartText = "Restart";
     public const string MainMenuText = "Main menu";
 
+    /// <summary>The overlay's look in the game's scenes: texts a little larger than the interface's default.</summary>
+    public static GuiSkin SceneSkin()
+    {
+        var skin = new GuiSkin();
+        skin.Label.FontSize = 20;
+        skin.Button.FontSize = 24;
+        return skin;
+    }
+
     /// <summary>The game's logo as the scenes give it to the overlay.</summary>
-    public static readonly Texture DefaultLogo = new("logo", 256, 128);
+    public static readonly Texture DefaultLogo = new("logo", 160, 160);
 
     public GuiSkin? skin;
     public Texture? Logo;

@@ -14,6 +14,6 @@ public static class GameOverScene
     {
         _ = settings;
         scene.Engine.Ui.Pictures.Register(GameUI.DefaultLogo.Picture);
-        scene.CreateObject("GameUI").AddComponent(new GameUI { Mode = 1, Logo = GameUI.DefaultLogo });
+        scene.CreateObject("GameUI").AddComponent(new GameUI { Mode = 1, Logo = GameUI.DefaultLogo, skin = GameUI.SceneSkin() });
     }
 }

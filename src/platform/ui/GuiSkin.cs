@@ -19,7 +19,7 @@ public sealed class GuiStyle
 /// </summary>
 public sealed class GuiSkin
 {
-    public GuiStyle Label { get; } = new();
+    public GuiStyle Label { get; } = new() { FontSize = 18 };
 
     public GuiStyle Button { get; } = new() { FontSize = 26, Alignment = TextAnchor.MiddleCenter };
 }

@@ -49,7 +49,7 @@ public sealed class PictureArtTests
             [PictureKind.Level] = "level1", [PictureKind.City] = "city", [PictureKind.Offroad] = "offroad", [PictureKind.Coin] = "coin",
             [PictureKind.Heart] = "heart", [PictureKind.Play] = "play", [PictureKind.Pause] = "pause", [PictureKind.Home] = "home",
             [PictureKind.Back] = "back", [PictureKind.Next] = "next", [PictureKind.Restart] = "restart", [PictureKind.Settings] = "settings",
-            [PictureKind.Car] = "car", [PictureKind.Missile] = "missile", [PictureKind.Check] = "check", [PictureKind.Cross] = "cross",
+            [PictureKind.Car] = "car", [PictureKind.Missile] = "missile", [PictureKind.Gun] = "machineGun", [PictureKind.Logo] = "logo", [PictureKind.Check] = "check", [PictureKind.Cross] = "cross",
             [PictureKind.Trophy] = "trophy", [PictureKind.SteeringWheel] = "wheel", [PictureKind.Tilt] = "tilt", [PictureKind.Arrows] = "arrows",
             [PictureKind.Video] = "video",
         };

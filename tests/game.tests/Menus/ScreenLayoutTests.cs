@@ -132,5 +132,38 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.DoesNotContain(driving, d => Overlap(d, r));
     }
 
+    [Theory]
+    [InlineData("GamePlay", 1280)]
+    [InlineData("scene2", 1280)]
+    [InlineData("GamePlay", 1680)]
+    public void WeaponsOverlay_LeavesItsCornersClear_OfTheDrivingControlsAndTheFirePad(string scene, int width)
+    {
+        using var host = GameHost.Create();
+        host.Engine.Keys.SetInt(StoredKeys.City, 3);
+        host.Engine.Keys.SetInt(StoredKeys.Missiles, 4);
+        host.Engine.Ui.CanvasSize = new System.Numerics.Vector2(width, 720);
+        host.Load(scene);
+        host.Step();
+
+        var canvas = host.Engine.Ui.CanvasSize;
+        var wheel = DrivingCanvasLayout.WheelCentre(canvas);
+        var r = DrivingCanvasLayout.WheelRadius;
+        UiRect[] controls =
+        [
+            DrivingCanvasLayout.Accelerate(canvas), DrivingCanvasLayout.Brake(canvas),
+            DrivingCanvasLayout.SteerLeft(canvas), DrivingCanvasLayout.SteerRight(canvas),
+            new(wheel.X - r, wheel.Y - r, 2 * r, 2 * r),
+            host.Engine.FindPath("CFP/Fire")!.GetComponent<UiElement>()!.Rect,
+        ];
+        var overlay = host.Engine.Ui.Immediate.Drawn;
+        Assert.Equal(3, overlay.Count);
+        var clashes =
+            from drawn in overlay
+            from control in controls
+            where Overlap(drawn.Rect, control)
+            select $"{drawn.Kind} {drawn.Text} at {drawn.Rect} on {control}";
+        Assert.Empty(clashes);
+    }
+
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

@@ -48,7 +48,7 @@ public class ImmediateUiTests
         {
             var drawn = host.Engine.Ui.Immediate.Drawn;
             Assert.Equal(3, drawn.Count);
-            Assert.Equal(new DrawnElement(DrawnKind.Label, new UiRect(1050, 600, 200, 30), "12", null, TextAnchor.UpperRight, 24, Colour.White, Colour.Clear, false), drawn[0]);
+            Assert.Equal(new DrawnElement(DrawnKind.Label, new UiRect(1050, 600, 200, 30), "12", null, TextAnchor.UpperRight, 18, Colour.White, Colour.Clear, false), drawn[0]);
             Assert.Equal(TextAnchor.UpperLeft, drawn[1].Alignment);
             Assert.Equal((DrawnKind.Picture, "icon"), (drawn[2].Kind, drawn[2].Picture));
 

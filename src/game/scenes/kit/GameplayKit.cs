@@ -102,7 +102,7 @@ public static class GameplayKit
     private static void BuildOverlay(Scene scene)
     {
         scene.Engine.Ui.Pictures.Register(PlayerGuns.RocketIcon, PlayerGuns.GunIcon, GameUI.DefaultLogo.Picture);
-        scene.CreateObject("GameUI").AddComponent(new GameUI { Mode = 0, Logo = GameUI.DefaultLogo });
+        scene.CreateObject("GameUI").AddComponent(new GameUI { Mode = 0, Logo = GameUI.DefaultLogo, skin = GameUI.SceneSkin() });
         scene.CreateObject("GameManager").AddComponent<GameManager>();
     }
 

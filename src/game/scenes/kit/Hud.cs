@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Game.Level;
+using Wreckyard.Game.Overlay;
 using Wreckyard.Game.Settings;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.Minimap;
@@ -61,14 +62,18 @@ public static class Hud
 
         // The weapon controls, shown only when the car carries weapons: a fire pad of its own right
         // above the accelerator (which ends 226 units above the bottom), so a press on the pedal
-        // never fires and a press on the pad never drives.
-        var cfp = UiKit.Group(hud, "CFP", Anchor.BottomRight, new Vector2(-36, -240), new Vector2(144, 112));
+        // never fires and a press on the pad never drives. Both stand left of the corner where the
+        // weapons overlay shows the weapon in hand.
+        var cfp = UiKit.Group(hud, "CFP", Anchor.BottomRight, new Vector2(-246, -240), new Vector2(144, 112));
         cfp.AddComponent<TouchControlsPanel>();
         Grows(cfp);
         var fire = UiKit.Panel(cfp, "Fire", Anchor.Centre, Vector2.Zero, new Vector2(144, 112), new Colour(176, 44, 36, 220));
         fire.GetComponent<Panel>()!.Roundness = 0.3f;
         UiKit.Label(fire, "FireText", "FIRE", Anchor.Centre, new Vector2(0, -10), new Vector2(130, 40), 30);
         Prompt(play.GameObject, UiKit.Label(fire, "FireKey", "F", Anchor.Bottom, new Vector2(0, -8), new Vector2(130, 26), 20), InputAction.Fire, "{0}");
+
+        // The rockets left stay in sight here also when Escape has blanked the weapons overlay.
+        UiKit.Label(fire, "RocketsLeft", "", Anchor.Top, new Vector2(0, 4), new Vector2(136, 22), 16).GameObject.AddComponent<RocketsLeft>();
         play.CFP = cfp;
 
         // The briefing and the outcome's line, across the screen under the clock, clear of the

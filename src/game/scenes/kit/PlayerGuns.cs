@@ -75,8 +75,9 @@ public static class PlayerGuns
         var h = look.Size.Y;
         var l = look.Size.Z;
         var hood = root.AddChild("HoodCamera");
-        hood.Transform.LocalPosition = new Vector3(0, look.BodyCentre + (h * 0.5f) + (h * look.CabinHeight) + 0.25f, l * 0.1f);
-        hood.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -8f * MathF.PI / 180f);
+        // Over the bonnet, ahead of the cabin and behind the gun, looking a little down the road.
+        hood.Transform.LocalPosition = new Vector3(0, look.BodyCentre + (h * 0.5f) + 0.85f, -l * 0.12f);
+        hood.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -7f * MathF.PI / 180f);
         var bumper = root.AddChild("BumperCamera");
         bumper.Transform.LocalPosition = new Vector3(0, look.BodyCentre - (h * 0.15f), -(l * 0.5f) - 0.35f);
         return
