@@ -2,17 +2,19 @@ using System.Numerics;
 using Raylib_cs;
 using Wreckyard.Desktop.Rendering;
 using Wreckyard.Desktop.Ui;
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Hud;
 
 /// <summary>
 /// Bars that live in the world rather than on a canvas (the enemies' health): drawn facing the
-/// screen above their object, sized by distance like the world around them, and fading out far
-/// away. A bar's <see cref="UiElement.Size"/> is in metres (a bar left at the interface's default
-/// size, wider than 10, is read as interface units, a hundred to the metre); one placed at its
-/// object's origin is lifted above it. With the colour-blind-safe marks the bars are orange with a
-/// diamond at their left end, the enemies' mark on the minimap too.
+/// screen above their object at one fixed size on screen, near or far, so they read the same
+/// everywhere and never swell over the view, and fading out far away. One placed at its object's
+/// origin is lifted above it. A bar that would lie on the heads-up display (its panels, buttons and
+/// the driving pads) is not drawn, so it never covers what the player reads. With the
+/// colour-blind-safe marks the bars are orange with a diamond at their left end, the enemies' mark
+/// on the minimap too.
 /// </summary>
 internal static class WorldBars
 {
@@ -20,16 +22,27 @@ internal static class WorldBars
     private const float FadeFrom = 45f;
     private const float FadeTo = 90f;
 
-    public static void Draw(SceneWalk walk, WorldRenderer world, FillEasing fills, float now, int width, int height, UiScale scale, bool safeMarks = false)
+    /// <summary>A bar's size on screen, in interface units.</summary>
+    private static readonly Vector2 BarSize = new(72, 9);
+
+    // The heads-up display's rectangles this frame, in pixels; kept from frame to frame.
+    private static readonly List<Rectangle> Hud = [];
+
+    public static void Draw(SceneWalk walk, WorldRenderer world, FillEasing fills, float now, int width, int height, UiScale scale, IReadOnlyList<UiElement> interfaceElements, bool safeMarks = false)
     {
         if (walk.Camera is null)
         {
             return;
         }
 
+        if (walk.WorldBars.Count == 0)
+        {
+            return;
+        }
+
+        CollectHud(walk, interfaceElements, scale);
         var camera = world.Camera;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
-        var focal = height / 2f / MathF.Tan(camera.FovY * (MathF.PI / 360f));
         foreach (var (image, position) in walk.WorldBars)
         {
             var at = position;
@@ -45,12 +58,15 @@ internal static class WorldBars
             }
 
             var screen = Raylib.GetWorldToScreenEx(at, camera, width, height);
-            var metres = image.Size.X > 10f ? image.Size / 100f : image.Size;
-            var size = metres * (focal / depth);
-            size = new Vector2(Math.Max(size.X, 28 * scale.PixelsPerUnit), Math.Max(size.Y, 5 * scale.PixelsPerUnit));
+            var size = BarSize * scale.PixelsPerUnit;
             var alpha = Math.Clamp((FadeTo - depth) / (FadeTo - FadeFrom), 0f, 1f);
             var rect = new Rectangle(screen.X - (size.X / 2), screen.Y - (size.Y / 2), size.X, size.Y);
             var back = new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
+            if (OnHud(back))
+            {
+                continue;
+            }
+
             Raylib.DrawRectangleRounded(back, 0.5f, 6, new Color(10, 10, 14, (int)(170 * alpha)));
             var (fill, trail) = fills.Shown(image, now);
             var direction = image.FillDirection == FillDirection.None ? FillDirection.Horizontal : image.FillDirection;
@@ -62,6 +78,50 @@ internal static class WorldBars
                 Marks.Diamond(mark, size.Y * 1.1f, new Color(255, 255, 255, (int)(235 * alpha)));
                 Marks.Diamond(mark, size.Y * 0.8f, colour);
             }
+        }
+    }
+
+    /// <summary>Whether a bar at <paramref name="rect"/> would lie on any part of the heads-up display.</summary>
+    private static bool OnHud(Rectangle rect)
+    {
+        foreach (var hud in Hud)
+        {
+            if (Raylib.CheckCollisionRecs(rect, hud))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void CollectHud(SceneWalk walk, IReadOnlyList<UiElement> elements, UiScale scale)
+    {
+        Hud.Clear();
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+
+            // What draws a face of its own: filled panels (not the full-screen ones) and buttons.
+            var solid = element switch
+            {
+                Panel { Filled: true, Stretch: false } => true,
+                Button { Stretch: false } button => button.Colour.A > 0 || button.Picture is not null || button.Text.Length > 0,
+                _ => false,
+            };
+            if (solid && element.IsShown)
+            {
+                Hud.Add(scale.ToPixels(element.Rect));
+            }
+        }
+
+        if (walk.DrivingCanvas is { IsShown: true })
+        {
+            var canvas = scale.CanvasSize;
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.SteerLeft(canvas)));
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.SteerRight(canvas)));
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.Brake(canvas)));
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.Accelerate(canvas)));
         }
     }
 }

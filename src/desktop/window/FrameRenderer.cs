@@ -50,7 +50,7 @@ internal sealed class FrameRenderer : IDisposable
         if (Walk.Camera is not null)
         {
             _world.Draw(Walk, engine, width, height);
-            WorldBars.Draw(Walk, _world, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.ColourBlindMarks);
+            WorldBars.Draw(Walk, _world, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.ColourBlindMarks);
         }
         else
         {
