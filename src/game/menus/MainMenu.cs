@@ -192,7 +192,7 @@ public sealed class MainMenu : Behaviour
 
         foreach (var (scheme, name) in SchemeButtons)
         {
-            if (settings?.Find(name)?.GetComponent<Button>() is { } button)
+            if (settings?.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button)
             {
                 button.Colour = scheme == chosen ? UiKit.GoodColour : UiKit.ButtonColour;
             }

@@ -23,8 +23,18 @@ public static class SteeringScheme
         Apply(scheme);
     }
 
-    /// <summary>Steers by the stored scheme; none stored (a first run) or one the game does not know is Touch.</summary>
-    public static void ApplyStored(Engine engine) => Apply(Stored(engine));
+    /// <summary>
+    /// Steers by the stored scheme. None stored (a first run) or one the game does not know leaves
+    /// the steering as it is: buttons and keys, in a fresh run.
+    /// </summary>
+    public static void ApplyStored(Engine engine)
+    {
+        var stored = engine.Keys.GetString(StoredKeys.OptSteering);
+        if (stored is Touch or Steer or Tilt)
+        {
+            Apply(stored);
+        }
+    }
 
     /// <summary>The stored choice, Touch when there is none.</summary>
     public static string Stored(Engine engine) => Normal(engine.Keys.GetString(StoredKeys.OptSteering));

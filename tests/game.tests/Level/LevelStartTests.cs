@@ -146,11 +146,13 @@ public class LevelStartTests
     [InlineData("Touch", false, false, "TOUCH")]
     [InlineData("Steer", false, true, "WHEEL")]
     [InlineData("Tilt", true, false, "TILT")]
-    [InlineData("", false, false, "TOUCH")]
-    [InlineData("Joystick", false, false, "TOUCH")]
+    [InlineData("", false, true, "WHEEL")]
+    [InlineData("Joystick", false, true, "WHEEL")]
     public void StoredScheme_SetsTheSteeringFlags_WhenTheGameStarts(string stored, bool tilt, bool wheel, string button)
     {
-        SteeringFlags.Tilt = SteeringFlags.SteeringWheel = true;
+        // None stored, or an unknown one, leaves the flags as they were.
+        SteeringFlags.Tilt = false;
+        SteeringFlags.SteeringWheel = true;
         var folder = GameHost.NewDataFolder();
         using (var first = GameHost.Create(folder))
         {

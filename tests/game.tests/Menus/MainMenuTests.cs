@@ -1,11 +1,13 @@
 using Wreckyard.Game.Menus;
 using Wreckyard.Game.Progress;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Scenario;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Tests.Menus;
 
+[Collection(StaticState.Name)]
 public class MainMenuTests
 {
     private static readonly string[] Panels = ["mainPanel", "settings", "ratePanel", "exitPanel"];
@@ -69,6 +71,13 @@ public class MainMenuTests
         Assert.Equal(scheme, host.Engine.Keys.GetString(StoredKeys.OptSteering));
         Assert.True(host.Shown("mainPanel"));
         Assert.False(host.Shown("settings"));
+
+        // Opened again, the settings light the chosen scheme's button and name it.
+        host.Press("Settings");
+        string[] buttons = ["optTouch", "optSteer", "optTilt"];
+        Assert.Equal(buttons.Select(b => b == button ? UiKit.GoodColour : UiKit.ButtonColour), buttons.Select(b => host.Engine.FindPath(b)!.GetComponent<Button>()!.Colour));
+        Assert.Equal("In use: " + SteeringScheme.Title(scheme), host.Engine.FindPath("chosenScheme")!.GetComponent<Label>()!.Text);
+        Platform.Packages.Vehicles.SteeringFlags.Tilt = Platform.Packages.Vehicles.SteeringFlags.SteeringWheel = false;
     }
 
     [Fact]
