@@ -52,3 +52,29 @@ shot overlay-smooth-camera.png "$(keys smooth "${armed[@]}" "set text FlightCame
 shot overlay-hood-camera.png "$(keys hood "${armed[@]}" "set text FlightCamera HoodCamera")" --scene GamePlay --frames 120
 shot overlay-bumper-camera.png "$(keys bumper "${armed[@]}" "set text FlightCamera BumperCamera")" --scene scene2 --frames 120
 shot overlay-game-over.png "$(keys gameover)" --scene GameOver --frames 30
+
+# The settings screen's five sections and the controls list, at the usual interface scale and at
+# the largest (150 %); then the pause panel's controls list, and a level with the high-contrast
+# heads-up display and the colour-blind-safe marks.
+settings_data() {
+  mkdir -p "$work/$1"
+  printf '%s\n' "$2" > "$work/$1/settings.json"
+  echo "$work/$1"
+}
+normal="$(settings_data settings100 '{}')"
+large="$(settings_data settings150 '{ "accessibility": { "interfaceScale": 150 } }')"
+for scale in 100 150; do
+  data="$normal"; suffix=""
+  if [ "$scale" = 150 ]; then data="$large"; suffix="-150"; fi
+  x=176
+  for section in controls sound display game accessibility; do
+    CLICKS="; 5 move $x 140; 8 down; 11 up" shot "settings-$section$suffix.png" "$data" --scene Settings --frames 30
+    x=$((x + 232))
+  done
+  CLICKS="; 5 move 1100 674; 8 down; 11 up" shot "settings-controls-list$suffix.png" "$data" --scene Settings --frames 30
+  level="$(keys "pause$scale" "set int City 1")"
+  cp "$data/settings.json" "$level/"
+  CLICKS="; 20 key P; 30 move 640 430; 33 down; 36 up" shot "pause-controls$suffix.png" "$level" --scene GamePlay --frames 60
+done
+accessible="$(settings_data accessible '{ "accessibility": { "interfaceScale": 150, "highContrastHud": true, "colourBlindMarks": true } }')"
+shot city-level-accessible.png "$accessible" --scene GamePlay --autoplay --frames 150

@@ -19,6 +19,7 @@ public static class SettingsScene
 {
     private const float RowHeight = 66f;
     private const float ControlX = 500f;
+    private static readonly AudioClip Click = new("click", 0.08f);
 
     public static void Build(Scene scene, GameSettings settings)
     {
@@ -26,7 +27,7 @@ public static class SettingsScene
         MenuPictures.Register(scene);
         var screenObject = scene.CreateObject("SettingsScreen");
         var screen = screenObject.AddComponent<SettingsScreen>();
-        screen.click = new AudioClip("click", 0.08f);
+        screen.click = Click;
 
         var canvas = UiKit.Screen(scene, "Canvas");
         UiKit.FullPanel(canvas, "Backdrop", new Colour(18, 24, 36));
@@ -70,7 +71,7 @@ public static class SettingsScene
         for (var column = 0; column < 2; column++)
         {
             var x = 24 + (column * 566);
-            Heading(section, $"KeysHeading{column}", "KEYS AND MOUSE", x + 200);
+            Heading(section, $"KeysHeading{column}", "KEYBOARD AND MOUSE", x + 200);
             Heading(section, $"PadHeading{column}", "PAD", x + 390);
             for (var i = 0; i < perColumn && (column * perColumn) + i < actions.Count; i++)
             {
@@ -185,6 +186,7 @@ public static class SettingsScene
         var slider = row.AddComponent<SettingSlider>();
         slider.setting = setting;
         slider.step = step;
+        slider.click = Click;
         UiKit.Button(row, "Down", "-", Anchor.TopLeft, new Vector2(ControlX, 5), new Vector2(64, 56), slider.Down).FontSize = 34;
         slider.bar = UiKit.Bar(row, "Bar", Anchor.TopLeft, new Vector2(ControlX + 80, 22), new Vector2(330, 22), UiKit.AccentColour);
         UiKit.Button(row, "Up", "+", Anchor.TopLeft, new Vector2(ControlX + 426, 5), new Vector2(64, 56), slider.Up).FontSize = 34;
@@ -197,6 +199,7 @@ public static class SettingsScene
         var row = Row(section, index, name);
         var toggle = row.AddComponent<SettingSwitch>();
         toggle.setting = setting;
+        toggle.click = Click;
         toggle.button = UiKit.Button(row, "Toggle", "", Anchor.TopLeft, new Vector2(ControlX, 5), new Vector2(180, 56), toggle.Toggle);
     }
 
@@ -207,6 +210,7 @@ public static class SettingsScene
         var choice = row.AddComponent<SettingChoice>();
         choice.options = options;
         choice.describe = describe;
+        choice.click = Click;
         choice.button = UiKit.Button(row, "Next", "", Anchor.TopLeft, new Vector2(ControlX, 5), new Vector2(320, 56), choice.Next);
     }
 }

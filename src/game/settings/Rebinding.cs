@@ -21,6 +21,9 @@ public sealed class Rebinding : Behaviour, IKeyCapture
     private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
     private static readonly PadAxis[] AllAxes = Enum.GetValues<PadAxis>();
     private readonly bool[] _axisAtStart = new bool[AllAxes.Length];
+    private readonly bool[] _keyHeldAtStart = new bool[AllKeys.Length];
+    private readonly bool[] _padHeldAtStart = new bool[AllPadButtons.Length];
+    private bool _looked;
     private long _startFrame;
     private long _stoppedFrame = -1;
 
@@ -52,6 +55,7 @@ public sealed class Rebinding : Behaviour, IKeyCapture
             _axisAtStart[i] = Engine.Input.Now.Axis(AllAxes[i]) > InputBinding.AxisPressThreshold;
         }
 
+        _looked = false;
         Engine.Input.AwaitingBinding = true;
         Say(pad
             ? $"Press a pad button, trigger or stick for {BindingNames.Of(action)} (Back cancels)"
@@ -96,6 +100,22 @@ public sealed class Rebinding : Behaviour, IKeyCapture
         }
 
         var now = Engine.Input.Now;
+        if (!_looked)
+        {
+            // What is still held from choosing the cell (Enter, the pad's A, handed back to the game
+            // once the button focus let go of it) is not the new control; only a fresh press is.
+            _looked = true;
+            for (var i = 0; i < AllKeys.Length; i++)
+            {
+                _keyHeldAtStart[i] = now.Held[i] && !now.PressedSinceLastPoll[i];
+            }
+
+            for (var i = 0; i < AllPadButtons.Length; i++)
+            {
+                _padHeldAtStart[i] = now.PadHeld[i] && !now.PadPressedSinceLastPoll[i];
+            }
+        }
+
         if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetPadButtonDown(PadButton.Back))
         {
             Cancel();
@@ -174,7 +194,8 @@ public sealed class Rebinding : Behaviour, IKeyCapture
     {
         for (var i = 1; i < AllKeys.Length; i++)
         {
-            if (Engine.Input.GetKeyDown(AllKeys[i]))
+            _keyHeldAtStart[i] &= now.Held[i];
+            if (!_keyHeldAtStart[i] && Engine.Input.GetKeyDown(AllKeys[i]))
             {
                 return InputBinding.Of(AllKeys[i]);
             }
@@ -200,7 +221,8 @@ public sealed class Rebinding : Behaviour, IKeyCapture
 
         foreach (var button in AllPadButtons)
         {
-            if (Engine.Input.GetPadButtonDown(button))
+            _padHeldAtStart[(int)button] &= now.PadHeld[(int)button];
+            if (!_padHeldAtStart[(int)button] && Engine.Input.GetPadButtonDown(button))
             {
                 return InputBinding.Of(button);
             }

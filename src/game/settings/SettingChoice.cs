@@ -1,3 +1,4 @@
+using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
@@ -23,6 +24,8 @@ public sealed class SettingChoice : Behaviour
     /// <summary>The text for values that are none of the choices.</summary>
     public Func<PlayerSettings, string> describe = static _ => "";
 
+    /// <summary>Played on every press, after the change: a volume is heard at its new level at once.</summary>
+    public AudioClip? click;
     private int _shownRevision = -1;
 
     public void Next()
@@ -37,6 +40,8 @@ public sealed class SettingChoice : Behaviour
         {
             Engine.Settings.Set(setting, value);
         }
+
+        Engine.Audio.PlayInterface(click);
     }
 
     protected override void OnEnable() => Show();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
@@ -19,13 +20,21 @@ public sealed class SettingSlider : Behaviour
     /// <summary>What follows the number ("%").</summary>
     public string unit = "%";
 
+    /// <summary>Played on every press, after the change: a volume is heard at its new level at once.</summary>
+    public AudioClip? click;
     private int _shownRevision = -1;
 
-    public void Down() => Engine.Settings.Set(setting, Engine.Settings.Get(setting) - step);
+    public void Down() => Move(-step);
 
-    public void Up() => Engine.Settings.Set(setting, Engine.Settings.Get(setting) + step);
+    public void Up() => Move(step);
 
     protected override void OnEnable() => Show();
+
+    private void Move(int by)
+    {
+        Engine.Settings.Set(setting, Engine.Settings.Get(setting) + by);
+        Engine.Audio.PlayInterface(click);
+    }
 
     protected override void Update()
     {

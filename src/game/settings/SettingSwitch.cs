@@ -1,3 +1,4 @@
+using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
@@ -14,9 +15,15 @@ public sealed class SettingSwitch : Behaviour
 
     public Setting setting;
     public Button? button;
+    /// <summary>Played on every press, after the change: a volume is heard at its new level at once.</summary>
+    public AudioClip? click;
     private int _shownRevision = -1;
 
-    public void Toggle() => Engine.Settings.Set(setting, !Engine.Settings.IsOn(setting));
+    public void Toggle()
+    {
+        Engine.Settings.Set(setting, !Engine.Settings.IsOn(setting));
+        Engine.Audio.PlayInterface(click);
+    }
 
     protected override void OnEnable() => Show();
 

@@ -58,6 +58,28 @@ public class RebindingTests
     }
 
     [Fact]
+    public void AButtonStillHeldFromChoosingTheCell_IsNotTheNewControl_UntilPressedAgain()
+    {
+        using var host = GameHost.Start(SceneNames.Settings);
+        var input = (ScriptedInput)host.Engine.Input.Backend;
+        input.PadConnected = true;
+
+        // The button focus took the pad's A that pressed the cell; the game sees it held only from the next frame.
+        Press(host, "Controls/Fire/Pad");
+        input.HoldPad(PadButton.A, true);
+        host.Step(3);
+        Assert.True(host.Engine.Input.AwaitingBinding);
+        input.HoldPad(PadButton.A, false);
+        host.Step();
+        input.TapPad(PadButton.Y);
+        host.Step();
+
+        Assert.False(host.Engine.Input.AwaitingBinding);
+        Assert.Contains(InputBinding.Of(PadButton.Y), host.Engine.Input.Actions.BindingsOf(InputAction.Fire));
+        Assert.DoesNotContain(InputBinding.Of(PadButton.A), host.Engine.Input.Actions.BindingsOf(InputAction.Fire));
+    }
+
+    [Fact]
     public void Escape_CancelsARebinding_WithoutLeavingTheScreen_ThenLeaves()
     {
         using var host = GameHost.Start(SceneNames.Settings);
@@ -82,9 +104,7 @@ public class RebindingTests
         var input = (ScriptedInput)host.Engine.Input.Backend;
         input.PadConnected = true;
         Press(host, "Controls/Fire/Pad");
-        input.HoldPad(PadButton.A, true);
-        host.Step();
-        input.HoldPad(PadButton.A, false);
+        input.TapPad(PadButton.A);
         host.Step();
 
         var map = host.Engine.Input.Actions;

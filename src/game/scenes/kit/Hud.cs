@@ -95,9 +95,12 @@ public static class Hud
         pause.GetComponent<Panel>()!.Size = new Vector2(440, 430);
         var resume = UiKit.Button(pause, "Resume", "Resume", Anchor.Centre, new Vector2(0, -70), new Vector2(300, 60), play.Resume);
         UiKit.Button(pause, "Restart", "Restart", Anchor.Centre, new Vector2(0, 0), new Vector2(300, 60), play.Restart);
-        var controls = ControlsSheet.Build(pause, pause);
-        UiKit.Button(pause, "Controls", "Controls", Anchor.Centre, new Vector2(0, 70), new Vector2(300, 60), controls.Controls, new Colour(70, 76, 96));
+        var controlsButton = UiKit.Button(pause, "Controls", "Controls", Anchor.Centre, new Vector2(0, 70), new Vector2(300, 60), null, new Colour(70, 76, 96));
         UiKit.Button(pause, "Home", "Home", Anchor.Centre, new Vector2(0, 140), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
+
+        // The controls list comes after the panel's buttons, so it is drawn over them and takes their clicks.
+        var controls = ControlsSheet.Build(pause, pause);
+        controlsButton.OnClick = controls.Controls;
 
         var success = Window(panels, "success", "LEVEL COMPLETE");
         // The coins won in this level beside the total they make.
