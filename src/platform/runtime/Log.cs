@@ -19,6 +19,7 @@ public sealed class Log : IDisposable
 {
     private readonly List<LogLine> _lines = [];
     private TextWriter? _file;
+    private string? _filePath;
 
     /// <summary>Whether lines also go to standard error.</summary>
     public bool ToStandardError { get; set; } = true;
@@ -49,9 +50,10 @@ public sealed class Log : IDisposable
     /// <summary>Appends lines to <paramref name="path"/> from now on; a file that cannot be opened is reported and skipped.</summary>
     public void WriteToFile(string path)
     {
+        CloseFile();
         try
         {
-            _file?.Dispose();
+            _filePath = path;
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -61,11 +63,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public void Dispose() => CloseFile();
 
     private void Write(LogLevel level, string text)
     {
@@ -80,10 +78,61 @@ public sealed class Log : IDisposable
         var formatted = Stamp(Clock()) + (level == LogLevel.Error ? " error: " : " ") + text;
         if (ToStandardError && level >= StandardErrorLevel)
         {
-            Console.Error.WriteLine(formatted);
+            ToConsole(formatted);
         }
 
-        _file?.WriteLine(formatted);
+        if (_file is not null)
+        {
+            WriteToFileOrStop(formatted);
+        }
+
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>
+    /// The log must never take the game down: when its file cannot take a line (a full disk, a
+    /// removed drive), the file is given up, that is said once on standard error, and play goes on.
+    /// </summary>
+    private void WriteToFileOrStop(string formatted)
+    {
+        try
+        {
+            _file!.WriteLine(formatted);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var path = _filePath;
+            CloseFile();
+            var text = $"the log file {path} cannot be written any more ({e.Message}); the game plays on without it";
+            _lines.Add(new LogLine(LogLevel.Error, text));
+            Written++;
+            ToConsole(Stamp(Clock()) + " error: " + text);
+        }
+    }
+
+    private static void ToConsole(string formatted)
+    {
+        try
+        {
+            Console.Error.WriteLine(formatted);
+        }
+        catch (IOException)
+        {
+            // Standard error is gone too (a closed pipe): nowhere is left to say it.
+        }
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was still buffered cannot be written either; the file is given up all the same.
+        }
     }
 }

@@ -22,4 +22,21 @@ public class LogTests
             ["2026-12-24 21:09:23.417 level 3 starts", "2026-12-24 21:09:23.417 error: the save cannot be written"],
             File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void ALogFileOnAFullDisk_IsGivenUpOnce_AndEveryLineStillReachesMemory()
+    {
+        using var log = new Log { ToStandardError = false };
+        log.WriteToFile("/dev/full");
+
+        for (var i = 0; i < 3; i++)
+        {
+            log.Info($"line {i}");
+            log.Error($"trouble {i}");
+        }
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("/dev/full cannot be written any more", StringComparison.Ordinal));
+        Assert.Equal(7, log.Lines.Count);
+        Assert.Equal("trouble 2", log.Lines[^1].Text);
+    }
 }
