@@ -58,13 +58,7 @@ public static class AtomicFile
     /// <summary>Moves an unreadable file aside (kept, not deleted) and returns where it went, or null if it could not be moved.</summary>
     public static string? MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.broken-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{path}.broken-{stamp}-{n}";
-        }
-
+        var target = AsideName(path);
         try
         {
             File.Move(path, target);
@@ -74,6 +68,36 @@ public static class AtomicFile
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Copies a file that is about to be written over aside, under the same kind of name as
+    /// <see cref="MoveAside"/>, and returns where the copy went, or null if it could not be made.
+    /// </summary>
+    public static string? CopyAside(string path)
+    {
+        var target = AsideName(path);
+        try
+        {
+            File.Copy(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string AsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.broken-{stamp}";
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = $"{path}.broken-{stamp}-{n}";
+        }
+
+        return target;
     }
 
     private static void TryDelete(string path)

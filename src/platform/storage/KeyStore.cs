@@ -18,6 +18,7 @@ public sealed class KeyStore
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _changed;
+    private bool _leftAlone;
 
     public KeyStore(string? dataFolder, Log log)
     {
@@ -76,7 +77,7 @@ public sealed class KeyStore
     public void Flush()
     {
         _changed = false;
-        if (FilePath is null)
+        if (FilePath is null || _leftAlone)
         {
             return;
         }
@@ -121,53 +122,50 @@ public sealed class KeyStore
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
         {
             return;
         }
 
+        var dropped = new List<string>();
         try
         {
-            Parse(File.ReadAllBytes(FilePath));
+            if (KeyFileReader.ReadBytes(FilePath) is not { } bytes)
+            {
+                return;
+            }
+
+            KeyFileReader.Parse(bytes, _ints, _texts, dropped);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _texts.Clear();
             var aside = AtomicFile.MoveAside(FilePath);
-            _log.Error(aside is null
-                ? $"stored keys in {FilePath} are unreadable ({e.Message}); starting with no keys"
-                : $"stored keys in {FilePath} are unreadable ({e.Message}); kept as {aside}, starting with no keys");
+            if (aside is null)
+            {
+                // What cannot be moved (a device, a folder, a file in a folder we may not change) is not written over either.
+                _leftAlone = true;
+                _log.Error($"stored keys in {FilePath} are unreadable ({e.Message}) and cannot be moved aside; left alone, the keys are kept in memory only");
+                return;
+            }
+
+            _log.Error($"stored keys in {FilePath} are unreadable ({e.Message}); kept as {aside}, starting with no keys");
+            _changed = true;
+            return;
+        }
+
+        if (dropped.Count > 0)
+        {
+            // Every readable entry is kept; the file as it was is kept too, for the entries dropped.
+            var copy = AtomicFile.CopyAside(FilePath);
+            var kept = copy is null ? "the file could not be copied aside" : $"the file as it was is kept as {copy}";
+            foreach (var entry in dropped)
+            {
+                _log.Error($"stored keys in {FilePath}: dropped {entry}; {kept}");
+            }
+
             _changed = true;
         }
     }
-
-    private void Parse(byte[] bytes)
-    {
-        using var document = JsonDocument.Parse(bytes);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("not a JSON object");
-        }
-
-        if (root.TryGetProperty("ints", out var ints))
-        {
-            foreach (var entry in Members(ints))
-            {
-                _ints[entry.Name] = entry.Value.TryGetInt32(out var number) ? number : throw new InvalidDataException($"'{entry.Name}' is not a whole number");
-            }
-        }
-
-        if (root.TryGetProperty("texts", out var texts))
-        {
-            foreach (var entry in Members(texts))
-            {
-                _texts[entry.Name] = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : throw new InvalidDataException($"'{entry.Name}' is not a text");
-            }
-        }
-    }
-
-    private static JsonElement.ObjectEnumerator Members(JsonElement element) =>
-        element.ValueKind == JsonValueKind.Object ? element.EnumerateObject() : throw new InvalidDataException("a key section is not an object");
 }

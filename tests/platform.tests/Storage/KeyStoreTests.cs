@@ -32,8 +32,8 @@ public class KeyStoreTests
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"ints\": {\"Score\": \"many\"}}")]
-    [InlineData("{\"ints\": {\"Score\": 99999999999}}")]
+    [InlineData("{\"ints\": []}")]
+    [InlineData("{\"ints\": {}} trailing")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"ints\": {\"Score\": 5")]
     public void UnreadableFile_IsKeptAside_LoggedAndReplacedByAFreshOne(string garbage)
@@ -89,6 +89,75 @@ public class KeyStoreTests
 
         Assert.Empty(log.Lines);
         Assert.Empty(Directory.GetFiles(folder, "*.broken-*"));
+    }
+
+    [Fact]
+    public void BadEntries_AreDroppedOneByOne_TheRestKept_AndTheFileAsItWasKeptAside()
+    {
+        var folder = NewFolder();
+        var path = Path.Combine(folder, KeyStore.FileName);
+        byte[] original =
+        [
+            .. "{\"ints\": {\"Score\": 120, \"Half\": 1.5, \"Sci\": 1e2, \"Wide\": 2147483648, \"Word\": \"many\", \"Deep\": [1], \"Sc"u8,
+            0xFF,
+            .. "ore\": 7, \"Unlock\": 3}, \"texts\": {\"Scene\": \"city\", \"Odd\": 5, \"Bad\": \"x"u8,
+            0xC3,
+            .. "\", \"Lone\": \"\\ud800\"}}"u8,
+        ];
+        File.WriteAllBytes(path, original);
+        var log = new Log { ToStandardError = false };
+
+        var keys = new KeyStore(folder, log);
+
+        Assert.Equal(120, keys.GetInt("Score"));
+        Assert.Equal(3, keys.GetInt("Unlock"));
+        Assert.Equal("city", keys.GetString("Scene"));
+        Assert.Equal(["Score", "Unlock"], keys.Ints.Select(p => p.Key));
+        Assert.Equal(["Scene"], keys.Texts.Select(p => p.Key));
+        var dropped = log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.Contains("dropped", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Assert.Equal(9, dropped.Count);
+        foreach (var name in new[] { "'Half'", "'Sci'", "'Wide'", "'Word'", "'Deep'", "not valid UTF-8 ('Sc\\ufffdore')", "'Odd'", "'Bad'", "'Lone'" })
+        {
+            Assert.Single(dropped, l => l.Contains(name, StringComparison.Ordinal));
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(folder, KeyStore.FileName + ".broken-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        keys.FlushIfChanged();
+        var again = new Log { ToStandardError = false };
+        Assert.Equal(120, new KeyStore(folder, again).GetInt("Score"));
+        Assert.Empty(again.Lines);
+    }
+
+    [Fact]
+    public async Task AFifoOrAHugeFile_IsNotRead_ButKeptAside_AndAFolderInItsPlaceIsLeftAlone()
+    {
+        var folder = NewFolder();
+        var path = Path.Combine(folder, KeyStore.FileName);
+        var log = new Log { ToStandardError = false };
+
+        // Opening a FIFO waits for a writer: the store must not even open one.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            await mkfifo.WaitForExitAsync(CancellationToken.None);
+        }
+
+        var reading = Task.Run(() => new KeyStore(folder, log), CancellationToken.None);
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10), CancellationToken.None)));
+        Assert.False(File.Exists(path));
+
+        File.WriteAllBytes(path, new byte[(1 << 20) + 1]);
+        new KeyStore(folder, log).SetInt("Score", 1);
+        Assert.Equal(2, Directory.GetFileSystemEntries(folder, KeyStore.FileName + ".broken-*").Length);
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("unreadable", StringComparison.Ordinal)));
+
+        var beside = NewFolder();
+        Directory.CreateDirectory(Path.Combine(beside, KeyStore.FileName, "inside"));
+        var keys = new KeyStore(beside, log);
+        keys.SetInt("Score", 5);
+        keys.Flush();
+        Assert.True(Directory.Exists(Path.Combine(beside, KeyStore.FileName, "inside")));
+        Assert.Contains(log.Lines, l => l.Text.Contains("left alone", StringComparison.Ordinal));
     }
 
     [Fact]
