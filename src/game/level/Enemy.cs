@@ -104,7 +104,7 @@ public sealed class Enemy : Behaviour
         if (other.CompareTag("water") && !_sunk)
         {
             _sunk = true;
-            var score = Engine.Keys.GetInt(StoredKeys.Score) + WaterBonus;
+            var score = MathUtil.AddSaturated(Engine.Keys.GetInt(StoredKeys.Score), WaterBonus);
             if (play is not null)
             {
                 play._score = score;
@@ -134,7 +134,7 @@ public sealed class Enemy : Behaviour
     {
         if (play is not null)
         {
-            play._score += coins;
+            play._score = MathUtil.AddSaturated(play._score, coins);
         }
     }
 }

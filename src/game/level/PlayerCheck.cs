@@ -38,7 +38,7 @@ public sealed class PlayerCheck : Behaviour
 
         if (play is not null)
         {
-            play._score += Engine.Random.RangeInclusive(10, 24);
+            play._score = MathUtil.AddSaturated(play._score, Engine.Random.RangeInclusive(10, 24));
         }
 
         if (player?.health is { } bar && bar.Fill <= 0.1f)

@@ -1,3 +1,5 @@
+using Wreckyard.Platform.Storage;
+
 namespace Wreckyard.Game.Progress;
 
 /// <summary>The names of every stored key the game reads or writes, in one place. Keys are case-sensitive.</summary>
@@ -44,6 +46,20 @@ public static class StoredKeys
 
     /// <summary>Garage vehicle ownership keys, "car1" to "car4".</summary>
     public static string GarageCar(int slot) => "car" + slot;
+
+    /// <summary>The highest "Unlock" can be: the last level of the city map.</summary>
+    public const int LevelsOnAMap = 10;
+
+    /// <summary>
+    /// The ranges the counts must keep, set on the store when the game starts: a value read outside
+    /// is clamped with a log line, and a sum past the top saturates.
+    /// </summary>
+    public static void ApplyLimits(KeyStore keys)
+    {
+        keys.Limit(Score, 0, int.MaxValue);
+        keys.Limit(Missiles, 0, int.MaxValue);
+        keys.Limit(Unlock, 0, LevelsOnAMap);
+    }
 
     /// <summary>The map names as "Scene" holds them.</summary>
     public const string CityMap = "city";

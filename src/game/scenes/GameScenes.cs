@@ -1,4 +1,5 @@
 using Wreckyard.Game.Menus;
+using Wreckyard.Game.Progress;
 using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Game.Scenes;
@@ -21,6 +22,7 @@ public static class GameScenes
             if (!started)
             {
                 started = true;
+                StoredKeys.ApplyLimits(scene.Engine.Keys);
                 SteeringScheme.ApplyStored(scene.Engine);
             }
 

@@ -66,6 +66,9 @@ public static class MathUtil
     /// <summary>Clamps a control input; one that is not a number (a sum that overflowed upstream) counts as none.</summary>
     public static float ClampInput(float value, float min, float max) => float.IsNaN(value) ? 0f : Math.Clamp(value, min, max);
 
+    /// <summary>The sum, held at the ends of the whole numbers instead of wrapping past them (a coin count never turns negative).</summary>
+    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
 
     public static float MoveTowards(float current, float target, float maxDelta) =>

@@ -16,6 +16,7 @@ public sealed class KeyStore
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Min, int Max)> _limits = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _changed;
     private bool _leftAlone;
@@ -37,8 +38,30 @@ public sealed class KeyStore
 
     public string GetString(string key) => _texts.GetValueOrDefault(key) ?? "";
 
+    /// <summary>
+    /// Keeps <paramref name="key"/> within <paramref name="min"/>..<paramref name="max"/> from now
+    /// on: a stored value outside is clamped now, with a log line, and later writes are clamped
+    /// (so a sum that ran past the range saturates instead of standing as it is).
+    /// </summary>
+    public void Limit(string key, int min, int max)
+    {
+        _limits[key] = (min, max);
+        if (_ints.TryGetValue(key, out var value) && (value < min || value > max))
+        {
+            var clamped = Math.Clamp(value, min, max);
+            _log.Error($"stored key {LogText.Quote(key)} held {value}, outside {min} to {max}: read as {clamped}");
+            _ints[key] = clamped;
+            _changed = true;
+        }
+    }
+
     public void SetInt(string key, int value)
     {
+        if (_limits.TryGetValue(key, out var limit))
+        {
+            value = Math.Clamp(value, limit.Min, limit.Max);
+        }
+
         if (_ints.TryGetValue(key, out var old) && old == value)
         {
             return;
