@@ -23,7 +23,8 @@ public sealed class MapSelectionTests : IDisposable
     [InlineData(10, 0, true)]
     [InlineData(9, 5001, true)]
     [InlineData(9, 5000, false)]
-    [InlineData(11, 0, false)]
+    // No level past the tenth exists: a stored 11 is read as 10 when the game starts.
+    [InlineData(11, 0, true)]
     [InlineData(0, 0, false)]
     public void Offroad_OpensAtLevelTenOrAbove5000Coins(int unlock, int score, bool open)
     {
