@@ -12,7 +12,7 @@ internal static class BalanceCommand
         var seeds = new Option<string>("--seeds") { Description = "Seeds to play each level on: 1-5, 3, or 1,4,9.", DefaultValueFactory = _ => "1-5" };
         var levels = new Option<string>("--levels") { Description = "Levels to play: 1-10, 3, or 1,5,10.", DefaultValueFactory = _ => "1-10" };
         var map = new Option<string>("--map") { Description = "city, offroad or both.", DefaultValueFactory = _ => "both" };
-        var weapons = new Option<bool>("--weapons") { Description = "Let the scripted driver fire the car's weapons at an enemy ahead." };
+        var weapons = new Option<bool>("--weapons") { Description = "Let the scripted driver fire the machine gun at an enemy ahead, and add the gunner, who fires it without ramming." };
         var parallel = new Option<int>("--parallel") { Description = "Levels played at once (default: one a core).", DefaultValueFactory = _ => Environment.ProcessorCount };
         var command = new Command("balance", "Play every level headless idle, by autoplay and by a simple scripted driver, and print win rates, times, health left and enemy put-backs.")
         {

@@ -11,6 +11,13 @@ public enum BalanceDriver
 
     /// <summary>A newcomer: the accelerator held down, steering at the nearest enemy (<see cref="ScriptedDriver"/>).</summary>
     Scripted,
+
+    /// <summary>
+    /// A shooter who never rams: the machine gun in hand, steering at the nearest enemy and firing
+    /// while it is ahead, but keeping its distance. Played only in a report with weapons, to show
+    /// what the gun does without the ramming.
+    /// </summary>
+    Gunner,
 }
 
 /// <summary>One level played once: which map, level, seed and driver, and whether the player may fire.</summary>

@@ -14,6 +14,9 @@ public static class BalanceReport
 {
     public static readonly BalanceDriver[] Drivers = [BalanceDriver.Idle, BalanceDriver.Autoplay, BalanceDriver.Scripted];
 
+    /// <summary>With weapons, the gunner plays too: the gun without the ramming.</summary>
+    public static readonly BalanceDriver[] ArmedDrivers = [.. Drivers, BalanceDriver.Gunner];
+
     /// <summary>The runs of a report, map by map, level by level, seed by seed, driver by driver.</summary>
     public static List<BalanceJob> Jobs(IEnumerable<string> scenes, IEnumerable<int> levels, IEnumerable<int> seeds, bool weapons = false)
     {
@@ -24,7 +27,7 @@ public static class BalanceReport
             {
                 foreach (var seed in seeds)
                 {
-                    foreach (var driver in Drivers)
+                    foreach (var driver in weapons ? ArmedDrivers : Drivers)
                     {
                         jobs.Add(new BalanceJob(scene, level, seed, driver, weapons));
                     }
@@ -74,7 +77,8 @@ public static class BalanceReport
     {
         var text = new StringBuilder();
         var header = new StringBuilder("map      level");
-        foreach (var driver in Drivers)
+        var drivers = results.Any(r => r.Job.Driver == BalanceDriver.Gunner) ? ArmedDrivers : Drivers;
+        foreach (var driver in drivers)
         {
             header.Append(CultureInfo.InvariantCulture, $" | {driver.ToString().ToLowerInvariant(),-8} won  time health");
         }
@@ -88,7 +92,7 @@ public static class BalanceReport
         foreach (var group in results.GroupBy(r => (r.Job.Map, r.Job.Level)).OrderBy(g => g.Key.Map).ThenBy(g => g.Key.Level))
         {
             var line = new StringBuilder(FormattableString.Invariant($"{group.Key.Map,-8} {group.Key.Level,5}"));
-            foreach (var driver in Drivers)
+            foreach (var driver in drivers)
             {
                 var runs = group.Where(r => r.Job.Driver == driver).ToList();
                 if (runs.Count == 0)

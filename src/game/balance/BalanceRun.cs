@@ -58,7 +58,12 @@ public static class BalanceRun
         }
 
         var play = engine.FindObjectOfType<GamePlay>() ?? throw new InvalidOperationException("no level controller in " + job.Scene);
-        var scripted = job.Driver == BalanceDriver.Scripted ? new ScriptedDriver(job.Weapons) : null;
+        var scripted = job.Driver switch
+        {
+            BalanceDriver.Scripted => new ScriptedDriver(job.Weapons),
+            BalanceDriver.Gunner => new ScriptedDriver(weapons: true, rams: false),
+            _ => null,
+        };
         var watch = new EnemyWatch(play.Levels[play.curLevel - 1]);
         var limit = HeadlessHost.FramesFor(GamePlay.LevelTimes[play.curLevel - 1] + 1f);
         var frames = 0;

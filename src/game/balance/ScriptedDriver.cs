@@ -1,4 +1,6 @@
 using System.Numerics;
+using Wreckyard.Game.Combat;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 
@@ -6,14 +8,19 @@ namespace Wreckyard.Game.Balance;
 
 /// <summary>
 /// The simplest player there is, pressing keys as a newcomer would: the accelerator always held,
-/// the car steered left or right at the nearest enemy, and, when the car has weapons and is
-/// allowed them, the fire key tapped while an enemy is straight ahead.
+/// the car steered left or right at the nearest enemy, and, when allowed weapons, the machine gun
+/// taken in hand (Q) and fired (F held) while an enemy is straight ahead. One that does not ram
+/// keeps its distance instead: it drives at the enemy only while it is far, and backs off when near.
 /// </summary>
-public sealed class ScriptedDriver(bool weapons)
+public sealed class ScriptedDriver(bool weapons, bool rams = true)
 {
     private const float SteerDeadBand = 6f;
     private const float FireCone = 6f;
     private const float FireRange = 60f;
+
+    /// <summary>The distance a driver that does not ram keeps from its quarry, metres: nearer it backs off, farther it closes in.</summary>
+    private const float KeepNear = 18f;
+    private const float KeepFar = 32f;
 
     private readonly List<GameObject> _enemies = [];
 
@@ -21,11 +28,18 @@ public sealed class ScriptedDriver(bool weapons)
     public void Press(Engine engine, GameObject? car, ScriptedInput keys)
     {
         keys.Hold(Key.W);
+        keys.Release(Key.S);
         keys.Release(Key.A);
         keys.Release(Key.D);
+        keys.Release(Key.F);
         if (car is null || car.IsRemoved)
         {
             return;
+        }
+
+        if (weapons && car.GetComponent<WeaponController>() is { Current: not MachineGun } controller && controller.Launchers.Any(l => l is MachineGun))
+        {
+            keys.Tap(Key.Q);
         }
 
         var target = Nearest(engine, car.Transform.Position);
@@ -45,10 +59,24 @@ public sealed class ScriptedDriver(bool weapons)
             keys.Hold(Key.A);
         }
 
-        var weaponsShown = car.Transform.Find("weapons") is { GameObject.ActiveInHierarchy: true };
-        if (weapons && weaponsShown && MathF.Abs(angle) < FireCone && local.Length() < FireRange)
+        var distance = local.Length();
+        if (!rams)
         {
-            keys.Tap(Key.F);
+            var back = distance < KeepNear;
+            if (back || distance < KeepFar)
+            {
+                keys.Release(Key.W);
+            }
+
+            if (back)
+            {
+                keys.Hold(Key.S);
+            }
+        }
+
+        if (weapons && MathF.Abs(angle) < FireCone && distance < FireRange)
+        {
+            keys.Hold(Key.F);
         }
     }
 

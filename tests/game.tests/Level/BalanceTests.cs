@@ -34,6 +34,26 @@ public class BalanceTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void TheGunAlone_NeverWinsALevel_WhileTheRammerCarryingItDoes()
+    {
+        var jobs = new List<BalanceJob>();
+        foreach (var scene in new[] { SceneNames.GamePlay, SceneNames.Scene2 })
+        {
+            jobs.Add(new BalanceJob(scene, 3, Seed: 1, BalanceDriver.Gunner, Weapons: true));
+            jobs.Add(new BalanceJob(scene, 3, Seed: 1, BalanceDriver.Scripted, Weapons: true));
+        }
+
+        var results = BalanceReport.Run(jobs, Environment.ProcessorCount, progress: null);
+        var table = BalanceReport.Table(results);
+        output.WriteLine(table);
+        Assert.Contains("gunner", table, StringComparison.Ordinal);
+        foreach (var result in results)
+        {
+            Assert.True(result.Won == (result.Job.Driver == BalanceDriver.Scripted), $"{result.Job.Map} {result.Job.Driver}: won {result.Won} after {result.Seconds:F1} s");
+        }
+    }
+
     [Theory]
     [InlineData("1-5", 1, 10, new[] { 1, 2, 3, 4, 5 })]
     [InlineData("3", 1, 10, new[] { 3 })]

@@ -17,7 +17,7 @@ public static class PlayerGuns
     public const string BulletTag = "Bullet";
 
     /// <summary>Hit points a round takes; an enemy's receiver holds <see cref="HitPoints"/>.</summary>
-    public const int BulletDamage = 20;
+    public const int BulletDamage = 40;
 
     public const int HitPoints = 1000;
 
