@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wreckyard.Game.Menus;
+using Wreckyard.Game.Settings;
 using Wreckyard.Game.Shops;
 using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
 
@@ -42,7 +44,11 @@ public static class GarageScene
         var main = UiKit.Screen(scene, "maincanvas");
         garage.maincanvas = main.GetComponent<Canvas>();
         UiKit.Title(main, "GARAGE");
-        UiKit.Label(main, "EscapeHint", "ESC  main menu", Anchor.TopLeft, new Vector2(30, 40), new Vector2(260, 40), 22, TextAlign.Left);
+        var escapeHint = UiKit.Label(main, "EscapeHint", "ESC  main menu", Anchor.TopLeft, new Vector2(30, 40), new Vector2(260, 40), 22, TextAlign.Left);
+        var backPrompt = escapeHint.GameObject.AddComponent<ActionPrompt>();
+        backPrompt.action = InputAction.Back;
+        backPrompt.format = "{0}  main menu";
+        backPrompt.label = escapeHint;
         garage.score = UiKit.CoinBox(main, "score", Anchor.TopRight, new Vector2(-30, 30));
         UiKit.Label(main, "PlayMoney", "Play money of the garage's own,", Anchor.TopRight, new Vector2(-30, 96), new Vector2(420, 26), 19, TextAlign.Right);
         UiKit.Label(main, "PlayMoneyMore", "not your game coins", Anchor.TopRight, new Vector2(-30, 122), new Vector2(420, 26), 19, TextAlign.Right);

@@ -8,8 +8,9 @@ namespace Wreckyard.Game.Settings;
 
 /// <summary>
 /// The settings screen: one section shown at a time under its tab (controls, sound, display,
-/// game, accessibility), and the way back to the main menu. Escape goes back, unless a section
-/// is waiting for a key of its own (a rebinding), which then has it.
+/// game, accessibility), and the way back to the main menu. Back (Escape, the pad's B) goes back,
+/// unless a section is waiting for a key of its own (a rebinding) or the controls list is open,
+/// which then has it.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
@@ -31,7 +32,7 @@ public sealed class SettingsScreen : Behaviour
 
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape))
+        if (!Engine.Input.WasPressed(InputAction.Back))
         {
             return;
         }
