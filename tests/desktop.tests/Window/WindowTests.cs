@@ -106,6 +106,27 @@ public sealed partial class WindowTests(VirtualDisplay display)
     }
 
     [WindowFact]
+    public void TheWindow_OpensAsTheDisplaySettingsSay_AndF11IsKeptInThem()
+    {
+        var data = Path.Combine(Game.NewFolder(), "data");
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, Platform.Settings.PlayerSettings.FileName);
+        File.WriteAllText(file, """{ "display": { "width": 1024, "height": 576 } }""");
+        var full = $"at {VirtualDisplay.ScreenWidth}x{VirtualDisplay.ScreenHeight}";
+
+        var sized = display.Run("--scene", "MainMenu", "--data-dir", data, "--frame-stats", "--inject", "20 close");
+        Assert.True(sized.Exit == 0, $"exit {sized.Exit}\n{sized.Output}\n{sized.Errors}");
+        Assert.Contains("at 1024x576", sized.Output);
+
+        var toggled = display.Run("--scene", "MainMenu", "--data-dir", data, "--frame-stats", "--inject", "10 key F11; 30 close");
+        Assert.Contains(full, toggled.Output);
+        Assert.Contains("\"fullscreen\": true", File.ReadAllText(file));
+
+        var reopened = display.Run("--scene", "MainMenu", "--data-dir", data, "--frame-stats", "--inject", "20 close");
+        Assert.Contains(full, reopened.Output);
+    }
+
+    [WindowFact]
     public void ADataFolderThatCannotBeMade_IsOneLineAtStart_AndTheGamePlaysOn()
     {
         var work = Game.NewFolder();
