@@ -5,8 +5,9 @@ using Wreckyard.Platform.Packages.Minimap;
 namespace Wreckyard.Desktop.Hud;
 
 /// <summary>
-/// Draws the minimap package's marks inside the minimap's rectangle, north up: water, roads and
-/// buildings as turned rectangles, the enemies as red dots, the player as an arrow along its
+/// Draws the minimap package's marks inside the minimap's rectangle, north up: the play area's
+/// edge as the map's outline with the land past it shaded, water, roads and buildings as turned
+/// rectangles, the enemies as red dots, the player as an arrow along its
 /// heading (orange diamonds and a blue arrow with the colour-blind-safe marks). Marks past the rim
 /// are cut off, except enemies, which wait at the rim. A mark that
 /// covers the whole map (a slab under the town) is the ground and is left to the background.
@@ -17,6 +18,8 @@ internal static class MinimapView
     private static readonly Color RoadColour = new(96, 100, 112, 255);
     private static readonly Color BuildingColour = new(196, 186, 170, 255);
     private static readonly Color BuildingEdge = new(120, 112, 100, 255);
+    private static readonly Color EdgeColour = new(250, 236, 200, 230);
+    private static readonly Color BeyondColour = new(16, 18, 22, 220);
 
     public static void Draw(Minimap minimap, Rectangle area, float pixelsPerUnit, bool safeMarks = false)
     {
@@ -27,6 +30,14 @@ internal static class MinimapView
         var items = minimap.Items;
         Raylib.BeginScissorMode((int)map.X, (int)map.Y, (int)map.Width, (int)map.Height);
         Raylib.DrawRectangleRec(map, new Color(58, 84, 54, 200));
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == MinimapKind.Edge)
+            {
+                Outside(map, Bounds(items[i], centre, half));
+            }
+        }
+
         foreach (var kind in (ReadOnlySpan<MinimapKind>)[MinimapKind.Water, MinimapKind.Road, MinimapKind.Building])
         {
             for (var i = 0; i < items.Count; i++)
@@ -36,6 +47,14 @@ internal static class MinimapView
                 {
                     Area(items[i], centre, half, kind);
                 }
+            }
+        }
+
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == MinimapKind.Edge)
+            {
+                Raylib.DrawRectangleLinesEx(Bounds(items[i], centre, half), Math.Max(1.5f, 2.5f * pixelsPerUnit), EdgeColour);
             }
         }
 
@@ -66,6 +85,27 @@ internal static class MinimapView
         }
 
         Raylib.DrawRectangleLinesEx(map, Math.Max(1, 1.5f * pixelsPerUnit), new Color(255, 255, 255, 90));
+    }
+
+    /// <summary>An edge mark's rectangle on screen (edges lie square to north).</summary>
+    private static Rectangle Bounds(MinimapItem edge, Vector2 centre, float half)
+    {
+        var p = ToScreen(edge.Centre, centre, half);
+        var size = new Vector2(edge.Size.X, edge.Size.Y) * half;
+        return new Rectangle(p.X - (size.X / 2), p.Y - (size.Y / 2), size.X, size.Y);
+    }
+
+    /// <summary>Shades what lies past the edge: the four bands of the map around the play area.</summary>
+    private static void Outside(Rectangle map, Rectangle inside)
+    {
+        var left = Math.Clamp(inside.X, map.X, map.X + map.Width);
+        var right = Math.Clamp(inside.X + inside.Width, map.X, map.X + map.Width);
+        var top = Math.Clamp(inside.Y, map.Y, map.Y + map.Height);
+        var bottom = Math.Clamp(inside.Y + inside.Height, map.Y, map.Y + map.Height);
+        Raylib.DrawRectangleRec(new Rectangle(map.X, map.Y, map.Width, top - map.Y), BeyondColour);
+        Raylib.DrawRectangleRec(new Rectangle(map.X, bottom, map.Width, map.Y + map.Height - bottom), BeyondColour);
+        Raylib.DrawRectangleRec(new Rectangle(map.X, top, left - map.X, bottom - top), BeyondColour);
+        Raylib.DrawRectangleRec(new Rectangle(right, top, map.X + map.Width - right, bottom - top), BeyondColour);
     }
 
     private static Vector2 ToScreen(Vector2 mapUnits, Vector2 centre, float half) => centre + (new Vector2(mapUnits.X, -mapUnits.Y) * half);

@@ -93,11 +93,14 @@ public static class CityMap
 
     private static void StreetLines(GameObject city)
     {
+        // The centre lines, and the streets under them for the minimap.
         var lines = city.AddChild("StreetLines");
         foreach (var c in Streets)
         {
             MapKit.Patch(lines, "LineX", new Vector3(0, 0.02f, c), new Vector2(Half * 2, 0.3f), Line);
             MapKit.Patch(lines, "LineZ", new Vector3(c, 0.02f, 0), new Vector2(0.3f, Half * 2), Line);
+            MapKit.RoadMark(lines, "StreetX", new Vector3(0, 0, c), new Vector2(Half * 2, StreetWidth));
+            MapKit.RoadMark(lines, "StreetZ", new Vector3(c, 0, 0), new Vector2(StreetWidth, Half * 2));
         }
     }
 
@@ -233,8 +236,8 @@ public static class CityMap
         MapKit.Block(harbour, "PierEast", new Vector3(Half + 2, -3, mid), new Vector3(4, 10, length + 8), Concrete);
         MapKit.Water(harbour, new Vector3(0, 0, mid), new Vector2(Half * 2, length), WaterSurface, -10f, splash);
 
-        // The quay's kerb, open at two slipways where a car can go over the edge.
-        var kerb = new Colour(170, 160, 120);
+        // The quay's kerb, painted bright, with two slipways cut through it.
+        var kerb = new Colour(236, 196, 40);
         float[] gaps = [-94, 46];
         var from = -Half;
         foreach (var gap in gaps)
@@ -267,6 +270,8 @@ public static class CityMap
         }
     }
 
+    private const float KerbHeight = 0.18f;
+
     private static void KerbRun(GameObject harbour, float fromX, float toX, Colour colour)
     {
         if (toX - fromX < 1)
@@ -274,15 +279,46 @@ public static class CityMap
             return;
         }
 
-        MapKit.Block(harbour, "Kerb", new Vector3((fromX + toX) * 0.5f, 0.4f, Quay - 0.6f), new Vector3(toX - fromX, 0.8f, 1.2f), colour);
+        // A low painted kerb that marks the edge: wheels ride over it, so a car driven at the
+        // quay goes over into the water.
+        MapKit.Block(harbour, "Kerb", new Vector3((fromX + toX) * 0.5f, KerbHeight * 0.5f, Quay - 0.6f), new Vector3(toX - fromX, KerbHeight, 1.2f), colour);
     }
 
+    /// <summary>
+    /// The town's edge on three sides: a crash barrier, pale concrete with red and white warning
+    /// stripes along its inner face and a dark rail on top, so it reads as the end of the map;
+    /// the quay closes the fourth side.
+    /// </summary>
     private static void Edges(GameObject city)
     {
         var edges = city.AddChild("Edges");
-        var wall = new Colour(110, 100, 96);
+        var wall = new Colour(196, 192, 184);
         MapKit.Block(edges, "WallNorth", new Vector3(0, 1.5f, -Half - 1), new Vector3((Half * 2) + 4, 3, 2), wall);
         MapKit.Block(edges, "WallWest", new Vector3(-Half - 1, 1.5f, 0), new Vector3(2, 3, Half * 2), wall);
         MapKit.Block(edges, "WallEast", new Vector3(Half + 1, 1.5f, 0), new Vector3(2, 3, Half * 2), wall);
+        MapKit.MapEdge(city, new Vector3(0, 0, 0), new Vector2(Half * 2, Half * 2));
+
+        var stripes = edges.AddChild("Stripes");
+        var rail = new Colour(40, 42, 46);
+        var red = new Colour(200, 40, 36);
+        Decor(stripes, "RailNorth", new Vector3(0, 3.1f, -Half - 1), new Vector3((Half * 2) + 4, 0.25f, 2.2f), rail);
+        Decor(stripes, "RailWest", new Vector3(-Half - 1, 3.1f, 0), new Vector3(2.2f, 0.25f, Half * 2), rail);
+        Decor(stripes, "RailEast", new Vector3(Half + 1, 3.1f, 0), new Vector3(2.2f, 0.25f, Half * 2), rail);
+        for (var at = -Half + 2f; at < Half - 1f; at += StripeStep)
+        {
+            Decor(stripes, "StripeNorth", new Vector3(at, 1.6f, -Half + 0.02f), new Vector3(StripeStep * 0.5f, 1.4f, 0.08f), red);
+            Decor(stripes, "StripeWest", new Vector3(-Half + 0.02f, 1.6f, at), new Vector3(0.08f, 1.4f, StripeStep * 0.5f), red);
+            Decor(stripes, "StripeEast", new Vector3(Half - 0.02f, 1.6f, at), new Vector3(0.08f, 1.4f, StripeStep * 0.5f), red);
+        }
+    }
+
+    private const float StripeStep = 6f;
+
+    /// <summary>A box that is only drawn: no collider, nothing to hit.</summary>
+    private static void Decor(GameObject parent, string name, Vector3 centre, Vector3 size, Colour colour)
+    {
+        var item = parent.AddChild(name);
+        item.Transform.LocalPosition = centre;
+        item.AddComponent(new Shape { Kind = ShapeKind.Box, Size = size, Colour = colour });
     }
 }

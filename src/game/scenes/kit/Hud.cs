@@ -58,6 +58,7 @@ public static class Hud
         // front end draws it from the component.
         var minimap = UiKit.Panel(hud, "Minimap", Anchor.TopLeft, new Vector2(16, 122), new Vector2(180, 180), new Colour(10, 14, 20, 170));
         minimap.AddComponent(new Minimap { Range = 110f });
+        MinimapLegend(hud);
         Grows(minimap);
 
         // The weapon controls, shown only when the car carries weapons: a fire pad of its own right
@@ -153,6 +154,20 @@ public static class Hud
 
     /// <summary>A corner piece of the display: it grows with the player's interface scale, inwards from its corner.</summary>
     private static void Grows(GameObject piece) => piece.GetComponent<UiElement>()!.GrowsWithInterface = true;
+
+    /// <summary>What the minimap's marks mean, under it, in the marks' own colours.</summary>
+    private static void MinimapLegend(GameObject hud)
+    {
+        var legend = UiKit.Panel(hud, "MinimapLegend", Anchor.TopLeft, new Vector2(16, 306), new Vector2(180, 48), new Colour(10, 14, 20, 170));
+        legend.GetComponent<Panel>()!.CatchesPointer = false;
+        Key(legend, "LegendYou", "\u25B2 you", new Vector2(10, 4), new Colour(255, 206, 50));
+        Key(legend, "LegendEnemy", "\u25CF enemy", new Vector2(92, 4), new Colour(235, 60, 50));
+        Key(legend, "LegendRoad", "\u25A0 road", new Vector2(10, 25), new Colour(150, 154, 166));
+        Key(legend, "LegendWater", "\u25A0 water", new Vector2(92, 25), new Colour(80, 150, 220));
+    }
+
+    private static void Key(GameObject legend, string name, string text, Vector2 at, Colour colour) =>
+        UiKit.Label(legend, name, text, Anchor.TopLeft, at, new Vector2(84, 20), 14, TextAlign.Left).Colour = colour;
 
     private static GameObject Window(GameObject parent, string name, string title)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Game.Level;
+using Wreckyard.Platform.Packages.Minimap;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
@@ -72,6 +73,25 @@ public static class MapKit
         top.Transform.LocalPosition = new Vector3(0, depth * 0.5f, 0);
         top.AddComponent(new Shape { Kind = ShapeKind.Plane, Size = new Vector3(size.X, 1, size.Y), Colour = new Colour(40, 96, 140, 210), Surface = SurfaceKind.Water });
         return water;
+    }
+
+    /// <summary>The play area's edge for the minimap's outline: an empty object centred on the area.</summary>
+    public static GameObject MapEdge(GameObject parent, Vector3 centre, Vector2 size)
+    {
+        var edge = parent.AddChild("MapEdge");
+        edge.Transform.LocalPosition = centre;
+        edge.AddComponent(new MinimapMarker { Kind = MinimapKind.Edge, Size = size });
+        return edge;
+    }
+
+    /// <summary>A stretch of road for the minimap: <paramref name="size"/> across (x) and along (z), turned <paramref name="heading"/> degrees about y.</summary>
+    public static GameObject RoadMark(GameObject parent, string name, Vector3 centre, Vector2 size, float heading = 0f)
+    {
+        var road = parent.AddChild(name);
+        road.Transform.LocalPosition = centre;
+        road.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.ToRadians(heading));
+        road.AddComponent(new MinimapMarker { Kind = MinimapKind.Road, Size = size });
+        return road;
     }
 
     /// <summary>A tree: a trunk that cars hit and a crown above it, solid too, so the following camera keeps out of it.</summary>

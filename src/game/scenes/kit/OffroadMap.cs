@@ -74,6 +74,7 @@ public static class OffroadMap
         Trees(land);
         Ramps(land);
         Edges(land);
+        TrackMarks(land);
     }
 
     /// <summary>The ground's height at a world point: hills, flattened along the track, sunk into the lake.</summary>
@@ -299,6 +300,11 @@ public static class OffroadMap
         }
     }
 
+    /// <summary>
+    /// The land's edge: rock ridges that stop a car, with rounded hills heaped against their inner
+    /// face so that the map ends in slopes and crags rather than a flat wall. The hills are only
+    /// drawn; the ridges do the stopping.
+    /// </summary>
     private static void Edges(GameObject land)
     {
         var edges = land.AddChild("Edges");
@@ -308,6 +314,45 @@ public static class OffroadMap
         MapKit.Block(edges, "RidgeSouth", new Vector3(0, 8, Extent + 1), new Vector3(span, 24, 3), rock);
         MapKit.Block(edges, "RidgeWest", new Vector3(-Extent - 1, 8, 0), new Vector3(3, 24, span), rock);
         MapKit.Block(edges, "RidgeEast", new Vector3(Extent + 1, 8, 0), new Vector3(3, 24, span), rock);
+        MapKit.MapEdge(land, Vector3.Zero, new Vector2(Extent * 2, Extent * 2));
+
+        var hills = edges.AddChild("Hills");
+        var i = 0;
+        for (var at = -Extent; at <= Extent; at += HillStep)
+        {
+            Hill(hills, new Vector2(at, -Extent), i++);
+            Hill(hills, new Vector2(at, Extent), i++);
+            Hill(hills, new Vector2(-Extent, at), i++);
+            Hill(hills, new Vector2(Extent, at), i++);
+        }
+    }
+
+    private const float HillStep = 16f;
+
+    /// <summary>The dirt track for the minimap: the loop as a ring of short straight pieces.</summary>
+    private static void TrackMarks(GameObject land)
+    {
+        var marks = land.AddChild("TrackMarks");
+        const int pieces = 36;
+        var length = (MathF.Tau * TrackRadius / pieces) + 2f;
+        for (var i = 0; i < pieces; i++)
+        {
+            var a = MathF.Tau * i / pieces;
+            var at = TrackCentre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * TrackRadius);
+
+            // Along the loop, the piece faces round it: its length lies on the tangent.
+            var heading = -MathUtil.ToDegrees(a);
+            MapKit.RoadMark(marks, "Track", new Vector3(at.X, 0, at.Y), new Vector2(TrackWidth, length), heading);
+        }
+    }
+
+    private static void Hill(GameObject parent, Vector2 foot, int n)
+    {
+        var radius = 11f + (MapKit.Scatter(n, 21) * 7f);
+        var hill = parent.AddChild("Hill");
+        hill.Transform.LocalPosition = new Vector3(foot.X, Height(Math.Clamp(foot.X, -Extent + 1, Extent - 1), Math.Clamp(foot.Y, -Extent + 1, Extent - 1)) + (radius * 0.1f), foot.Y);
+        var green = (byte)(100 + (MapKit.Scatter(n, 22) * 40));
+        hill.AddComponent(new Shape { Kind = ShapeKind.Sphere, Size = new Vector3(radius * 2f, radius * 1.3f, radius * 2f), Colour = new Colour((byte)(green - 20), green, 70) });
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);

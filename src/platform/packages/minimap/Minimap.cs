@@ -13,6 +13,9 @@ public enum MinimapKind
     Water,
     Player,
     Enemy,
+
+    /// <summary>The edge of the play area: the map's outline, with the land beyond it shaded.</summary>
+    Edge,
 }
 
 /// <summary>
