@@ -33,13 +33,13 @@ public static class MapSpawners
 
     public static void City(Scene scene)
     {
-        var crane = scene.CreateObject("Crane");
+        var crane = scene.CreateObject("ScrapyardCrane");
         crane.Transform.Position = CraneDrop;
         var steel = new Colour(232, 180, 40);
         Part(crane, "Mast", new Vector3(9, 13, 0), new Vector3(1.4f, 26, 1.4f), steel);
         Part(crane, "Jib", new Vector3(3, 26.5f, 0), new Vector3(18, 1, 1.2f), steel);
         Part(crane, "Hook", new Vector3(0, 22.5f, 0), new Vector3(0.8f, 1.2f, 0.8f), new Colour(60, 60, 64));
-        var spawner = crane.AddChild("Spawner");
+        var spawner = crane.AddChild("GirderSpawner");
         spawner.AddComponent(new Shape { Kind = ShapeKind.Box, Size = new Vector3(1, 0.1f, 1), Colour = steel });
         spawner.AddComponent(new Spawner(Girder(), GirderTag, Interval, Population, Scatter));
     }
@@ -47,7 +47,7 @@ public static class MapSpawners
     public static void Offroad(Scene scene)
     {
         var at = new Vector3(LogSlope.X, OffroadMap.GroundAt(LogSlope.X, LogSlope.Y), LogSlope.Y);
-        var spawner = scene.CreateObject("Spawner");
+        var spawner = scene.CreateObject("LogSpawner");
         spawner.Transform.Position = at;
         spawner.AddComponent(new Shape { Kind = ShapeKind.Box, Size = new Vector3(1, 0.1f, 1), Colour = new Colour(120, 90, 60) });
         spawner.AddComponent(new Spawner(Log(), LogTag, Interval, Population, Scatter));
