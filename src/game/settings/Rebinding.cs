@@ -8,8 +8,9 @@ namespace Wreckyard.Game.Settings;
 
 /// <summary>
 /// Rebinding on the settings screen's controls page: a row's key or pad cell chosen, the next key
-/// or mouse button (or pad button, trigger or stick) pressed takes the place of the cell's first
-/// control; Escape (or the pad's Back) cancels. A control that another action read at the same
+/// or right or middle mouse button (or pad button, trigger or stick) pressed takes the place of the
+/// cell's first control; Escape, the pad's Back or a click cancels (the left mouse button is the
+/// pointer's, so a player with only a mouse can always get out). A control that another action read at the same
 /// time already has is kept on both and named in the warning, never quietly taken away. The
 /// changes are kept in the settings at once.
 /// </summary>
@@ -58,8 +59,8 @@ public sealed class Rebinding : Behaviour, IKeyCapture
         _looked = false;
         Engine.Input.AwaitingBinding = true;
         Say(pad
-            ? $"Press a pad button, trigger or stick for {BindingNames.Of(action)} (Back cancels)"
-            : $"Press a key or mouse button for {BindingNames.Of(action)} (Escape cancels)");
+            ? $"Press a pad button, trigger or stick for {BindingNames.Of(action)}; Back cancels"
+            : $"Press a key, right or middle click for {BindingNames.Of(action)}; Esc or a click cancels");
     }
 
     public void Cancel()
@@ -116,7 +117,7 @@ public sealed class Rebinding : Behaviour, IKeyCapture
             }
         }
 
-        if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetPadButtonDown(PadButton.Back))
+        if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetPadButtonDown(PadButton.Back) || Engine.Input.PointerPressed)
         {
             Cancel();
             return;
@@ -203,7 +204,7 @@ public sealed class Rebinding : Behaviour, IKeyCapture
 
         foreach (var button in AllMouseButtons)
         {
-            if (now.MousePressedSinceLastPoll[(int)button])
+            if (button != MouseButton.Left && now.MousePressedSinceLastPoll[(int)button])
             {
                 return InputBinding.Of(button);
             }
