@@ -199,8 +199,13 @@ internal sealed class AiBrain
         wanted = MathF.Min(wanted, hazardSpeed);
         if (final)
         {
-            var gap = Flat(target.Transform.Position - position).Length() - (_controller.Settings.Size.Z * 0.5f) - (TargetSize(target).Z * 0.3f);
-            wanted = MathF.Min(wanted, _strikes.ChargeSpeed(gap, _controller.Settings.BrakeDeceleration));
+            // The strike speed is the speed it closes at: a target driving away adds its own.
+            var towards = Flat(target.Transform.Position - position);
+            var gap = towards.Length() - (_controller.Settings.Size.Z * 0.5f) - (TargetSize(target).Z * 0.3f);
+            var fleeing = towards.LengthSquared() > 1e-4f && target.GetComponent<Physics.Rigidbody>() is { } fleeingBody
+                ? MathF.Max(0f, Vector3.Dot(Flat(fleeingBody.Velocity), Vector3.Normalize(towards)))
+                : 0f;
+            wanted = MathF.Min(wanted, _strikes.ChargeSpeed(gap, _controller.Settings.BrakeDeceleration) + fleeing);
         }
 
         var speed = _controller.ForwardSpeed;

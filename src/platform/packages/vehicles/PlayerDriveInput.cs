@@ -16,6 +16,9 @@ public sealed class PlayerDriveInput : Component
 {
     private const float TiltDeadZone = 0.08f;
 
+    /// <summary>How far ahead, seconds, autoplay judges which enemy will be nearest.</summary>
+    private const float QuarryLookAhead = 1.5f;
+
     private readonly AiBrain _autopilot = new();
     private readonly List<GameObject> _quarry = [];
     private CarController? _car;
@@ -122,6 +125,10 @@ public sealed class PlayerDriveInput : Component
         return MathF.CopySign(MathF.Pow(MathF.Abs(steer), 1f / sensitivity), steer);
     }
 
+    /// <summary>
+    /// The enemy to go for, as a player would pick it: the one that will be nearest in a couple of
+    /// seconds, so that one closing in fast is faced before one that stands nearer.
+    /// </summary>
     private GameObject? Nearest()
     {
         _quarry.Clear();
@@ -131,7 +138,13 @@ public sealed class PlayerDriveInput : Component
         var here = Transform.Position;
         foreach (var candidate in _quarry)
         {
-            var distance = Vector3.DistanceSquared(candidate.Transform.Position, here);
+            var at = candidate.Transform.Position;
+            if (candidate.GetComponent<Physics.Rigidbody>() is { } body)
+            {
+                at += body.Velocity * QuarryLookAhead;
+            }
+
+            var distance = Vector3.DistanceSquared(at, here);
             if (candidate != GameObject && distance < bestDistance)
             {
                 best = candidate;
