@@ -107,17 +107,20 @@ public static class OffroadMap
             Level(new(-30, 65), (new(-30, 5), 0)),
             Level(new(-125, -30), (new(-65, -30), 0)),
             Level(new(-30, -125), (new(-30, -50), 0)),
-            Level(new(-90, 40), (new(-10, -20), 0)),
+            Level(new(-90, 40), 120f, (new(-10, -20), 0)),
             Level(new(-30, 65), (new(-40, -40), 0), (new(30, 0), 0)),
             Level(new(-125, -30), (new(-60, -40), 0), (new(-20, 60), 0)),
             Level(new(-30, -125), (new(10, -60), 0), (new(-110, 40), 0)),
             Level(new(-30, 0), (new(-90, -30), 0), (new(40, -80), 0), (new(-100, 110), 0)),
             Level(new(-60, -60), (new(20, -30), 0), (new(-150, 30), 0), (new(100, -160), 0)),
-            Level(new(-40, -20), (new(20, -50), 0), (new(-150, 30), 0), (new(60, -160), 0), (new(-170, 150), 0)),
+            Level(new(-40, -20), (new(60, -60), 0), (new(-150, 30), 0), (new(60, -160), 0), (new(-170, 150), 0)),
         ];
     }
 
-    private static LevelLayout Level(Vector2 player, params (Vector2 At, float Heading)[] enemies)
+    private static LevelLayout Level(Vector2 player, params (Vector2 At, float Heading)[] enemies) => Level(player, 0f, enemies);
+
+    /// <summary>A level whose player starts turned <paramref name="turn"/> degrees away from the first enemy: it has to come round first.</summary>
+    private static LevelLayout Level(Vector2 player, float turn, params (Vector2 At, float Heading)[] enemies)
     {
         var start = At(player);
         var marks = new (Vector3, float)[enemies.Length];
@@ -129,7 +132,7 @@ public static class OffroadMap
         }
 
         var nearest = marks[0].Item1;
-        return new LevelLayout(start, MapKit.Facing(start, nearest), marks);
+        return new LevelLayout(start, MapKit.Facing(start, nearest) + turn, marks);
     }
 
     private static Vector3 At(Vector2 p) => new(p.X, GroundAt(p.X, p.Y) + MarkLift, p.Y);

@@ -232,7 +232,7 @@ internal sealed class AiBrain
         var front = position + (Flat(_car.Transform.Forward) * (_controller.Settings.Size.Z * 0.5f)) + (velocity * 0.4f);
         var local = target.Transform.InverseTransformDirection(front - target.Transform.Position);
         var ahead = -local.Z - (size.Z * 0.5f);
-        if (ahead < -0.8f || ahead > 3.5f || MathF.Abs(local.X) > (size.X * 0.5f) + 1.2f)
+        if (ahead < -0.8f || ahead > 3.5f || MathF.Abs(local.X) - (_controller.Settings.Size.X * 0.5f) > (size.X * 0.5f) + 1f)
         {
             return;
         }
@@ -417,8 +417,8 @@ internal sealed class AiBrain
     }
 
     /// <summary>
-    /// Out of the way when the target's nose is coming at the car: a point off to the side it is
-    /// already on, square to the target's line. The more <see cref="Evasion"/>, the farther off it
+    /// Out of the way when the target's nose is coming at the car: a point beside the target, on
+    /// the side of its line the car is already on. The more <see cref="Evasion"/>, the farther off it
     /// reacts and the wider the cone of the nose it keeps out of.
     /// </summary>
     private bool Dodge(GameObject target, Vector3 position, out Vector3 away)
@@ -453,9 +453,11 @@ internal sealed class AiBrain
             return false;
         }
 
+        // Broadside to a charging nose is the worst place to be: it steers past the target's side
+        // instead, the way it is already off the line, where a car coming on fast cannot turn after it.
         var side = MathF.Abs(across) > 0.3f ? MathF.Sign(across) : _side;
         _side = side;
-        away = position + (right * (side * 14f)) - (forward * 2f);
+        away = target.Transform.Position + (right * (side * ((TargetSize(target).X * 0.5f) + 5f)));
         return true;
     }
 
