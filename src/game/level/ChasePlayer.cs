@@ -22,7 +22,7 @@ public sealed class ChasePlayer : Behaviour
         }
 
         var random = Engine.Random;
-        _driver.AttackAngle = Math.Clamp(_driver.AttackAngle + random.Range(-15f, 15f), 0f, 90f);
+        _driver.AttackAngle = Math.Clamp(_driver.AttackAngle + random.Range(-15f, 15f), 0f, 55f);
         _driver.StrikeSpeed *= random.Range(0.85f, 1.15f);
         _driver.WithdrawTime *= random.Range(0.8f, 1.2f);
         if (_driver.PreferredSide == 0)

@@ -12,7 +12,7 @@ public class AiStrikeTests
 {
     [Theory]
     [InlineData(0f, -45f, 0f)]
-    [InlineData(80f, -45f, 0f)]
+    [InlineData(45f, -45f, 0f)]
     [InlineData(25f, -20f, 120f)]
     public void Flanker_StrikesBehindTheNose_AndBacksOffBetweenStrikes(float attackAngle, float startZ, float startYaw)
     {

@@ -24,8 +24,9 @@ public readonly record struct EnemyTuning(float SpeedFactor, float Aggression, f
 /// </summary>
 public readonly record struct EnemySlot(int Index, int Count)
 {
-    // Mostly at the tail, the odd one square at the flank, alternating sides.
-    private static readonly float[] Angles = [25f, 10f, 80f, 40f, 15f];
+    // At the tail and the rear quarters, alternating sides: a car turning in square to a flank
+    // drifts on along it into the nose.
+    private static readonly float[] Angles = [25f, 10f, 45f, 35f, 15f];
 
     /// <summary>Degrees from the target's tail round to its side: 0 dead astern, 90 square to the flank.</summary>
     public float AttackAngle => Angles[Index % Angles.Length];

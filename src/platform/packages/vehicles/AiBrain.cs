@@ -20,6 +20,9 @@ internal sealed class AiBrain
     /// <summary>Closer than this to its target, metres, a flanking driver leaves its route and goes round for its strike.</summary>
     private const float StrikeRange = 30f;
 
+    /// <summary>How long a flanker stopped in front of the target's nose backs out, seconds.</summary>
+    private const float BackOutTime = 0.8f;
+
     /// <summary>Closer than this to the water (or another hazard), metres, the car turns away and slows.</summary>
     private const float HazardMargin = 9f;
 
@@ -49,6 +52,7 @@ internal sealed class AiBrain
     private float _side = 1f;
     private float _untilPackLook;
     private bool _runUp;
+    private float _backOutLeft;
     private float _preferredSide;
     private GameObject? _sized;
     private Vector3 _targetSize = DefaultTargetSize;
@@ -173,6 +177,17 @@ internal sealed class AiBrain
             return;
         }
 
+        if (_backOutLeft > 0f)
+        {
+            _backOutLeft -= dt;
+            State = AiState.Withdrawing;
+            _controller.Throttle = -1f;
+            _controller.Brake = 0f;
+            _controller.Steer = 0f;
+            _controller.Handbrake = false;
+            return;
+        }
+
         if (_strikes.Withdrawing)
         {
             Withdraw(target, position, dt);
@@ -223,25 +238,41 @@ internal sealed class AiBrain
 
     /// <summary>
     /// The last word for a flanking driver: where its front will be in a moment, if that is in
-    /// front of the target's bumper, it stands on the brakes and turns away from the target's line.
+    /// front of the target's bumper, it stands on the brakes and turns away from the target's line,
+    /// or, already stopped there, backs out.
     /// </summary>
     private void KeepOffTheNose(GameObject target, Vector3 position)
     {
         var size = TargetSize(target);
-        var velocity = Flat(_controller!.Body?.Velocity ?? Vector3.Zero);
-        var front = position + (Flat(_car.Transform.Forward) * (_controller.Settings.Size.Z * 0.5f)) + (velocity * 0.4f);
-        var local = target.Transform.InverseTransformDirection(front - target.Transform.Position);
-        var ahead = -local.Z - (size.Z * 0.5f);
-        if (ahead < -0.8f || ahead > 3.5f || MathF.Abs(local.X) - (_controller.Settings.Size.X * 0.5f) > (size.X * 0.5f) + 1f)
+        var own = _controller!.Settings.Size;
+        var velocity = Flat(_controller.Body?.Velocity ?? Vector3.Zero);
+        var nose = position + (Flat(_car.Transform.Forward) * (own.Z * 0.5f)) + (velocity * 0.4f);
+        var across = Flat(_car.Transform.Right) * (own.X * 0.5f);
+        if (!InFrontOf(target, size, nose - across) && !InFrontOf(target, size, nose + across))
         {
             return;
         }
 
         var mine = target.Transform.InverseTransformDirection(position - target.Transform.Position);
         var outward = _car.Transform.InverseTransformDirection(target.Transform.Right * MathF.Sign(mine.X == 0 ? _side : mine.X));
-        _controller.Throttle = 0f;
-        _controller.Brake = 1f;
-        _controller.Steer = outward.X >= 0 ? 1f : -1f;
+        if (_controller.ForwardSpeed > 1.5f)
+        {
+            _controller.Throttle = 0f;
+            _controller.Brake = 1f;
+            _controller.Steer = outward.X >= 0 ? 1f : -1f;
+            return;
+        }
+
+        // Stopped there, it backs straight out for a moment rather than wait in front of the nose.
+        _backOutLeft = BackOutTime;
+    }
+
+    /// <summary>Whether a point is just in front of the target's bumper, where its nose would meet it.</summary>
+    private static bool InFrontOf(GameObject target, Vector3 size, Vector3 point)
+    {
+        var local = target.Transform.InverseTransformDirection(point - target.Transform.Position);
+        var ahead = -local.Z - (size.Z * 0.5f);
+        return ahead > -0.8f && ahead < 3.5f && MathF.Abs(local.X) < (size.X * 0.5f) + 1.2f;
     }
 
     private void Withdraw(GameObject target, Vector3 position, float dt)
