@@ -75,9 +75,9 @@ public static class CityMap
         Level(new(60, -26), 90, (new(-70, -26), 270), (new(-26, 78), 0)),
         Level(new(26, -60), 0, (new(26, 110), 0), (new(-78, 60), 270)),
         Level(new(-26, 40), 0, (new(-26, -20), 180), (new(26, -26), 90)),
-        Level(new(26, 40), 0, (new(130, 22), 90), (new(-130, 26), 270), (new(26, -26), 180)),
+        Level(new(26, 40), 0, (new(26, -26), 180), (new(26, -78), 180), (new(26, 130), 0)),
         Level(new(-60, 26), 270, (new(60, 26), 90), (new(26, -78), 180), (new(-26, -110), 180)),
-        Level(new(-26, 26), 0, (new(-26, -50), 180), (new(-130, 26), 270), (new(130, 26), 90), (new(-26, -150), 180)),
+        Level(new(-26, 26), 0, (new(-26, -26), 180), (new(-78, 26), 270), (new(26, 26), 90), (new(-26, -78), 180)),
     ];
 
     private static LevelLayout Level(Vector2 player, float heading, params (Vector2 At, float Heading)[] enemies)

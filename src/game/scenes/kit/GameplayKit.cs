@@ -118,11 +118,11 @@ public static class GameplayKit
         new(SpeedFactor: 0.62f, Aggression: 0.35f, TopSpeed: 20.5f, EnginePower: 8300f, StrikeSpeed: 6f, WithdrawTime: 1.7f, Evasion: 0.15f),
         new(SpeedFactor: 0.66f, Aggression: 0.4f, TopSpeed: 21.5f, EnginePower: 8800f, StrikeSpeed: 6.5f, WithdrawTime: 1.5f, Evasion: 0.25f),
         new(SpeedFactor: 0.7f, Aggression: 0.45f, TopSpeed: 23f, EnginePower: 9400f, StrikeSpeed: 7f, WithdrawTime: 1.4f, Evasion: 0.35f),
-        new(SpeedFactor: 0.74f, Aggression: 0.5f, TopSpeed: 24.5f, EnginePower: 10000f, StrikeSpeed: 7.5f, WithdrawTime: 1.3f, Evasion: 0.5f),
-        new(SpeedFactor: 0.78f, Aggression: 0.55f, TopSpeed: 26f, EnginePower: 10600f, StrikeSpeed: 8f, WithdrawTime: 1.2f, Evasion: 0.65f),
-        new(SpeedFactor: 0.82f, Aggression: 0.6f, TopSpeed: 27.5f, EnginePower: 11200f, StrikeSpeed: 8.5f, WithdrawTime: 1.1f, Evasion: 0.7f),
-        new(SpeedFactor: 0.86f, Aggression: 0.65f, TopSpeed: 29f, EnginePower: 11800f, StrikeSpeed: 9f, WithdrawTime: 1f, Evasion: 0.85f),
-        new(SpeedFactor: 0.9f, Aggression: 0.7f, TopSpeed: 30.5f, EnginePower: 12500f, StrikeSpeed: 9.5f, WithdrawTime: 0.9f, Evasion: 0.9f),
+        new(SpeedFactor: 0.74f, Aggression: 0.5f, TopSpeed: 24.5f, EnginePower: 10000f, StrikeSpeed: 7.5f, WithdrawTime: 1.3f, Evasion: 0.55f),
+        new(SpeedFactor: 0.78f, Aggression: 0.55f, TopSpeed: 26f, EnginePower: 10600f, StrikeSpeed: 8f, WithdrawTime: 1.2f, Evasion: 0.8f),
+        new(SpeedFactor: 0.82f, Aggression: 0.6f, TopSpeed: 27.5f, EnginePower: 11200f, StrikeSpeed: 8.5f, WithdrawTime: 1.1f, Evasion: 0.85f),
+        new(SpeedFactor: 0.86f, Aggression: 0.65f, TopSpeed: 29f, EnginePower: 11800f, StrikeSpeed: 9f, WithdrawTime: 1f, Evasion: 0.9f),
+        new(SpeedFactor: 0.9f, Aggression: 0.7f, TopSpeed: 30.5f, EnginePower: 12500f, StrikeSpeed: 9.5f, WithdrawTime: 0.9f, Evasion: 0.95f),
     ];
 
     /// <summary>How hard the enemies of a level drive (<see cref="LevelTuning"/>); levels outside 1 to 10 take the nearest.</summary>
