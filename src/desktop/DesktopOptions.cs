@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Print frame-time figures (median, 99th percentile, time to the first frame) at exit.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Frames to draw before closing and exiting; 0 runs until the player quits.</summary>
+    public int QuitAfter { get; init; }
+
     /// <summary>Minutes of levels played back to back under autoplay, with a memory line each minute; 0 for a normal run.</summary>
     public double SoakMinutes { get; init; }
 

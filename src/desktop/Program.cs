@@ -49,16 +49,17 @@ public static class Program
         var fpsLimit = new Option<int>("--fps-limit") { Description = "Cap the frame rate (0: no cap)." };
         var noPause = new Option<bool>("--no-pause-on-focus-loss") { Description = "Keep a level running when the window loses focus." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time figures at exit." };
+        var quitAfter = new Option<int>("--quit-after") { Description = "Draw this many frames, then close and exit (for timing the launch)." };
         var inject = new Option<string?>("--inject") { Description = "Input events fed at given frames (for tests).", Hidden = true };
 
         var root = new RootCommand("Wreckyard: wreck the enemy cars before the clock runs out.")
         {
-            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, inject,
+            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject,
         };
 
         root.Subcommands.Add(BalanceCommand.Build());
         root.Subcommands.Add(SoakCommand());
-        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, inject]);
+        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject]);
         root.SetAction(result =>
         {
             if (CommandLineChecks.Problem(result, found) is { } problem)
@@ -77,6 +78,12 @@ public static class Program
                 }
 
                 return ScriptRun.Run(Path.GetFullPath(file), result.GetValue(dataDir), result.GetValue(seed) ?? 1, Console.Out, GameScenes.Create());
+            }
+
+            if (result.GetValue(quitAfter) is < 0 or > CommandLineChecks.MaxFrames)
+            {
+                Console.Error.WriteLine($"wreckyard: --quit-after must be from 0 (never) to {CommandLineChecks.MaxFrames}");
+                return 2;
             }
 
             if (!TryParseSize(result.GetValue(size), out var width, out var height))
@@ -100,6 +107,7 @@ public static class Program
                 FpsLimit = result.GetValue(fpsLimit),
                 PauseOnFocusLoss = !result.GetValue(noPause),
                 FrameStats = result.GetValue(frameStats),
+                QuitAfter = result.GetValue(quitAfter),
                 Inject = result.GetValue(inject),
             });
         });

@@ -7,8 +7,10 @@ namespace Wreckyard.Desktop.Ui;
 /// <summary>
 /// The interface's type: DejaVu Sans from the system in a few sizes, so text is drawn close to
 /// the size it was rasterised at and stays crisp at any window size. Each size is rasterised the
-/// first time it is needed, which keeps the start short. Without the fonts the library's
-/// built-in font is used.
+/// first time it is needed, which keeps the start short, and drawn smoothed at once; its smaller
+/// copies for text drawn below its size (slow to make without a graphics card: a large size takes
+/// tens of milliseconds) are made one size a frame in the frames after. Without the fonts the
+/// library's built-in font is used.
 /// </summary>
 internal sealed unsafe class Fonts : IDisposable
 {
@@ -29,6 +31,7 @@ internal sealed unsafe class Fonts : IDisposable
     private readonly string? _regularPath = Find("DejaVuSans.ttf");
     private readonly Font?[] _bold = new Font?[Sizes.Length];
     private readonly Font?[] _regular = new Font?[Sizes.Length];
+    private readonly Queue<(bool Bold, int Size)> _unshrunk = new();
 
     /// <summary>Whether the system fonts were found.</summary>
     public bool Found => _boldPath is not null;
@@ -54,7 +57,29 @@ internal sealed unsafe class Fonts : IDisposable
         }
 
         var set = useBold ? _bold : _regular;
-        return set[size] ??= Load(path, Sizes[size]);
+        if (set[size] is not { } font)
+        {
+            font = Load(path, Sizes[size]);
+            set[size] = font;
+            _unshrunk.Enqueue((useBold, size));
+        }
+
+        return font;
+    }
+
+    /// <summary>Once a frame, after drawing: makes the smaller copies of one face loaded without them.</summary>
+    public void FinishOne()
+    {
+        if (!_unshrunk.TryDequeue(out var next))
+        {
+            return;
+        }
+
+        var set = next.Bold ? _bold : _regular;
+        var font = set[next.Size]!.Value;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        set[next.Size] = font;
     }
 
     /// <summary>The size of a line of text; the interface asks for the same texts every frame, so answers are kept.</summary>
@@ -129,8 +154,7 @@ internal sealed unsafe class Fonts : IDisposable
     private static Font Load(string path, int size)
     {
         var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 

@@ -130,9 +130,12 @@ internal static class PictureArt
     };
 
     /// <summary>The picture as RGBA pixels, <paramref name="size"/> square. Any text on it (level numbers, initials) is added by the caller.</summary>
-    public static byte[] Paint(string name, int size)
+    public static byte[] Paint(string name, int size) => Paint(name, size, everyPixel: false);
+
+    /// <summary><see cref="Paint(string, int)"/>, with every pixel of every shape evaluated when <paramref name="everyPixel"/> (the slow reference).</summary>
+    internal static byte[] Paint(string name, int size, bool everyPixel)
     {
-        var canvas = new SdfCanvas(size);
+        var canvas = new SdfCanvas(size, everyPixel);
         Paint(canvas, KindOf(name), name);
         return canvas.ToRgba();
     }
@@ -231,7 +234,7 @@ internal static class PictureArt
             case PictureKind.City:
                 c.FillGradient(p => Sdf.Box(p, C, new Vector2(0.46f, 0.46f), 0.1f), new Colour(255, 170, 90), new Colour(120, 70, 150));
                 float[] heights = [0.35f, 0.55f, 0.45f, 0.7f, 0.4f, 0.6f, 0.3f];
-                c.Fill(p => Math.Max(Sdf.Box(p, C, new Vector2(0.46f, 0.46f), 0.1f), Skyline(p, heights)), new Colour(34, 30, 60));
+                c.Fill(p => Math.Max(Sdf.Box(p, C, new Vector2(0.46f, 0.46f), 0.1f), Skyline(p, heights)), new Colour(34, 30, 60), steep: true);
                 c.Fill(p => Sdf.Circle(p, new Vector2(0.7f, 0.3f), 0.09f), new Colour(255, 240, 200), 0.9f);
                 break;
             case PictureKind.Offroad:
@@ -268,7 +271,7 @@ internal static class PictureArt
                 c.Outlined(p => Sdf.Polygon(p, [new(0.62f, 0.1f), new(0.9f, 0.3f), new(0.6f, 0.42f)]), Light);
                 break;
             case PictureKind.Settings:
-                c.Outlined(p => Math.Max(Gear(p), -Sdf.Circle(p, C, 0.12f)), Silver);
+                c.Outlined(p => Math.Max(Gear(p), -Sdf.Circle(p, C, 0.12f)), Silver, steep: true);
                 break;
             case PictureKind.Car:
                 c.Outlined(p => Math.Min(Sdf.Box(p, new(0.5f, 0.58f), new(0.4f, 0.12f), 0.06f), Sdf.Box(p, new(0.47f, 0.42f), new(0.22f, 0.1f), 0.06f)), new Colour(228, 70, 52));

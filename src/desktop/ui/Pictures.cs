@@ -5,20 +5,32 @@ using Wreckyard.Desktop.Rendering;
 namespace Wreckyard.Desktop.Ui;
 
 /// <summary>The pictures as textures, painted the first time a name is drawn.</summary>
-internal sealed class Pictures(Fonts fonts) : IDisposable
+internal sealed class Pictures(Fonts fonts, Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null) : IDisposable
 {
     public const int Size = 256;
     private readonly Dictionary<string, (Texture2D Texture, string? Text)> _textures = new(StringComparer.Ordinal);
+    private Task<List<(string Name, byte[] Pixels)>>? _paintedAhead = paintedAhead;
+
+    /// <summary>
+    /// Starts painting <paramref name="names"/> on other threads, for a caller that knows them before
+    /// the window is open: painting is plain arithmetic; only the upload needs the window.
+    /// </summary>
+    public static Task<List<(string Name, byte[] Pixels)>> PaintAhead(IEnumerable<string> names)
+    {
+        var list = names.Distinct().ToArray();
+        return Task.Run(() => Paint(list));
+    }
 
     /// <summary>Paints every registered name at start so no frame waits for one later.</summary>
     public void Prepare(IEnumerable<string> names)
     {
-        // Painting is plain arithmetic, so the pictures are painted side by side; only the upload waits for the window's thread.
-        var painted = names.Distinct().Where(name => !_textures.ContainsKey(name)).AsParallel().Select(name => (name, PictureArt.Paint(name, Size))).ToList();
-        foreach (var (name, pixels) in painted)
+        if (_paintedAhead is { } ahead)
         {
-            _textures[name] = (Textures.FromPixels(pixels, Size, Size), PictureArt.TextOf(name));
+            _paintedAhead = null;
+            Upload(ahead.GetAwaiter().GetResult());
         }
+
+        Upload(Paint(names.Distinct().Where(name => !_textures.ContainsKey(name))));
     }
 
     public (Texture2D Texture, string? Text) Get(string name)
@@ -50,6 +62,21 @@ internal sealed class Pictures(Fonts fonts) : IDisposable
             var at = new Vector2(box.X + ((side - measured.X) / 2), box.Y + ((side - measured.Y) / 2));
             fonts.Draw(text, at + new Vector2(0, side * 0.02f), pixels, true, new Color(0, 0, 0, (int)(tint.A * 0.45f)));
             fonts.Draw(text, at, pixels, true, new Color(255, 255, 255, (int)tint.A));
+        }
+    }
+
+    // The pictures are painted side by side.
+    private static List<(string Name, byte[] Pixels)> Paint(IEnumerable<string> names) =>
+        names.AsParallel().Select(name => (name, PictureArt.Paint(name, Size))).ToList();
+
+    private void Upload(List<(string Name, byte[] Pixels)> painted)
+    {
+        foreach (var (name, pixels) in painted)
+        {
+            if (!_textures.ContainsKey(name))
+            {
+                _textures[name] = (Textures.FromPixels(pixels, Size, Size), PictureArt.TextOf(name));
+            }
         }
     }
 

@@ -6,17 +6,28 @@ namespace Wreckyard.Desktop.Ui;
 /// <summary>
 /// A small painter for the generated pictures: shapes are signed distance functions over the unit
 /// square (x right, y down), filled with smooth edges and laid over one another.
+/// <para>
+/// A pixel outside a shape by a distance d tells that the next pixels along the row, up to half
+/// of d away, are outside too, for any distance that changes at most twice as fast as the true
+/// distance (the game's shapes, their unions, cuts and rims do; a steep fill says it does not):
+/// those are skipped, which
+/// makes painting several times faster and leaves every pixel as a full pass would.
+/// </para>
 /// </summary>
-internal sealed class SdfCanvas(int size)
+internal sealed class SdfCanvas(int size, bool everyPixel = false)
 {
     private readonly float[] _pixels = new float[size * size * 4];
 
     public int Size { get; } = size;
 
-    /// <summary>Fills where <paramref name="distance"/> is below zero, edges softened over about a pixel.</summary>
-    public void Fill(Func<Vector2, float> distance, Colour colour, float alpha = 1f)
+    /// <summary>
+    /// Fills where <paramref name="distance"/> is below zero, edges softened over about a pixel.
+    /// <paramref name="steep"/>: the distance can jump or change fast (steps, teeth), so every pixel is asked.
+    /// </summary>
+    public void Fill(Func<Vector2, float> distance, Colour colour, float alpha = 1f, bool steep = false)
     {
         var aa = 1.2f / Size;
+        var skips = !steep && !everyPixel;
         var ca = colour.A / 255f * alpha;
         for (var y = 0; y < Size; y++)
         {
@@ -26,6 +37,7 @@ internal sealed class SdfCanvas(int size)
                 var d = distance(p);
                 if (d > aa)
                 {
+                    x += skips ? Clear(d, aa) : 0;
                     continue;
                 }
 
@@ -51,15 +63,19 @@ internal sealed class SdfCanvas(int size)
                 {
                     Over((y * Size) + x, colour, Math.Clamp(0.5f - (d / aa / 2f), 0f, 1f));
                 }
+                else
+                {
+                    x += Clear(d, aa);
+                }
             }
         }
     }
 
     /// <summary>A shape with a dark rim round it, so it reads on any background.</summary>
-    public void Outlined(Func<Vector2, float> distance, Colour colour, float rim = 0.035f)
+    public void Outlined(Func<Vector2, float> distance, Colour colour, float rim = 0.035f, bool steep = false)
     {
-        Fill(p => distance(p) - rim, new Colour(20, 22, 30), 0.85f);
-        Fill(distance, colour);
+        Fill(p => distance(p) - rim, new Colour(20, 22, 30), 0.85f, steep);
+        Fill(distance, colour, 1f, steep);
     }
 
     /// <summary>RGBA bytes, alpha not premultiplied.</summary>
@@ -80,6 +96,9 @@ internal sealed class SdfCanvas(int size)
 
         return bytes;
     }
+
+    // Pixels after this one along the row that are sure to be outside the shape (see the class notes).
+    private int Clear(float d, float aa) => everyPixel ? 0 : (int)MathF.Min((d - aa) * Size * 0.5f, Size);
 
     private void Over(int pixel, Colour colour, float cover)
     {

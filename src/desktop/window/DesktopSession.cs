@@ -53,6 +53,16 @@ internal sealed class DesktopSession : IDisposable
             StandardErrorLevel = LogLevel.Error,
         });
 
+        _input.Actions = _engine.Input.Actions;
+        _engine.App.Autoplay = options.Autoplay;
+        _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
+        _sounds = new GameSounds(_engine, _audio);
+
+        // The first scene is built before the window opens (building touches no graphics), so
+        // that its pictures are painted on other cores while the window and its context come up.
+        _engine.Scenes.LoadNow(start);
+        var paintedAhead = Pictures.PaintAhead(_engine.Ui.Pictures.Names);
+
         _display = new DisplayFollower(options, _engine.Settings);
         Raylib.SetConfigFlags(_display.StartFlags);
         Raylib.InitWindow(_display.StartWidth, _display.StartHeight, Title);
@@ -61,19 +71,13 @@ internal sealed class DesktopSession : IDisposable
         _display.Follow();
         var notHeard = MouseButtonEvents.Listen();
 
-        _input.Actions = _engine.Input.Actions;
-        _engine.App.Autoplay = options.Autoplay;
-        _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
-        _renderer = new FrameRenderer();
-        _sounds = new GameSounds(_engine, _audio);
+        _renderer = new FrameRenderer(paintedAhead);
         Report();
         _soak = options.SoakMinutes > 0 ? new WindowSoak(options.SoakMinutes, Console.Out) : null;
         if (notHeard is not null)
         {
             _engine.Log.Info($"quick mouse clicks may be missed: the window's button events are not heard ({notHeard})");
         }
-
-        _engine.Scenes.LoadNow(start);
     }
 
     public int Run()
@@ -131,7 +135,7 @@ internal sealed class DesktopSession : IDisposable
             Raylib.EndDrawing();
             _stats.FrameDone();
             FollowListener();
-            if (shot)
+            if (shot || (_options.QuitAfter > 0 && frame >= _options.QuitAfter))
             {
                 break;
             }
@@ -203,11 +207,6 @@ internal sealed class DesktopSession : IDisposable
         if (!_renderer.FontsFound)
         {
             _engine.Log.Info("DejaVu fonts not found: using the built-in font");
-        }
-
-        if (!_renderer.ShadersReady)
-        {
-            _engine.Log.Error("the world shaders did not compile: drawing unlit");
         }
     }
 

@@ -16,27 +16,34 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Pictures _pictures;
     private readonly UiRenderer _ui;
     private readonly ImmediateRenderer _immediate;
-    private readonly WorldRenderer _world = new();
+    private WorldRenderer? _world;
 
-    public FrameRenderer()
+    /// <param name="paintedAhead">Pictures being painted since before the window opened (<see cref="Pictures.PaintAhead"/>), taken in at the first frame.</param>
+    public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null)
     {
-        _pictures = new Pictures(_fonts);
+        _pictures = new Pictures(_fonts, paintedAhead);
         _ui = new UiRenderer(_fonts, _pictures, _fills);
         _immediate = new ImmediateRenderer(_fonts, _pictures);
     }
 
     public SceneWalk Walk { get; } = new();
 
-    public WorldRenderer World => _world;
+    /// <summary>
+    /// The world's renderer, made the first time a scene with a camera is drawn: the menus before
+    /// it never wait for its shaders to compile or its meshes to be built.
+    /// </summary>
+    public WorldRenderer World => _world ??= new WorldRenderer();
 
     public bool FontsFound => _fonts.Found;
 
-    public bool ShadersReady => _world.ShadersReady;
 
     private int _picturesPrepared = -1;
 
     public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
     {
+        // Faces first needed in the frame before get their smaller copies now, not in that frame.
+        _fonts.FinishOne();
+
         // Scenes register their pictures as they are built; new names are painted before they are first drawn.
         if (engine.Ui.Pictures.Names.Count != _picturesPrepared)
         {
@@ -49,8 +56,13 @@ internal sealed class FrameRenderer : IDisposable
         Walk.Run(engine);
         if (Walk.Camera is not null)
         {
-            _world.Draw(Walk, engine, width, height);
-            WorldBars.Draw(Walk, _world, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.ColourBlindMarks);
+            if (_world is null && !World.ShadersReady)
+            {
+                engine.Log.Error("the world shaders did not compile: drawing unlit");
+            }
+
+            World.Draw(Walk, engine, width, height);
+            WorldBars.Draw(Walk, World, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.ColourBlindMarks);
         }
         else
         {
@@ -78,7 +90,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        _world.Dispose();
+        _world?.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
     }

@@ -39,6 +39,17 @@ public sealed class PictureArtTests
         Assert.Null(PictureArt.TextOf("lock"));
     }
 
+    // Painting skips the pixels a shape's distance shows to be outside it: every picture must come
+    // out byte for byte as a pass over every pixel paints it.
+    [Fact]
+    public void Paint_SkippingClearPixels_MatchesAPassOverEveryPixel()
+    {
+        foreach (var name in new[] { "zebra", "lock", "unlock", "star", "star_off", "marker", "on", "off", "level1", "offroad_level10", "city", "offroad", "coin", "heart", "play", "pause", "home", "back", "next", "restart", "settings", "car", "missile", "check", "cross", "trophy", "wheel", "tilt", "arrows", "video" })
+        {
+            Assert.True(PictureArt.Paint(name, Pictures.Size, everyPixel: true).AsSpan().SequenceEqual(PictureArt.Paint(name, Pictures.Size)), name);
+        }
+    }
+
     [Fact]
     public void EveryKindPaintsAShape_AndNoTwoLookAlike()
     {
