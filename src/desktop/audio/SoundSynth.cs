@@ -13,6 +13,7 @@ internal enum SoundKind
     Whoosh,
     Coin,
     Music,
+    Shot,
 }
 
 /// <summary>
@@ -34,6 +35,7 @@ internal static class SoundSynth
         ("explo", SoundKind.Explosion), ("boom", SoundKind.Explosion), ("blast", SoundKind.Explosion), ("wreck", SoundKind.Explosion), ("destroy", SoundKind.Explosion),
         ("splash", SoundKind.Splash), ("water", SoundKind.Splash),
         ("scrape", SoundKind.Scrape), ("skid", SoundKind.Scrape), ("grind", SoundKind.Scrape),
+        ("gun", SoundKind.Shot), ("shot", SoundKind.Shot), ("bullet", SoundKind.Shot),
         ("whoosh", SoundKind.Whoosh), ("missile", SoundKind.Whoosh), ("rocket", SoundKind.Whoosh), ("launch", SoundKind.Whoosh), ("shoot", SoundKind.Whoosh), ("fire", SoundKind.Whoosh),
         ("crash", SoundKind.Crash), ("hit", SoundKind.Crash), ("bump", SoundKind.Crash), ("thump", SoundKind.Crash), ("impact", SoundKind.Crash), ("ram", SoundKind.Crash),
         ("music", SoundKind.Music), ("theme", SoundKind.Music), ("song", SoundKind.Music), ("ambience", SoundKind.Music),
@@ -67,6 +69,7 @@ internal static class SoundSynth
             SoundKind.Whoosh => Whoosh(),
             SoundKind.Coin => Coin(),
             SoundKind.Music => Music(),
+            SoundKind.Shot => Shot(),
             _ => Blip(),
         };
         Normalise(samples, kind is SoundKind.EngineHum or SoundKind.Music ? 0.6f : 0.9f);
@@ -82,6 +85,24 @@ internal static class SoundSynth
             var t = (float)i / Rate;
             phase += 2 * Math.PI * (900 + (6000 * t)) / Rate;
             s[i] = (float)Math.Sin(phase) * MathF.Exp(-t / 0.014f) * Attack(t, 0.001f);
+        }
+
+        return s;
+    }
+
+    /// <summary>One round of the machine gun: a sharp crack of noise over a short low punch, over in a tenth of a second.</summary>
+    private static float[] Shot()
+    {
+        var s = new float[Seconds(0.11f)];
+        var noise = new Noise(41);
+        var low = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            low += 0.35f * (noise.Next() - low);
+            var crack = low * MathF.Exp(-t / 0.018f);
+            var punch = (float)Math.Sin(2 * Math.PI * (140 - (500 * t)) * t) * MathF.Exp(-t / 0.03f) * 0.7f;
+            s[i] = (crack + punch) * Attack(t, 0.0005f);
         }
 
         return s;

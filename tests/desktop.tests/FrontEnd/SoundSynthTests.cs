@@ -15,6 +15,7 @@ public sealed class SoundSynthTests
     [InlineData("explosion", nameof(SoundKind.Explosion))]
     [InlineData("splash", nameof(SoundKind.Splash))]
     [InlineData("missile_launch", nameof(SoundKind.Whoosh))]
+    [InlineData("gun_fire", nameof(SoundKind.Shot))]
     [InlineData("coin", nameof(SoundKind.Coin))]
     [InlineData("garage_music", nameof(SoundKind.Music))]
     [InlineData("", nameof(SoundKind.Blip))]
