@@ -80,6 +80,27 @@ public class RebindingTests
     }
 
     [Fact]
+    public void ATriggerPulledPastHalfWay_BindsThatTrigger_ButNotOneAlreadyHeldWhenTheCellWasChosen()
+    {
+        using var host = GameHost.Start(SceneNames.Settings);
+        var input = (ScriptedInput)host.Engine.Input.Backend;
+        input.PadConnected = true;
+        input.PadBrake = 1f;
+        host.Step();
+        Press(host, "Controls/Fire/Pad");
+        host.Step(2);
+        Assert.True(host.Engine.Input.AwaitingBinding);
+
+        input.PadThrottle = 0.8f;
+        host.Step();
+
+        var fire = host.Engine.Input.Actions.BindingsOf(InputAction.Fire);
+        Assert.Contains(InputBinding.Of(PadAxis.RightTrigger), fire);
+        Assert.DoesNotContain(InputBinding.Of(PadAxis.LeftTrigger), fire);
+        Assert.Equal("RT", host.Engine.FindPath("Controls/Fire/Pad")!.GetComponent<Button>()!.Text);
+    }
+
+    [Fact]
     public void Escape_CancelsARebinding_WithoutLeavingTheScreen_ThenLeaves()
     {
         using var host = GameHost.Start(SceneNames.Settings);
