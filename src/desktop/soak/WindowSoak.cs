@@ -25,6 +25,7 @@ internal sealed class WindowSoak
     private readonly double _seconds;
     private int _round;
     private int _levelsPlayed;
+    private int _cityLevels;
     private int _wins;
     private double _levelStarted;
     private double _ended = -1;
@@ -87,6 +88,7 @@ internal sealed class WindowSoak
         engine.Scenes.Load(city ? SceneNames.GamePlay : SceneNames.Scene2);
         _round++;
         _levelsPlayed++;
+        _cityLevels += city ? 1 : 0;
         _levelStarted = now;
         _ended = -1;
         _level = null;
@@ -96,14 +98,14 @@ internal sealed class WindowSoak
     {
         if (minute == 0)
         {
-            _output.WriteLine("soak: minute  resident MiB  managed heap MiB  committed MiB  gen2  levels");
+            _output.WriteLine("soak: minute  resident MiB  managed heap MiB  committed MiB  gen2  levels (city, offroad)");
         }
 
         using var self = Process.GetCurrentProcess();
         var info = GC.GetGCMemoryInfo();
         _output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"soak: {minute,6}  {self.WorkingSet64 / 1048576.0,12:F1}  {info.HeapSizeBytes / 1048576.0,16:F1}  {info.TotalCommittedBytes / 1048576.0,13:F1}  {GC.CollectionCount(2),4}  {_levelsPlayed,6}"));
+            $"soak: {minute,6}  {self.WorkingSet64 / 1048576.0,12:F1}  {info.HeapSizeBytes / 1048576.0,16:F1}  {info.TotalCommittedBytes / 1048576.0,13:F1}  {GC.CollectionCount(2),4}  {_levelsPlayed,6} ({_cityLevels}, {_levelsPlayed - _cityLevels})"));
         _output.Flush();
     }
 }
