@@ -194,6 +194,12 @@ public sealed class LevelManger : Behaviour
 
         if (first)
         {
+            // One flipped bit can set the flag on a map's progress: what it held is kept before it is written over.
+            if (data is not null && HeldProgress(data) && FilePath is { } path && !_fileHeldBack)
+            {
+                KeepCopy(path);
+            }
+
             Stars = new int[Math.Max(TotalLevels, 0)];
             highScore = 0;
             IsGameStartedFirstTime = false;
@@ -252,6 +258,23 @@ public sealed class LevelManger : Behaviour
         }
 
         return levels;
+    }
+
+    /// <summary>Whether a record holds anything a first start would erase: stars, a level past the first open, a high score.</summary>
+    private static bool HeldProgress(LevelData record) =>
+        record.highScore != 0 || record.Stars.Any(s => s != 0) || record.Levels.Skip(1).Any(open => open);
+
+    private void KeepCopy(string path)
+    {
+        var copy = AtomicFile.CopyAside(path);
+        if (copy is null)
+        {
+            _fileHeldBack = true;
+            Engine.Log.Error($"level progress in {path} says first start but holds progress, and cannot be copied aside; it is left as it is and nothing is saved over it");
+            return;
+        }
+
+        Engine.Log.Error($"level progress in {path} says first start but holds progress; kept as {Path.GetFileName(copy)}, starting afresh");
     }
 
     private void KeepAside(string path, string problem)

@@ -201,6 +201,27 @@ public class LevelMangerTests
     }
 
     [Fact]
+    public void Wake_WithTheFirstStartFlagOnAMapsProgress_KeepsTheOldFileAside_BeforeStartingAfresh()
+    {
+        using var progress = new ProgressHost();
+        progress.Save(progress.CityFile, new LevelData([3, 2, 0, 0, 0, 0, 0, 0, 0, 0], 0, ProgressHost.Open(3), true));
+        var before = File.ReadAllBytes(progress.CityFile);
+
+        progress.Open();
+
+        Assert.Equal(ProgressHost.Open(1), progress.Saved(progress.CityFile).Levels);
+        var aside = Assert.Single(Directory.GetFiles(progress.Folder, "city_progress.dat.broken*"));
+        Assert.Equal(before, File.ReadAllBytes(aside));
+        Assert.Contains(progress.Host.Engine.Log.Lines, line => line.Text.Contains("says first start but holds progress") && line.Text.Contains(Path.GetFileName(aside)));
+
+        // A true first start, with nothing to lose, keeps no copy.
+        using var fresh = new ProgressHost("offroad");
+        fresh.Save(fresh.OffroadFile, new LevelData(new int[10], 0, ProgressHost.Open(1), true));
+        fresh.Open();
+        Assert.Empty(Directory.GetFiles(fresh.Folder, "*.broken*"));
+    }
+
+    [Fact]
     public void Wake_WithAFileThatCannotBeMovedAside_LeavesItAlone_AndPlaysOnWithoutSaving()
     {
         // A folder where the save should be: unreadable, and a folder cannot be moved aside as a file.
