@@ -1,24 +1,24 @@
-using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Text;
+using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Platform.Storage.Nrbf;
 
 /// <summary>
 /// Reads one saved object of a known class from a .NET remoting binary stream. Decoding is done by
-/// the safe decoder of System.Formats.Nrbf; on top of it, a stream is taken only if it is exactly
-/// what the standard binary serialiser writes for the class, under any library name: writing the
-/// decoded values again must give the same bytes. Anything else (cut short, another class, other
-/// member kinds, arrays of other elements, absurd lengths, bytes after the end) is unreadable and
-/// reported as a problem text. No exception escapes, and nothing larger than the stream is allocated.
+/// the safe decoder of System.Formats.Nrbf; on top of it, the record is read by its class name and
+/// its members' names and kinds, under any library name, in whatever valid layout a writer chose
+/// (other object ids, arrays in another order, members in another order). Anything else (cut
+/// short, another class, other or missing members, other member kinds, arrays of other elements,
+/// records besides the object and its arrays, absurd lengths, bytes after the end) is unreadable
+/// and reported as a problem text, with what came from the stream escaped. No exception escapes,
+/// and nothing larger than the stream is allocated.
 /// </summary>
 public static class NrbfReader
 {
     /// <summary>Streams longer than this are refused unread: a save is a few hundred bytes.</summary>
     public const int MaxStreamLength = 1 << 20;
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Reads <paramref name="stream"/> as one object of <paramref name="layout"/>; false with a problem text if it is unreadable.</summary>
     public static bool TryRead(byte[] stream, NrbfClassLayout layout, [NotNullWhen(true)] out NrbfObject? value, out string problem)
@@ -38,17 +38,11 @@ public static class NrbfReader
             return false;
         }
 
-        if (!TryReadLibraryName(stream, out var library))
-        {
-            problem = "it does not name the library of its class where a save does";
-            return false;
-        }
-
         NrbfObject candidate;
         try
         {
             using var input = new MemoryStream(stream, writable: false);
-            var root = NrbfDecoder.Decode(input, options: null, leaveOpen: true);
+            var root = NrbfDecoder.Decode(input, out var records, options: null, leaveOpen: true);
             if (input.Position != input.Length)
             {
                 problem = $"{input.Length - input.Position} bytes follow the end of the saved object";
@@ -63,7 +57,12 @@ public static class NrbfReader
 
             if (record.TypeName.FullName != layout.ClassName)
             {
-                problem = $"it holds a {record.TypeName.FullName}, not a {layout.ClassName}";
+                problem = $"it holds a {LogText.Quote(record.TypeName.FullName)}, not a {layout.ClassName}";
+                return false;
+            }
+
+            if (!NrbfSaveScan.TryScan(stream, layout, out var library, out problem))
+            {
                 return false;
             }
 
@@ -72,16 +71,19 @@ public static class NrbfReader
             {
                 return false;
             }
+
+            // The object and the arrays its members hold, nothing besides (libraries aside).
+            var held = 1 + layout.Members.Count(m => m.Type is NrbfMemberType.Int32Array or NrbfMemberType.BooleanArray && record.GetRawValue(m.Name) is not null);
+            var found = records.Values.Count(r => r.RecordType != SerializationRecordType.BinaryLibrary);
+            if (found != held)
+            {
+                problem = $"it holds {found} records where a saved {layout.ClassName} has {held}";
+                return false;
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problem = $"it cannot be decoded ({e.GetType().Name}: {e.Message})";
-            return false;
-        }
-
-        if (!WritesBackTheSame(candidate, stream))
-        {
-            problem = $"it is not laid out as a saved {layout.ClassName} is";
+            problem = $"it cannot be decoded ({e.GetType().Name}: {LogText.Quote(e.Message)})";
             return false;
         }
 
@@ -144,76 +146,4 @@ public static class NrbfReader
         NrbfMemberType.Int32Array => "an array of whole numbers",
         _ => "an array of true or false values",
     };
-
-    /// <summary>The library record follows the 17-byte header: record type 12, its id, then the name.</summary>
-    private static bool TryReadLibraryName(ReadOnlySpan<byte> stream, [NotNullWhen(true)] out string? name)
-    {
-        name = null;
-        var at = NrbfFormat.HeaderSize;
-        if (stream.Length < at + 5 || stream[at] != NrbfFormat.BinaryLibrary)
-        {
-            return false;
-        }
-
-        at += 5;
-        uint length = 0;
-        for (var shift = 0; ; shift += 7)
-        {
-            if (shift > 28 || at >= stream.Length)
-            {
-                return false;
-            }
-
-            var group = stream[at++];
-            length |= (uint)(group & 0x7F) << shift;
-            if ((group & 0x80) == 0)
-            {
-                break;
-            }
-        }
-
-        if (length == 0 || length > stream.Length - at)
-        {
-            return false;
-        }
-
-        try
-        {
-            name = StrictUtf8.GetString(stream.Slice(at, (int)length));
-            return true;
-        }
-        catch (DecoderFallbackException)
-        {
-            return false;
-        }
-    }
-
-    private static bool WritesBackTheSame(NrbfObject value, ReadOnlySpan<byte> stream)
-    {
-        int size;
-        try
-        {
-            size = NrbfWriter.Measure(value);
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-
-        if (size != stream.Length)
-        {
-            return false;
-        }
-
-        var rented = ArrayPool<byte>.Shared.Rent(size);
-        try
-        {
-            var written = NrbfWriter.Write(value, rented);
-            return rented.AsSpan(0, written).SequenceEqual(stream);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
-    }
 }

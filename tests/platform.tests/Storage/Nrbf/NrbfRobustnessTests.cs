@@ -20,7 +20,8 @@ public class NrbfRobustnessTests
         { "a member missing", Build([Members[0], Members[1], Members[2]], s => s.Ref(3).Int32(0).Ref(4), arrays: true) },
         { "a member renamed", Build([Members[0], ("score", HandStream.Primitive, HandStream.Int32Code), Members[2], Members[3]], s => s.Ref(3).Int32(0).Ref(4).Bool(false), arrays: true) },
         { "an extra member", Build([.. Members, ("lives", HandStream.Primitive, HandStream.Int32Code)], s => s.Ref(3).Int32(0).Ref(4).Bool(false).Int32(3), arrays: true) },
-        { "members in another order", Build([Members[1], Members[0], Members[2], Members[3]], s => s.Int32(0).Ref(3).Ref(4).Bool(false), arrays: true) },
+        { "an extra array besides the save's", [.. HandStream.Save(Library, [1], 0, [true], false)[..^1], .. new HandStream().Int32Array(9, 5).End().ToArray()] },
+        { "a flag stored as 2 in the object", Build(Members, s => s.Ref(3).Int32(0).Ref(4).Byte(2), arrays: true) },
         { "highScore a 64-bit number", Build([Members[0], ("highScore", HandStream.Primitive, HandStream.Int64Code), Members[2], Members[3]], s => s.Ref(3).Int64(0).Ref(4).Bool(false), arrays: true) },
         { "highScore an object holding a number", Build([Members[0], ("highScore", HandStream.ObjectType, null), Members[2], Members[3]], s => s.Ref(3).TypedInt32(0).Ref(4).Bool(false), arrays: true) },
         { "highScore an object holding nothing", Build([Members[0], ("highScore", HandStream.ObjectType, null), Members[2], Members[3]], s => s.Ref(3).Null().Ref(4).Bool(false), arrays: true) },
@@ -52,6 +53,35 @@ public class NrbfRobustnessTests
         Assert.False(readable, what);
         Assert.Null(value);
         Assert.False(string.IsNullOrWhiteSpace(problem), what);
+    }
+
+    /// <summary>The same save (stars 3 and 2, high score 7, two levels, the flag off) as other writers could lay it out.</summary>
+    public static TheoryData<string, byte[]> OtherLayouts => new()
+    {
+        { "the arrays under other ids, Levels first", new HandStream().Header().Library(2, Library).Class(1, "LevelData", 2, Members).Ref(7).Int32(7).Ref(5).Bool(false).BoolArray(5, true, false).Int32Array(7, 3, 2).End().ToArray() },
+        { "members in another order", Build([Members[1], Members[3], Members[2], Members[0]], s => s.Int32(7).Bool(false).Ref(4).Ref(3).Int32Array(3, 3, 2).BoolArray(4, true, false)) },
+        { "another library id and header id", new HandStream().Byte(0).Int32(1).Int32(0).Int32(1).Int32(0).Library(40, Library).Class(1, "LevelData", 40, Members).Ref(3).Int32(7).Ref(4).Bool(false).Int32Array(3, 3, 2).BoolArray(4, true, false).End().ToArray() },
+        { "the arrays inside the object", new HandStream().Header().Library(2, Library).Class(1, "LevelData", 2, Members).Int32Array(3, 3, 2).Int32(7).BoolArray(4, true, false).Bool(false).End().ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherLayouts))]
+    public void Read_TakesTheSaveInAnyValidLayout(string what, byte[] stream)
+    {
+        Assert.True(NrbfReader.TryRead(stream, HandStream.SaveLayout, out var value, out var problem), $"{what}: {problem}");
+
+        Assert.Equal(HandStream.Save(Library, [3, 2], 7, [true, false], false), NrbfWriter.ToArray(value));
+    }
+
+    [Fact]
+    public void Read_Problem_ShowsAForeignClassNameEscaped()
+    {
+        var stream = HandStream.Save(Library, [1], 0, [true], false, className: "Level\u001bData\r");
+
+        Assert.False(NrbfReader.TryRead(stream, HandStream.SaveLayout, out _, out var problem));
+
+        Assert.Contains("'Level\\u001bData\\u000d'", problem);
+        Assert.DoesNotContain(problem, char.IsControl);
     }
 
     [Fact]
@@ -89,9 +119,16 @@ public class NrbfRobustnessTests
                     continue;
                 }
 
-                Assert.True(values.TryGetValue(at, out var kind), $"byte {at} set to {b} still reads");
-                Assert.True(kind != ByteKind.Flag || b <= 1, $"flag byte {at} set to {b} still reads");
-                Assert.Equal(changed, NrbfWriter.ToArray(value!));
+                if (values.TryGetValue(at, out var kind))
+                {
+                    Assert.True(kind != ByteKind.Flag || b <= 1, $"flag byte {at} set to {b} still reads");
+                    Assert.Equal(changed, NrbfWriter.ToArray(value!));
+                }
+                else
+                {
+                    // A byte no value lives in (the header's unused id) changes the layout only: the same save.
+                    Assert.Equal(whole, NrbfWriter.ToArray(value!));
+                }
             }
         }
     }
@@ -134,7 +171,10 @@ public class NrbfRobustnessTests
             var stream = bytes.ToArray();
             if (NrbfReader.TryRead(stream, HandStream.SaveLayout, out var value, out _))
             {
-                Assert.Equal(stream, NrbfWriter.ToArray(value));
+                // Whatever still reads is a whole save: written again, it reads as the same values.
+                var again = NrbfWriter.ToArray(value);
+                Assert.True(NrbfReader.TryRead(again, HandStream.SaveLayout, out var reread, out var problem), problem);
+                Assert.Equal(again, NrbfWriter.ToArray(reread));
             }
         }
     }
