@@ -61,9 +61,6 @@ public class ScenarioScripts
     /// </summary>
     private static void FreshRun()
     {
-        Game.Progress.LevelManger.ins = null;
-        Game.Shops.inappurchase.count = 0;
-        Platform.Packages.Vehicles.SteeringFlags.Tilt = false;
-        Platform.Packages.Vehicles.SteeringFlags.SteeringWheel = false;
+        FreshClassWideState.Reset();
     }
 }

@@ -17,11 +17,11 @@ internal static class DrivingControls
     {
         var size = scale.CanvasSize;
         var s = scale.PixelsPerUnit;
-        if (SteeringFlags.SteeringWheel)
+        if (canvas.Engine.Steering.SteeringWheel)
         {
             DrawWheel(scale.ToPixels(DrivingCanvasLayout.WheelCentre(size)), DrivingCanvasLayout.WheelRadius * s, canvas.WheelAngle);
         }
-        else if (!SteeringFlags.Tilt)
+        else if (!canvas.Engine.Steering.Tilt)
         {
             Pad(scale.ToPixels(DrivingCanvasLayout.SteerLeft(size)), canvas.Steer < -0.1f, s, Arrow(-1));
             Pad(scale.ToPixels(DrivingCanvasLayout.SteerRight(size)), canvas.Steer > 0.1f, s, Arrow(1));

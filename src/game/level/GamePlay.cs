@@ -114,7 +114,7 @@ public sealed partial class GamePlay : Behaviour
     protected override void Start()
     {
         // The mode the steering flags are in: the settings' scheme or the last switch of the run.
-        controlIndex = SteeringScheme.Current switch
+        controlIndex = SteeringScheme.Current(Engine) switch
         {
             SteeringScheme.Tilt => 1,
             SteeringScheme.Steer => 2,
@@ -280,7 +280,7 @@ public sealed partial class GamePlay : Behaviour
     {
         if (controlButton is not null)
         {
-            controlButton.Text = SteeringScheme.Title(SteeringScheme.Current);
+            controlButton.Text = SteeringScheme.Title(SteeringScheme.Current(Engine));
         }
     }
 
@@ -290,18 +290,18 @@ public sealed partial class GamePlay : Behaviour
         {
             case 0:
                 controlIndex = 1;
-                SteeringFlags.Tilt = true;
-                SteeringFlags.SteeringWheel = false;
+                Engine.Steering.Tilt = true;
+                Engine.Steering.SteeringWheel = false;
                 break;
             case 1:
                 controlIndex = 2;
-                SteeringFlags.Tilt = false;
-                SteeringFlags.SteeringWheel = true;
+                Engine.Steering.Tilt = false;
+                Engine.Steering.SteeringWheel = true;
                 break;
             case 2:
                 controlIndex = 0;
-                SteeringFlags.Tilt = false;
-                SteeringFlags.SteeringWheel = false;
+                Engine.Steering.Tilt = false;
+                Engine.Steering.SteeringWheel = false;
                 break;
         }
     }

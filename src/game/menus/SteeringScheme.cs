@@ -20,7 +20,7 @@ public static class SteeringScheme
     public static void Choose(Engine engine, string scheme)
     {
         engine.Keys.SetString(StoredKeys.OptSteering, scheme);
-        Apply(scheme);
+        Apply(engine, scheme);
     }
 
     /// <summary>
@@ -32,7 +32,7 @@ public static class SteeringScheme
         var stored = engine.Keys.GetString(StoredKeys.OptSteering);
         if (stored is Touch or Steer or Tilt)
         {
-            Apply(stored);
+            Apply(engine, stored);
         }
     }
 
@@ -40,7 +40,7 @@ public static class SteeringScheme
     public static string Stored(Engine engine) => Normal(engine.Keys.GetString(StoredKeys.OptSteering));
 
     /// <summary>The scheme the steering flags are in now; the wheel wins where both are set, as in the driving controls.</summary>
-    public static string Current => SteeringFlags.SteeringWheel ? Steer : SteeringFlags.Tilt ? Tilt : Touch;
+    public static string Current(Engine engine) => engine.Steering.SteeringWheel ? Steer : engine.Steering.Tilt ? Tilt : Touch;
 
     /// <summary>How the game names a scheme to the player.</summary>
     public static string Title(string scheme) => scheme switch
@@ -50,11 +50,11 @@ public static class SteeringScheme
         _ => "TOUCH",
     };
 
-    private static void Apply(string scheme)
+    private static void Apply(Engine engine, string scheme)
     {
         scheme = Normal(scheme);
-        SteeringFlags.SteeringWheel = scheme == Steer;
-        SteeringFlags.Tilt = scheme == Tilt;
+        engine.Steering.SteeringWheel = scheme == Steer;
+        engine.Steering.Tilt = scheme == Tilt;
     }
 
     private static string Normal(string scheme) => scheme is Steer or Tilt ? scheme : Touch;

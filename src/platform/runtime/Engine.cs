@@ -1,5 +1,6 @@
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Storage;
@@ -70,6 +71,9 @@ public sealed partial class Engine : IDisposable
     public GameRandom CosmeticRandom { get; }
 
     public AppServices App { get; }
+
+    /// <summary>How the player steers in this run (keys and buttons, tilt, or the on-screen wheel).</summary>
+    public SteeringFlags Steering { get; } = new();
 
     public SceneManager Scenes { get; }
 

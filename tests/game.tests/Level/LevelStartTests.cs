@@ -126,20 +126,19 @@ public class LevelStartTests
         foreach (var (mode, tilt, wheel, name) in expected)
         {
             play.ControlSwitch();
-            Assert.Equal((mode, tilt, wheel, name), (play.controlIndex, SteeringFlags.Tilt, SteeringFlags.SteeringWheel, level.ButtonText("controlButton")));
+            Assert.Equal((mode, tilt, wheel, name), (play.controlIndex, level.Engine.Steering.Tilt, level.Engine.Steering.SteeringWheel, level.ButtonText("controlButton")));
         }
 
         play.controlIndex = 5;
-        SteeringFlags.Tilt = true;
+        level.Engine.Steering.Tilt = true;
         play.ControlSwitch();
-        Assert.Equal((5, true, false), (play.controlIndex, SteeringFlags.Tilt, SteeringFlags.SteeringWheel));
+        Assert.Equal((5, true, false), (play.controlIndex, level.Engine.Steering.Tilt, level.Engine.Steering.SteeringWheel));
 
         // The next level of the run starts in the mode the flags are in, and the button says so.
         level.Host.Load("GamePlay");
         Assert.Equal((1, "TILT"), (level.Play.controlIndex, level.ButtonText("controlButton")));
         level.Play.ControlSwitch();
-        Assert.Equal((2, true), (level.Play.controlIndex, SteeringFlags.SteeringWheel));
-        SteeringFlags.SteeringWheel = false;
+        Assert.Equal((2, true), (level.Play.controlIndex, level.Engine.Steering.SteeringWheel));
     }
 
     [Theory]
@@ -150,27 +149,20 @@ public class LevelStartTests
     [InlineData("Joystick", false, true, "WHEEL")]
     public void StoredScheme_SetsTheSteeringFlags_WhenTheGameStarts(string stored, bool tilt, bool wheel, string button)
     {
-        // None stored, or an unknown one, leaves the flags as they were.
-        SteeringFlags.Tilt = false;
-        SteeringFlags.SteeringWheel = true;
         var folder = GameHost.NewDataFolder();
         using (var first = GameHost.Create(folder))
         {
             first.Engine.Keys.SetString("optSteering", stored);
         }
 
-        try
-        {
-            using var host = GameHost.Create(folder);
-            host.Engine.Keys.SetInt("City", 1);
-            Assert.True(host.Load("GamePlay"));
-            Assert.Equal((tilt, wheel), (SteeringFlags.Tilt, SteeringFlags.SteeringWheel));
-            Assert.Equal(button, host.Engine.FindPath("controlButton")!.GetComponent<Button>()!.Text);
-        }
-        finally
-        {
-            SteeringFlags.Tilt = SteeringFlags.SteeringWheel = false;
-        }
+        // None stored, or an unknown one, leaves the flags as they were.
+        using var host = GameHost.Create(folder);
+        host.Engine.Steering.Tilt = false;
+        host.Engine.Steering.SteeringWheel = true;
+        host.Engine.Keys.SetInt("City", 1);
+        Assert.True(host.Load("GamePlay"));
+        Assert.Equal((tilt, wheel), (host.Engine.Steering.Tilt, host.Engine.Steering.SteeringWheel));
+        Assert.Equal(button, host.Engine.FindPath("controlButton")!.GetComponent<Button>()!.Text);
     }
 
     [Theory]

@@ -6,10 +6,8 @@ namespace Wreckyard.Game.Tests.Menus;
 
 /// <summary>The map buttons lead into the level selection and the loading screen into a level, whose state is class-wide.</summary>
 [Collection(StaticState.Name)]
-public sealed class MapSelectionTests : IDisposable
+public sealed class MapSelectionTests : FreshClassWideState
 {
-    public void Dispose() => LevelManger.ins = null;
-
     private static HeadlessHost MapsWith(int unlock, int score)
     {
         var host = GameHost.Create();

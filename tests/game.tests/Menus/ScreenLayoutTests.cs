@@ -8,16 +8,12 @@ namespace Wreckyard.Game.Tests.Menus;
 
 /// <summary>The menu and shop screens on a 16:9 window: everything on the canvas, text inside its box, no buttons on top of each other.</summary>
 [Collection(StaticState.Name)]
-public sealed class ScreenLayoutTests : IDisposable
+public sealed class ScreenLayoutTests : FreshClassWideState
 {
     /// <summary>A generous average glyph width, as a share of the font size, for text on one line.</summary>
     private const float GlyphWidth = 0.55f;
 
     public static TheoryData<string> Screens() => ["MainMenu", "InAppPurchase", "WeaponPurchase", "SceneSelection", "Loading", "Garage"];
-
-    public ScreenLayoutTests() => inappurchase.count = 0;
-
-    public void Dispose() => inappurchase.count = 0;
 
     private static HeadlessHost Open(string scene)
     {

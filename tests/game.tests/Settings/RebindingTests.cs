@@ -47,14 +47,14 @@ public class RebindingTests
             Assert.True(SpeedAfterHolding(host, Key.I) > 3f);
         }
 
-        Game.Progress.LevelManger.ins = null;
+        FreshClassWideState.Reset();
         using (var host = GameHost.Create(folder))
         {
             Assert.Equal(InputBinding.Of(Key.I), host.Engine.Input.Actions.BindingsOf(InputAction.Accelerate)[0]);
             Assert.True(Math.Abs(SpeedAfterHolding(host, Key.W)) < 0.5f);
         }
 
-        Game.Progress.LevelManger.ins = null;
+        FreshClassWideState.Reset();
     }
 
     [Fact]

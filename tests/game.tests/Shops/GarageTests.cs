@@ -9,17 +9,9 @@ namespace Wreckyard.Game.Tests.Shops;
 
 /// <summary>The garage's slot is class-wide (and play opens the level selection), so these tests run alone and put both back.</summary>
 [Collection(StaticState.Name)]
-public sealed class GarageTests : IDisposable
+public sealed class GarageTests : FreshClassWideState
 {
     private const int Balance = inappurchase.StartingBalance;
-
-    public GarageTests() => inappurchase.count = 0;
-
-    public void Dispose()
-    {
-        inappurchase.count = 0;
-        LevelManger.ins = null;
-    }
 
     private static HeadlessHost Garage(string? dataDir = null) => GameHost.Start("Garage", dataDir);
 

@@ -7,14 +7,8 @@ using Wreckyard.Platform.Tests.Physics;
 
 namespace Wreckyard.Platform.Tests.Packages;
 
-/// <summary>These set the application-wide steering flags, so they run one at a time.</summary>
-[Collection(SteeringFlagsCollection.Name)]
-public class DrivingInputTests : IDisposable
+public class DrivingInputTests
 {
-    public DrivingInputTests() => SteeringFlags.Tilt = SteeringFlags.SteeringWheel = false;
-
-    public void Dispose() => SteeringFlags.Tilt = SteeringFlags.SteeringWheel = false;
-
     [Theory]
     [InlineData(0.25f, 1f, 0.25f)]
     [InlineData(0.25f, 2f, 0.5f)]
@@ -78,7 +72,7 @@ public class DrivingInputTests : IDisposable
     public void Tilt_PointerAcrossTheScreenSteers_ButtonsHidden()
     {
         using var host = Start(out var input);
-        SteeringFlags.Tilt = true;
+        host.Engine.Steering.Tilt = true;
         var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
         var canvas = host.Engine.FindObjectOfType<DrivingCanvas>()!;
         input.MovePointer(new Vector2(1280, 360));
@@ -133,7 +127,7 @@ public class DrivingInputTests : IDisposable
     public void SteeringWheel_DraggedRound_SteersAndSpringsBackWhenLetGo()
     {
         using var host = Start(out var input);
-        SteeringFlags.SteeringWheel = true;
+        host.Engine.Steering.SteeringWheel = true;
         host.Step();
         var car = host.Engine.Find("car")!.GetComponent<CarController>()!;
         var centre = DrivingCanvasLayout.WheelCentre(host.Engine.Ui.CanvasSize);
@@ -241,10 +235,4 @@ public class DrivingInputTests : IDisposable
         host.Load("Drive");
         return host;
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SteeringFlagsCollection
-{
-    public const string Name = "Steering flags";
 }

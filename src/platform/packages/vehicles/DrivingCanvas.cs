@@ -67,11 +67,11 @@ public sealed class DrivingCanvas : Component
         var at = input.PointerPosition;
         Throttle = held && DrivingCanvasLayout.Accelerate(canvas).Contains(at) ? 1f : 0f;
         Brake = held && DrivingCanvasLayout.Brake(canvas).Contains(at) ? 1f : 0f;
-        if (SteeringFlags.SteeringWheel)
+        if (Engine.Steering.SteeringWheel)
         {
             SteerWheel(held, at, DrivingCanvasLayout.WheelCentre(canvas));
         }
-        else if (SteeringFlags.Tilt)
+        else if (Engine.Steering.Tilt)
         {
             Steer = 0;
         }

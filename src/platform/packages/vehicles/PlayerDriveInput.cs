@@ -88,7 +88,7 @@ public sealed class PlayerDriveInput : Component
         var throttle = input.Value(InputAction.Accelerate) - input.Value(InputAction.BrakeReverse);
         var brake = 0f;
 
-        if (SteeringFlags.Tilt)
+        if (Engine.Steering.Tilt)
         {
             // The pointer's place across the screen stands in for tilting the device.
             var across = (input.PointerPosition.X / MathF.Max(1f, Engine.Ui.CanvasSize.X) * 2f) - 1f;

@@ -1,13 +1,13 @@
 namespace Wreckyard.Platform.Packages.Vehicles;
 
 /// <summary>
-/// The two application-wide steering settings. Neither set means buttons and keys; tilt steers by
-/// the pointer's horizontal position; the steering wheel is an on-screen wheel dragged with the
-/// pointer. They keep their values for the whole run, across scenes.
+/// The two steering settings of a run, kept on its engine (<c>Engine.Steering</c>) across scenes.
+/// Neither set means buttons and keys; tilt steers by the pointer's horizontal position; the
+/// steering wheel is an on-screen wheel dragged with the pointer.
 /// </summary>
-public static class SteeringFlags
+public sealed class SteeringFlags
 {
-    public static bool Tilt { get; set; }
+    public bool Tilt { get; set; }
 
-    public static bool SteeringWheel { get; set; }
+    public bool SteeringWheel { get; set; }
 }
