@@ -77,7 +77,6 @@ public class MainMenuTests
         string[] buttons = ["optTouch", "optSteer", "optTilt"];
         Assert.Equal(buttons.Select(b => b == button ? UiKit.GoodColour : UiKit.ButtonColour), buttons.Select(b => host.Engine.FindPath(b)!.GetComponent<Button>()!.Colour));
         Assert.Equal("In use: " + SteeringScheme.Title(scheme), host.Engine.FindPath("chosenScheme")!.GetComponent<Label>()!.Text);
-        Platform.Packages.Vehicles.SteeringFlags.Tilt = Platform.Packages.Vehicles.SteeringFlags.SteeringWheel = false;
     }
 
     [Fact]
