@@ -47,6 +47,11 @@ public sealed partial class Engine : IDisposable
         Sequences = new SequenceScheduler(Time);
         Index = new SceneIndex();
         Scenes = new SceneManager(this, scenes);
+        if (Options.DataFolder is not null && AtomicFile.RemoveStaleTemporaries(Options.DataFolder) is > 0 and var stale)
+        {
+            Log.Info($"removed {stale} temporary file(s) left by a write that was cut short");
+        }
+
         Keys = new KeyStore(Options.DataFolder, Log);
         Settings = new PlayerSettings(Options.DataFolder, Log);
         Input = new InputState(Options.Input ?? new ScriptedInput());

@@ -20,6 +20,7 @@ public static class AtomicFile
             }
 
             File.Move(temporary, path, overwrite: true);
+            FolderFlush.Flush(folder);
         }
         catch
         {
@@ -47,11 +48,64 @@ public static class AtomicFile
             }
 
             File.Move(temporary, path, overwrite: true);
+            FolderFlush.Flush(folder);
         }
         catch
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files a write cut short (a kill, a power cut) left in
+    /// <paramref name="folder"/>: only files of this class's own naming, ".NAME.PID.tmp", whose
+    /// process is not running. Returns how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (WriterOf(Path.GetFileName(file)) is { } writer && writer != Environment.ProcessId && !IsRunning(writer))
+                {
+                    removed += TryDelete(file) ? 1 : 0;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps what it has.
+        }
+
+        return removed;
+    }
+
+    /// <summary>The process id in a name ".NAME.PID.tmp", or null when the name is not of that form.</summary>
+    internal static int? WriterOf(string name)
+    {
+        if (!name.StartsWith('.') || !name.EndsWith(".tmp", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var body = name[1..^4];
+        var dot = body.LastIndexOf('.');
+        return dot > 0 && int.TryParse(body[(dot + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : null;
+    }
+
+    private static bool IsRunning(int id)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -100,15 +154,17 @@ public static class AtomicFile
         return target;
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing more can be done; the next write replaces it.
+            return false;
         }
     }
 }

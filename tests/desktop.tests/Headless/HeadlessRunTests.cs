@@ -47,6 +47,31 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void WritingTheKeys_FlushesTheDataFolder_AfterTheRename()
+    {
+        // Seen from the system calls; where strace is not installed there is nothing to watch with.
+        if (!File.Exists("/usr/bin/strace"))
+        {
+            return;
+        }
+
+        var work = GameProcess.NewFolder();
+        var data = Path.Combine(work, "data");
+        var script = GameProcess.WriteScript(work, "s.txt", "load MainMenu", "set int Score 5", "frames 1");
+        var trace = Path.Combine(work, "trace.txt");
+        using (var strace = System.Diagnostics.Process.Start("/usr/bin/strace", ["-f", "-qq", "-e", "trace=openat,fsync,rename,renameat,renameat2", "-o", trace, "dotnet", GameProcess.Executable, "--headless", "--script", script, "--data-dir", data]))
+        {
+            Assert.True(strace.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+
+        var lines = File.ReadAllLines(trace);
+        var renamed = Array.FindIndex(lines, l => l.Contains("rename", StringComparison.Ordinal) && l.Contains($"\"{data}/keys.json\"", StringComparison.Ordinal));
+        Assert.True(renamed >= 0, "the keys were not renamed into place");
+        var opened = lines.Skip(renamed).Select(l => System.Text.RegularExpressions.Regex.Match(l, $"openat\\(AT_FDCWD, \"{System.Text.RegularExpressions.Regex.Escape(data)}\", O_RDONLY\\) = (\\d+)")).First(m => m.Success);
+        Assert.Contains(lines.Skip(renamed), l => System.Text.RegularExpressions.Regex.IsMatch(l, $"fsync\\({opened.Groups[1].Value}\\)\\s+= 0"));
+    }
+
+    [Fact]
     public void GarbageKeyFile_IsKeptAside_AndTheGameStartsWithAFreshOne()
     {
         var work = GameProcess.NewFolder();

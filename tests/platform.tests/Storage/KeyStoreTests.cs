@@ -189,3 +189,30 @@ public class KeyStoreTests
         Assert.Contains("cannot be written", error);
     }
 }
+
+public class AtomicFileTests
+{
+    [Fact]
+    public void StaleTemporaries_OfOurOwnNaming_AreRemovedAtStart_AndNothingElse()
+    {
+        var folder = Directory.CreateTempSubdirectory("wreckyard-temps-").FullName;
+        string[] stale = [".keys.json.2147483646.tmp", ".city_progress.dat.2147483645.tmp"];
+        string[] kept = [$".keys.json.{Environment.ProcessId}.tmp", ".keys.json.1.tmp", ".notes.tmp", "draft.2147483646.tmp", ".keys.json.x1.tmp", "notes.txt"];
+        foreach (var name in stale.Concat(kept))
+        {
+            File.WriteAllText(Path.Combine(folder, name), "half a file");
+        }
+
+        using var host = new Platform.Scenario.HeadlessHost(new SceneList().Add("Test", _ => { }), new EngineOptions { DataFolder = folder, LogToStandardError = false });
+
+        Assert.Equal(kept.Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => n != "settings.json").Order());
+        Assert.Contains(host.Engine.Log.Lines, l => l.Text.Contains("removed 2 temporary file(s)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FolderFlush_FlushesARealFolder()
+    {
+        Assert.True(FolderFlush.Flush(Path.GetTempPath()));
+        Assert.False(FolderFlush.Flush(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"))));
+    }
+}
