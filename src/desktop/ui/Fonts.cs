@@ -25,7 +25,7 @@ internal sealed unsafe class Fonts : IDisposable
     private readonly Dictionary<(string, float, bool), Vector2> _sizes = [];
     private readonly Dictionary<string, nint> _utf8 = new(StringComparer.Ordinal);
     private static readonly int[] Codepoints =
-        [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25A0, 0x25B2, 0x25CF, 0x2605, 0x2713];
+        [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25A0, 0x25B2, 0x25C6, 0x25CF, 0x2605, 0x2713];
 
     private readonly string? _boldPath = Find("DejaVuSans-Bold.ttf");
     private readonly string? _regularPath = Find("DejaVuSans.ttf");

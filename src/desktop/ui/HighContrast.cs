@@ -5,13 +5,13 @@ namespace Wreckyard.Desktop.Ui;
 
 /// <summary>
 /// The high-contrast look of the heads-up display: solid black panels and buttons with a white
-/// rim, text in white or in one bright yellow, fill bars at full strength. Nothing see-through,
-/// no soft shadows, so every piece stands clear of the world behind it.
+/// rim, text and fill bars at full strength (white stays white, a colour is pushed to its
+/// brightest, so a legend's colours still tell its marks apart). Nothing see-through, no soft
+/// shadows, so every piece stands clear of the world behind it.
 /// </summary>
 internal static class HighContrast
 {
     public static readonly Colour ButtonFace = new(0, 0, 0, 255);
-    private static readonly Colour Bright = new(255, 228, 0);
 
     public static void Panel(Panel panel, Rectangle rect, float alpha, UiScale scale)
     {
@@ -25,9 +25,9 @@ internal static class HighContrast
         Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, Math.Max(2f, 2.5f * scale.PixelsPerUnit), new Color(255, 255, 255, (int)(255 * alpha)));
     }
 
-    /// <summary>White text stays white; any coloured text becomes the one bright yellow.</summary>
+    /// <summary>White text stays white; coloured text is pushed to full strength like a fill.</summary>
     public static Colour Text(Colour colour) =>
-        colour.R > 225 && colour.G > 225 && colour.B > 225 ? Colour.White : Bright with { A = colour.A };
+        colour.R > 225 && colour.G > 225 && colour.B > 225 ? Colour.White : Fill(colour);
 
     /// <summary>A fill at full strength: each channel pushed to the ends.</summary>
     public static Colour Fill(Colour colour)

@@ -11,7 +11,7 @@ public static class ControlsSheet
 {
     private const float RowHeight = 44f;
 
-    /// <summary>Builds the sheet under <paramref name="parent"/> (centred on it) and the behaviour that opens it, on <paramref name="owner"/>.</summary>
+    /// <summary>Builds the sheet under <paramref name="parent"/> (centred on it) and the behaviour that opens it on <paramref name="owner"/>, with which the sheet closes.</summary>
     public static ControlsList Build(GameObject parent, GameObject owner)
     {
         var list = owner.AddComponent<ControlsList>();

@@ -99,8 +99,9 @@ public static class Hud
         var controlsButton = UiKit.Button(pause, "Controls", "Controls", Anchor.Centre, new Vector2(0, 70), new Vector2(300, 60), null, new Colour(70, 76, 96));
         UiKit.Button(pause, "Home", "Home", Anchor.Centre, new Vector2(0, 140), new Vector2(300, 60), play.Home, new Colour(70, 76, 96));
 
-        // The controls list comes after the panel's buttons, so it is drawn over them and takes their clicks.
-        var controls = ControlsSheet.Build(pause, pause);
+        // The controls list comes after the panel, so it is drawn over it and takes its clicks; it is
+        // the panel's own (it closes with it) but not inside it, so it does not grow with the panel.
+        var controls = ControlsSheet.Build(panels, pause);
         controlsButton.OnClick = controls.Controls;
 
         var success = Window(panels, "success", "LEVEL COMPLETE");
@@ -160,18 +161,25 @@ public static class Hud
     {
         var legend = UiKit.Panel(hud, "MinimapLegend", Anchor.TopLeft, new Vector2(16, 306), new Vector2(180, 48), new Colour(10, 14, 20, 170));
         legend.GetComponent<Panel>()!.CatchesPointer = false;
-        Key(legend, "LegendYou", "\u25B2 you", new Vector2(10, 4), new Colour(255, 206, 50));
-        Key(legend, "LegendEnemy", "\u25CF enemy", new Vector2(92, 4), new Colour(235, 60, 50));
+        Grows(legend);
+        var marks = legend.AddComponent<MarkLegend>();
+        marks.you = Key(legend, "LegendYou", "\u25B2 you", new Vector2(10, 4), MarkLegend.You);
+        marks.enemy = Key(legend, "LegendEnemy", "\u25CF enemy", new Vector2(92, 4), MarkLegend.Enemy);
         Key(legend, "LegendRoad", "\u25A0 road", new Vector2(10, 25), new Colour(150, 154, 166));
         Key(legend, "LegendWater", "\u25A0 water", new Vector2(92, 25), new Colour(80, 150, 220));
     }
 
-    private static void Key(GameObject legend, string name, string text, Vector2 at, Colour colour) =>
-        UiKit.Label(legend, name, text, Anchor.TopLeft, at, new Vector2(84, 20), 14, TextAlign.Left).Colour = colour;
+    private static Label Key(GameObject legend, string name, string text, Vector2 at, Colour colour)
+    {
+        var key = UiKit.Label(legend, name, text, Anchor.TopLeft, at, new Vector2(84, 20), 14, TextAlign.Left);
+        key.Colour = colour;
+        return key;
+    }
 
     private static GameObject Window(GameObject parent, string name, string title)
     {
         var window = UiKit.Panel(parent, name, Anchor.Centre, Vector2.Zero, new Vector2(440, 360));
+        window.GetComponent<Panel>()!.GrowsWithInterface = true;
         UiKit.Label(window, "Heading", title, Anchor.Top, new Vector2(0, 16), new Vector2(420, 50), 40);
         return window;
     }

@@ -122,6 +122,8 @@ public static class UiKit
         dim.AddComponent(new Panel { Stretch = true, Colour = new Colour(0, 0, 0, 150), Roundness = 0f });
         var box = size ?? new Vector2(620, 340);
         var dialog = Panel(dim, "Dialog", Anchor.Centre, Vector2.Zero, box, new Colour(24, 30, 44, 245));
+        // Centred and at most 760 by 420, a dialog has room to grow with the interface scale.
+        dialog.GetComponent<Panel>()!.GrowsWithInterface = true;
         dialog.GetComponent<Panel>()!.Roundness = 0.08f;
         Label(dialog, "DialogTitle", title, Anchor.Top, new Vector2(0, 26), new Vector2(box.X - 40, 50), 38).Colour = AccentColour;
         Label(dialog, "DialogText", message, Anchor.Top, new Vector2(0, 92), new Vector2(box.X - 60, 90), 22);
