@@ -162,4 +162,42 @@ public sealed class ButtonFocusTests
 
         Assert.False(_focus.Visible);
     }
+
+    [Fact]
+    public void WithNoCanvasButton_TheFocusWalksTheImmediateButtons_AndEnterPressesTheOneFocused()
+    {
+        var clicked = new List<string>();
+        var engine = UiHost.Start(scene => scene.CreateObject("Overlay").AddComponent(new ImmediateButtons(clicked))).Engine;
+        var immediate = engine.Ui.Immediate;
+
+        Press(engine, UiHost.Pressed(Key.Tab));
+        Assert.Equal(0, immediate.FocusedButton);
+        Press(engine, UiHost.Pressed(Key.Down));
+        Assert.Equal(1, immediate.FocusedButton);
+        Press(engine, UiHost.Pressed(Key.Enter));
+        engine.Frame(1f / 60f);
+        Assert.Equal(["Main menu"], clicked);
+        Assert.Contains(InputAction.Confirm, _taken);
+
+        // Using the pointer takes the focus off them.
+        var moved = UiHost.Pressed();
+        moved.Pointer = new Vector2(400, 300);
+        Press(engine, moved);
+        Assert.Equal(-1, immediate.FocusedButton);
+    }
+
+    /// <summary>Two immediate-mode buttons, one under the other, that note their clicks.</summary>
+    private sealed class ImmediateButtons(List<string> clicked) : Behaviour
+    {
+        protected override void OnInterface()
+        {
+            foreach (var (text, y) in new[] { ("Restart", 410), ("Main menu", 460) })
+            {
+                if (Engine.Ui.Immediate.Button(new UiRect(490, y, 300, 40), text))
+                {
+                    clicked.Add(text);
+                }
+            }
+        }
+    }
 }
