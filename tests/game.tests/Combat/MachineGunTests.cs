@@ -89,4 +89,25 @@ public class MachineGunTests
         receiver.ApplyDamage(10, round);
         Assert.Equal(1, level.Enemy(0).GetComponent<EnemyOnDead>()!.PlayerKills);
     }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(10f, false)]
+    public void Rounds_TurnOntoAnEnemyWithinTheAimCone_ElseFlyStraightAhead(float degreesOff, bool aimed)
+    {
+        using var level = LevelHost.Start("GamePlay", level: 1).Calm();
+        var car = level.Car.Transform;
+        var off = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesOff * MathF.PI / 180f);
+        var at = car.Position + (Vector3.Transform(car.Forward, off) * 30f);
+        level.Enemy(0).GetComponent<Platform.Physics.Rigidbody>()!.Teleport(at);
+        level.Step();
+
+        Input(level).Tap(Key.F);
+        level.Step();
+        var gun = (MachineGun)level.Car.GetComponent<WeaponController>()!.Current!;
+        var round = gun.LastFired!.Transform;
+        var toEnemy = Vector3.Normalize(level.Enemy(0).Transform.Position + (Vector3.UnitY * gun.AimHeight) - round.Position);
+        Assert.Equal(aimed, Vector3.Dot(round.Forward, toEnemy) > 0.999f);
+        Assert.Equal(!aimed, Vector3.Dot(round.Forward, car.Forward) > 0.9999f);
+    }
 }
