@@ -62,9 +62,11 @@ public static class CityMap
     }
 
     /// <summary>
-    /// The ten levels: early ones face a single car down one street; later ones bring more cars
-    /// from farther off. Every enemy starts with a clear run at the player's start, down a street
-    /// or across the square, so a car driving straight at its quarry meets no building.
+    /// The ten levels: early ones face a single car down one street; later ones bring more cars,
+    /// ordered by how long the balance report's autoplay takes over them, the last packs starting
+    /// close round the player so that they arrive together. Every enemy starts with a clear run at
+    /// the player's start, down a street or across the square, so a car driving straight at its
+    /// quarry meets no building.
     /// </summary>
     public static IReadOnlyList<LevelLayout> Levels() =>
     [
