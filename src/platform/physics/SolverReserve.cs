@@ -17,7 +17,14 @@ namespace Wreckyard.Platform.Physics;
 /// members' names in the version we build against (2.13). Filling a pool with new records is what
 /// the library does itself when a pool runs dry, and a list's capacity changes no order, so nothing
 /// the solver computes changes. A member that is not found is skipped (the world then allocates
-/// as it grows, as before); <see cref="Missing"/> names such members, and a test checks it is empty.
+/// as it grows, as before); <see cref="Missing"/> names such members, and a test names every member
+/// it expects, so that a new version of the library fails that one test, naming what changed.
+/// </para>
+/// <para>
+/// The supported routes were tried first and fall short: without this room, 15 s of steady play of
+/// level 10 allocated 6.9 KB (city) and 7.9 KB (offroad); one world kept across levels and emptied
+/// with its Clear still allocated 1.7 KB and 1.2 KB, and a world that carries over from the last
+/// level would make a level's outcome depend on what was played before it.
 /// </para>
 /// </summary>
 internal static class SolverReserve
@@ -66,6 +73,13 @@ internal static class SolverReserve
         Member.Of(IslandSearch, "visitedBodiesRight", Static),
     ];
 
+    // The pools and tables room is made in, named as the fields below are found, in the same order.
+    private static readonly string[] PoolNames =
+    [
+        "World.arbiterPool", "World.islandPool", "World.inactivateIslands", "World.handleToIsland", "World.arbiters.dictionaries",
+        "Island.InternalBodies", "RigidBody.InternalContacts", "RigidBody.InternalConnections",
+    ];
+
     private static readonly FieldInfo? ArbiterPool = Field(typeof(World), "arbiterPool", typeof(Stack<Arbiter>));
     private static readonly FieldInfo? IslandPool = Field(typeof(World), "islandPool", typeof(Stack<Island>));
     private static readonly FieldInfo? Sleepers = Field(typeof(World), "inactivateIslands", typeof(Stack<(Island, bool)>));
@@ -78,6 +92,9 @@ internal static class SolverReserve
 
     [ThreadStatic]
     private static bool _threadReady;
+
+    /// <summary>Every member of the library's that room is made in, by owner and name ("World.arbiterPool").</summary>
+    public static IReadOnlyList<string> Members { get; } = AllMembers();
 
     /// <summary>Members of the solver that were not found, so that no room is made in them (empty when all is well).</summary>
     public static IReadOnlyList<string> Missing { get; } = FindMissing();
@@ -209,6 +226,18 @@ internal static class SolverReserve
     private static FieldInfo? Field(Type owner, string name, Type expected) =>
         owner.GetField(name, Instance) is { } field && field.FieldType == expected ? field : null;
 
+    private static List<string> AllMembers()
+    {
+        var names = new List<string>();
+        foreach (var list in StepLists.Concat(ThreadLists))
+        {
+            names.Add(list.Name);
+        }
+
+        names.AddRange(PoolNames);
+        return names;
+    }
+
     private static List<string> FindMissing()
     {
         var missing = new List<string>();
@@ -228,14 +257,11 @@ internal static class SolverReserve
             }
         }
 
-        Check(ArbiterPool, "World.arbiterPool");
-        Check(IslandPool, "World.islandPool");
-        Check(Sleepers, "World.inactivateIslands");
-        Check(IslandOf, "World.handleToIsland");
-        Check(ArbiterShards, "World.arbiters.dictionaries");
-        Check(IslandBodies, "Island.InternalBodies");
-        Check(BodyContacts, "RigidBody.InternalContacts");
-        Check(BodyConnections, "RigidBody.InternalConnections");
+        FieldInfo?[] pools = [ArbiterPool, IslandPool, Sleepers, IslandOf, ArbiterShards, IslandBodies, BodyContacts, BodyConnections];
+        for (var i = 0; i < pools.Length; i++)
+        {
+            Check(pools[i], PoolNames[i]);
+        }
         return missing;
     }
 

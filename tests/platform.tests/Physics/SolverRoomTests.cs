@@ -7,10 +7,35 @@ namespace Wreckyard.Platform.Tests.Physics;
 /// <summary>The solver's pools and lists have room made ahead, so that bodies touching, parting and falling asleep allocate nothing.</summary>
 public class SolverRoomTests
 {
-    [Fact]
-    public void Reserve_FindsEveryMemberOfTheSolverItMakesRoomIn()
+    /// <summary>
+    /// The members of the physics library's that room is made in, by name. A new version of the
+    /// library that renames or retypes one fails here, naming it; the room is then made some other way.
+    /// </summary>
+    private static readonly string[] Named =
+    [
+        "World.sortedContacts", "World.islandRanges", "World.sortedSmallConstraints", "World.sortedConstraints",
+        "World.dispatchArbiters", "World.retiredArbiters", "World.deferredArbiters", "World.brokenArbiters",
+        "DynamicTree.freeNodes", "DynamicTree.movedProxies", "DynamicTree.tempList",
+        "DynamicTree._stack", "IslandHelper.leftSearchQueue", "IslandHelper.rightSearchQueue",
+        "IslandHelper.visitedBodiesLeft", "IslandHelper.visitedBodiesRight",
+        "World.arbiterPool", "World.islandPool", "World.inactivateIslands", "World.handleToIsland", "World.arbiters.dictionaries",
+        "Island.InternalBodies", "RigidBody.InternalContacts", "RigidBody.InternalConnections",
+    ];
+
+    public static TheoryData<string> SolverMembers() => new(Named);
+
+    [Theory]
+    [MemberData(nameof(SolverMembers))]
+    public void Reserve_FindsTheSolverMember(string member)
     {
-        // Empty unless a new version of the physics library renamed what the room is made in.
+        Assert.Contains(member, SolverReserve.Members);
+        Assert.DoesNotContain(member, SolverReserve.Missing);
+    }
+
+    [Fact]
+    public void Reserve_TouchesNoMemberBeyondThoseNamedHere()
+    {
+        Assert.Equal(Named.Order(), SolverReserve.Members.Order());
         Assert.Empty(SolverReserve.Missing);
     }
 
