@@ -17,8 +17,11 @@ namespace Wreckyard.Desktop.Audio;
 /// </summary>
 internal sealed class GameSounds
 {
-    private static readonly AudioClip BlastClip = new("explosion", 1.7f);
-    private static readonly AudioClip SplashClip = new("splash", 0.9f);
+    /// <summary>The clip names of the window's own sounds.</summary>
+    public const string BlastClip = "explosion", SplashClip = "splash";
+
+    private static readonly AudioClip Blast = new(BlastClip, 1.7f);
+    private static readonly AudioClip Splash = new(SplashClip, 0.9f);
     private readonly Engine _engine;
     private readonly RaylibAudio _audio;
     private readonly ConditionalWeakTable<Effect, StrongBox<double>> _heard = [];
@@ -43,8 +46,8 @@ internal sealed class GameSounds
             heard.Value = effect.StartedAt;
             var clip = effect.Kind switch
             {
-                EffectKind.Flame or EffectKind.Explosion => BlastClip,
-                EffectKind.Splash => SplashClip,
+                EffectKind.Flame or EffectKind.Explosion => Blast,
+                EffectKind.Splash => Splash,
                 _ => null,
             };
             _engine.Audio.PlayOneShot(clip, at, Math.Clamp(effect.Size / 2f, 0.4f, 1f));

@@ -1,6 +1,9 @@
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Packages.Vehicles;
+
 namespace Wreckyard.Desktop.Audio;
 
-/// <summary>The sounds the front end makes for itself, chosen by a clip's name.</summary>
+/// <summary>The sounds the front end makes for itself, chosen by a clip's exact name.</summary>
 internal enum SoundKind
 {
     Blip,
@@ -28,33 +31,27 @@ internal static class SoundSynth
     /// <summary>The hum's fundamental; the loop holds exactly this many cycles in one second.</summary>
     public const int HumFrequency = 50;
 
-    private static readonly (string Part, SoundKind Kind)[] Names =
-    [
-        ("click", SoundKind.Click), ("button", SoundKind.Click), ("tap", SoundKind.Click), ("select", SoundKind.Click),
-        ("engine", SoundKind.EngineHum), ("hum", SoundKind.EngineHum), ("motor", SoundKind.EngineHum),
-        ("explo", SoundKind.Explosion), ("boom", SoundKind.Explosion), ("blast", SoundKind.Explosion), ("wreck", SoundKind.Explosion), ("destroy", SoundKind.Explosion),
-        ("splash", SoundKind.Splash), ("water", SoundKind.Splash),
-        ("scrape", SoundKind.Scrape), ("skid", SoundKind.Scrape), ("grind", SoundKind.Scrape),
-        ("gun", SoundKind.Shot), ("shot", SoundKind.Shot), ("bullet", SoundKind.Shot),
-        ("whoosh", SoundKind.Whoosh), ("missile", SoundKind.Whoosh), ("rocket", SoundKind.Whoosh), ("launch", SoundKind.Whoosh), ("shoot", SoundKind.Whoosh), ("fire", SoundKind.Whoosh),
-        ("crash", SoundKind.Crash), ("hit", SoundKind.Crash), ("bump", SoundKind.Crash), ("thump", SoundKind.Crash), ("impact", SoundKind.Crash), ("ram", SoundKind.Crash),
-        ("music", SoundKind.Music), ("theme", SoundKind.Music), ("song", SoundKind.Music), ("ambience", SoundKind.Music),
-        ("coin", SoundKind.Coin), ("buy", SoundKind.Coin), ("purchase", SoundKind.Coin), ("cash", SoundKind.Coin),
-    ];
-
-    /// <summary>The sound made for a clip name; names that say nothing get a short blip.</summary>
-    public static SoundKind KindOf(string name)
+    /// <summary>
+    /// The sound of each clip, by the exact names the game, the platform's crash sounds and the
+    /// window's own effect sounds give their clips. No name is guessed at.
+    /// </summary>
+    private static readonly Dictionary<string, SoundKind> ByClip = new(StringComparer.Ordinal)
     {
-        foreach (var (part, kind) in Names)
-        {
-            if (name.Contains(part, StringComparison.OrdinalIgnoreCase))
-            {
-                return kind;
-            }
-        }
+        [ClipNames.Click] = SoundKind.Click,
+        [ClipNames.GarageMusic] = SoundKind.Music,
+        [ClipNames.GunFire] = SoundKind.Shot,
+        [ClipNames.RocketLaunch] = SoundKind.Whoosh,
+        [CrashSounds.CrashClip] = SoundKind.Crash,
+        [CrashSounds.ScrapeClip] = SoundKind.Scrape,
+        [GameSounds.BlastClip] = SoundKind.Explosion,
+        [GameSounds.SplashClip] = SoundKind.Splash,
+    };
 
-        return SoundKind.Blip;
-    }
+    /// <summary>The sound made for a clip name; a name without an entry gets a short blip.</summary>
+    public static SoundKind KindOf(string name) => ByClip.TryGetValue(name, out var kind) ? kind : SoundKind.Blip;
+
+    /// <summary>Whether <paramref name="name"/> has a sound of its own (not the blip).</summary>
+    public static bool Knows(string name) => ByClip.ContainsKey(name);
 
     public static float[] Make(SoundKind kind)
     {

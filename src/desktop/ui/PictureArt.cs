@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Wreckyard.Game.Menus;
+using Wreckyard.Game.Overlay;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Ui;
@@ -12,9 +15,9 @@ internal enum PictureKind
 }
 
 /// <summary>
-/// Paints the game's pictures at start, from their names alone: no image files ship with the
-/// game. A name is read as words ("starEmpty", "btn_on", "level3"); names that say nothing
-/// known get a tidy tile with their initials, in a colour fixed by the name.
+/// Paints the game's pictures at start: no image files ship with the game. Each name the game
+/// registers has an exact entry in one table; a name without one gets a tidy tile with its
+/// initials, in a colour fixed by the name.
 /// </summary>
 internal static class PictureArt
 {
@@ -63,71 +66,54 @@ internal static class PictureArt
         }
     }
 
-    public static PictureKind KindOf(string name)
+    /// <summary>What a name is drawn as: its entry in <see cref="ByName"/>, or a placeholder tile for a name the game never registers.</summary>
+    public static PictureKind KindOf(string name) => ByName.TryGetValue(name, out var kind) ? kind : PictureKind.Placeholder;
+
+    /// <summary>Whether <paramref name="name"/> has a picture of its own (not a placeholder).</summary>
+    public static bool Knows(string name) => ByName.ContainsKey(name);
+
+    /// <summary>
+    /// The pictures by the exact names the game registers, and every kind by its own name (the
+    /// test yard and the picture tests draw those). No name is guessed at.
+    /// </summary>
+    private static readonly Dictionary<string, PictureKind> ByName = Table();
+
+    private static Dictionary<string, PictureKind> Table()
     {
-        var w = Words(name);
-        bool Has(params string[] any) => w.Any(word => any.Contains(word));
-        var off = Has("off", "mute", "muted", "empty", "grey", "gray", "blank", "outline", "disabled");
-        if (Has("unlock", "unlocked", "open"))
+        var table = new Dictionary<string, PictureKind>(StringComparer.Ordinal)
         {
-            return PictureKind.Unlock;
+            [MenuPictures.On] = PictureKind.SoundOn,
+            [MenuPictures.Off] = PictureKind.SoundOff,
+            [MenuPictures.Lock] = PictureKind.Lock,
+            [MenuPictures.Coin] = PictureKind.Coin,
+            [MenuPictures.CityMap] = PictureKind.City,
+            [MenuPictures.OffroadMap] = PictureKind.Offroad,
+            [LevelSelectionScene.LockPicture] = PictureKind.Lock,
+            [LevelSelectionScene.StarPicture] = PictureKind.Star,
+            [LevelSelectionScene.CurrentLevelPicture] = PictureKind.Marker,
+            [PlayerGuns.RocketIcon] = PictureKind.Missile,
+            [PlayerGuns.GunIcon] = PictureKind.Gun,
+            [GameUI.DefaultLogo.Picture] = PictureKind.Logo,
+        };
+        foreach (var level in LevelSelectionScene.OffroadPictures)
+        {
+            table[level] = PictureKind.Level;
         }
 
-        if (Has("lock", "locked", "padlock"))
+        foreach (var kind in Enum.GetValues<PictureKind>())
         {
-            return PictureKind.Lock;
+            table.TryAdd(KindName(kind), kind);
         }
 
-        if (Has("star", "stars"))
-        {
-            return off || Has("0") ? PictureKind.StarEmpty : PictureKind.Star;
-        }
-
-        if (Has("marker", "pin", "location", "you", "current", "here"))
-        {
-            return PictureKind.Marker;
-        }
-
-        // A numbered level ("offroad_level3") is a badge with its number, whatever map it is of.
-        if (Has("level", "lvl", "stage") && w.Any(word => char.IsDigit(word[0])))
-        {
-            return PictureKind.Level;
-        }
-
-        if (Has("sound", "volume", "speaker", "audio", "music", "on", "off", "mute"))
-        {
-            return off ? PictureKind.SoundOff : PictureKind.SoundOn;
-        }
-
-        return w.FirstOrDefault(word => Keywords.ContainsKey(word)) is { } known ? Keywords[known] : PictureKind.Placeholder;
+        return table;
     }
 
-    private static readonly Dictionary<string, PictureKind> Keywords = new()
+    /// <summary>A kind's own name: "starEmpty" for <see cref="PictureKind.StarEmpty"/>.</summary>
+    public static string KindName(PictureKind kind)
     {
-        ["level"] = PictureKind.Level, ["lvl"] = PictureKind.Level, ["stage"] = PictureKind.Level,
-        ["city"] = PictureKind.City, ["town"] = PictureKind.City, ["urban"] = PictureKind.City,
-        ["offroad"] = PictureKind.Offroad, ["hills"] = PictureKind.Offroad, ["hill"] = PictureKind.Offroad, ["desert"] = PictureKind.Offroad, ["mountain"] = PictureKind.Offroad,
-        ["coin"] = PictureKind.Coin, ["coins"] = PictureKind.Coin, ["money"] = PictureKind.Coin, ["cash"] = PictureKind.Coin, ["score"] = PictureKind.Coin,
-        ["heart"] = PictureKind.Heart, ["health"] = PictureKind.Heart, ["life"] = PictureKind.Heart,
-        ["play"] = PictureKind.Play, ["start"] = PictureKind.Play, ["go"] = PictureKind.Play, ["resume"] = PictureKind.Play,
-        ["pause"] = PictureKind.Pause,
-        ["home"] = PictureKind.Home, ["menu"] = PictureKind.Home,
-        ["back"] = PictureKind.Back, ["left"] = PictureKind.Back, ["prev"] = PictureKind.Back, ["previous"] = PictureKind.Back,
-        ["next"] = PictureKind.Next, ["right"] = PictureKind.Next, ["forward"] = PictureKind.Next,
-        ["restart"] = PictureKind.Restart, ["retry"] = PictureKind.Restart, ["reload"] = PictureKind.Restart, ["again"] = PictureKind.Restart,
-        ["settings"] = PictureKind.Settings, ["setting"] = PictureKind.Settings, ["gear"] = PictureKind.Settings, ["options"] = PictureKind.Settings,
-        ["car"] = PictureKind.Car, ["cars"] = PictureKind.Car, ["vehicle"] = PictureKind.Car, ["truck"] = PictureKind.Car,
-        ["missile"] = PictureKind.Missile, ["missiles"] = PictureKind.Missile, ["rocket"] = PictureKind.Missile, ["weapon"] = PictureKind.Missile, ["weapons"] = PictureKind.Missile,
-        ["gun"] = PictureKind.Gun, ["guns"] = PictureKind.Gun, ["bullet"] = PictureKind.Gun, ["bullets"] = PictureKind.Gun,
-        ["logo"] = PictureKind.Logo, ["emblem"] = PictureKind.Logo, ["badge"] = PictureKind.Logo,
-        ["check"] = PictureKind.Check, ["tick"] = PictureKind.Check, ["done"] = PictureKind.Check, ["ok"] = PictureKind.Check, ["yes"] = PictureKind.Check,
-        ["close"] = PictureKind.Cross, ["cross"] = PictureKind.Cross, ["exit"] = PictureKind.Cross, ["quit"] = PictureKind.Cross, ["no"] = PictureKind.Cross,
-        ["trophy"] = PictureKind.Trophy, ["cup"] = PictureKind.Trophy, ["win"] = PictureKind.Trophy, ["success"] = PictureKind.Trophy,
-        ["wheel"] = PictureKind.SteeringWheel, ["steer"] = PictureKind.SteeringWheel, ["steering"] = PictureKind.SteeringWheel,
-        ["tilt"] = PictureKind.Tilt, ["phone"] = PictureKind.Tilt, ["gyro"] = PictureKind.Tilt,
-        ["arrows"] = PictureKind.Arrows, ["buttons"] = PictureKind.Arrows, ["keys"] = PictureKind.Arrows,
-        ["video"] = PictureKind.Video, ["ad"] = PictureKind.Video, ["film"] = PictureKind.Video, ["watch"] = PictureKind.Video,
-    };
+        var name = kind.ToString();
+        return char.ToLowerInvariant(name[0]) + name[1..];
+    }
 
     /// <summary>The picture as RGBA pixels, <paramref name="size"/> square. Any text on it (level numbers, initials) is added by the caller.</summary>
     public static byte[] Paint(string name, int size) => Paint(name, size, everyPixel: false);

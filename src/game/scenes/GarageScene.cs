@@ -31,9 +31,9 @@ public static class GarageScene
         _ = settings;
         MenuPictures.Register(scene);
         var garageObject = scene.CreateObject("Garage");
-        garageObject.AddComponent(new AudioSource { Clip = new AudioClip("garage_music", 32f) { Channel = AudioChannel.Music }, Loop = true, PlayOnAwake = true });
+        garageObject.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.GarageMusic, 32f) { Channel = AudioChannel.Music }, Loop = true, PlayOnAwake = true });
         var garage = garageObject.AddComponent<inappurchase>();
-        garage.sound_touch = new AudioClip("click", 0.08f);
+        garage.sound_touch = new AudioClip(ClipNames.Click, 0.08f);
 
         var stage = VehicleShopScene.Stage(scene, VehicleShopScene.ShopCamera, VehicleShopScene.ShopLookAt);
         for (var i = 0; i < CarModels.GarageCars.Count; i++)

@@ -15,7 +15,7 @@ public static class MainMenuScene
     public static void Build(Scene scene, GameSettings settings)
     {
         MenuPictures.Register(scene);
-        var click = new AudioClip("click", 0.08f);
+        var click = new AudioClip(ClipNames.Click, 0.08f);
         var menuObject = scene.CreateObject("Menu");
         var menu = menuObject.AddComponent<MainMenu>();
         var door = menuObject.AddComponent<GarageDoor>();

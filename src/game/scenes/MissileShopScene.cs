@@ -25,7 +25,7 @@ public static class MissileShopScene
         _ = settings;
         MenuPictures.Register(scene);
         var shop = scene.CreateObject("Shop").AddComponent<WeaponPurchase>();
-        shop.Sound_Touch = new AudioClip("click", 0.08f);
+        shop.Sound_Touch = new AudioClip(ClipNames.Click, 0.08f);
 
         var turntable = VehicleShopScene.Turntable(scene, new Vector3(0, 3.2f, 8.2f), new Vector3(0, -0.6f, 0));
         Rack(turntable, "Rack2", WeaponPurchase.Two.Missiles).SetActive(true);

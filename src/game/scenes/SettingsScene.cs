@@ -19,7 +19,7 @@ public static class SettingsScene
 {
     private const float RowHeight = 66f;
     private const float ControlX = 500f;
-    private static readonly AudioClip Click = new("click", 0.08f);
+    private static readonly AudioClip Click = new(ClipNames.Click, 0.08f);
 
     public static void Build(Scene scene, GameSettings settings)
     {

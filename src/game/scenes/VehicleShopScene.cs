@@ -55,7 +55,7 @@ public static class VehicleShopScene
         MenuPictures.Register(scene);
         var shopObject = scene.CreateObject("Shop");
         var shop = shopObject.AddComponent<Purchase>();
-        var click = new AudioClip("click", 0.08f);
+        var click = new AudioClip(ClipNames.Click, 0.08f);
         shop.Sound_Touch = click;
 
         var stage = Stage(scene, ShopCamera, ShopLookAt);

@@ -17,18 +17,36 @@ public sealed class PictureArtTests
     [InlineData("on", nameof(PictureKind.SoundOn))]
     [InlineData("off", nameof(PictureKind.SoundOff))]
     [InlineData("lock", nameof(PictureKind.Lock))]
-    [InlineData("unlocked", nameof(PictureKind.Unlock))]
     [InlineData("star", nameof(PictureKind.Star))]
-    [InlineData("star_empty", nameof(PictureKind.StarEmpty))]
     [InlineData("current_level", nameof(PictureKind.Marker))]
     [InlineData("offroad_level3", nameof(PictureKind.Level))]
     [InlineData("map_city", nameof(PictureKind.City))]
     [InlineData("map_offroad", nameof(PictureKind.Offroad))]
     [InlineData("coin", nameof(PictureKind.Coin))]
-    [InlineData("steering_wheel", nameof(PictureKind.SteeringWheel))]
-    [InlineData("button", nameof(PictureKind.Placeholder))]
+    [InlineData("missile", nameof(PictureKind.Missile))]
+    [InlineData("machineGun", nameof(PictureKind.Gun))]
+    [InlineData("steeringWheel", nameof(PictureKind.SteeringWheel))]
+    [InlineData("button_on", nameof(PictureKind.Placeholder))]
+    [InlineData("offroad_level11", nameof(PictureKind.Placeholder))]
     [InlineData("zebra", nameof(PictureKind.Placeholder))]
-    public void KindOf_ReadsTheGamesNames(string name, string kind) => Assert.Equal(Enum.Parse<PictureKind>(kind), PictureArt.KindOf(name));
+    public void KindOf_ExactNamesOnly_NothingGuessed(string name, string kind) => Assert.Equal(Enum.Parse<PictureKind>(kind), PictureArt.KindOf(name));
+
+    /// <summary>Every picture any scene of the game registers has a picture of its own, not a placeholder.</summary>
+    [Fact]
+    public void EveryPictureTheGameRegisters_HasAnEntry()
+    {
+        var registered = new SortedSet<string>(StringComparer.Ordinal);
+        var scenes = Wreckyard.Game.Scenes.GameScenes.Create();
+        foreach (var scene in scenes.Names.ToList())
+        {
+            using var host = new Wreckyard.Platform.Scenario.HeadlessHost(Wreckyard.Game.Scenes.GameScenes.Create(), new Wreckyard.Platform.Runtime.EngineOptions { DataFolder = TestFolders.New(), LogToStandardError = false });
+            Assert.True(host.Load(scene), scene);
+            registered.UnionWith(host.Engine.Ui.Pictures.Names);
+        }
+
+        Assert.Contains("offroad_level10", registered);
+        Assert.DoesNotContain(registered, name => !PictureArt.Knows(name));
+    }
 
     [Fact]
     public void TextOf_NumbersLevelsAndInitialsPlaceholders()
@@ -53,18 +71,9 @@ public sealed class PictureArtTests
     [Fact]
     public void EveryKindPaintsAShape_AndNoTwoLookAlike()
     {
-        var names = new Dictionary<PictureKind, string>
-        {
-            [PictureKind.Placeholder] = "zebra", [PictureKind.Lock] = "lock", [PictureKind.Unlock] = "unlock", [PictureKind.Star] = "star",
-            [PictureKind.StarEmpty] = "star_off", [PictureKind.Marker] = "marker", [PictureKind.SoundOn] = "on", [PictureKind.SoundOff] = "off",
-            [PictureKind.Level] = "level1", [PictureKind.City] = "city", [PictureKind.Offroad] = "offroad", [PictureKind.Coin] = "coin",
-            [PictureKind.Heart] = "heart", [PictureKind.Play] = "play", [PictureKind.Pause] = "pause", [PictureKind.Home] = "home",
-            [PictureKind.Back] = "back", [PictureKind.Next] = "next", [PictureKind.Restart] = "restart", [PictureKind.Settings] = "settings",
-            [PictureKind.Car] = "car", [PictureKind.Missile] = "missile", [PictureKind.Gun] = "machineGun", [PictureKind.Logo] = "logo", [PictureKind.Check] = "check", [PictureKind.Cross] = "cross",
-            [PictureKind.Trophy] = "trophy", [PictureKind.SteeringWheel] = "wheel", [PictureKind.Tilt] = "tilt", [PictureKind.Arrows] = "arrows",
-            [PictureKind.Video] = "video",
-        };
-        Assert.Equal(Enum.GetValues<PictureKind>().Length, names.Count);
+        var names = Enum.GetValues<PictureKind>().ToDictionary(kind => kind, PictureArt.KindName);
+        names[PictureKind.Placeholder] = "zebra";
+        names[PictureKind.Level] = "offroad_level1";
         var seen = new HashSet<string>();
         foreach (var (kind, name) in names)
         {

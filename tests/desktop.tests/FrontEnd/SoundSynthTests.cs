@@ -7,20 +7,64 @@ public sealed class SoundSynthTests
 {
     [Theory]
     [InlineData("click", nameof(SoundKind.Click))]
-    [InlineData("ButtonClick", nameof(SoundKind.Click))]
-    [InlineData("engine", nameof(SoundKind.EngineHum))]
     [InlineData("crash", nameof(SoundKind.Crash))]
-    [InlineData("enemyHit", nameof(SoundKind.Crash))]
     [InlineData("scrape", nameof(SoundKind.Scrape))]
     [InlineData("explosion", nameof(SoundKind.Explosion))]
     [InlineData("splash", nameof(SoundKind.Splash))]
-    [InlineData("missile_launch", nameof(SoundKind.Whoosh))]
+    [InlineData("rocket_launch", nameof(SoundKind.Whoosh))]
     [InlineData("gun_fire", nameof(SoundKind.Shot))]
-    [InlineData("coin", nameof(SoundKind.Coin))]
     [InlineData("garage_music", nameof(SoundKind.Music))]
+    [InlineData("ButtonClick", nameof(SoundKind.Blip))]
+    [InlineData("missile_launch", nameof(SoundKind.Blip))]
     [InlineData("", nameof(SoundKind.Blip))]
-    [InlineData("zzz", nameof(SoundKind.Blip))]
-    public void KindOf_ByTheClipsName(string name, string kind) => Assert.Equal(Enum.Parse<SoundKind>(kind), SoundSynth.KindOf(name));
+    public void KindOf_ExactClipNamesOnly_NothingGuessed(string name, string kind) => Assert.Equal(Enum.Parse<SoundKind>(kind), SoundSynth.KindOf(name));
+
+    /// <summary>Every clip that a behaviour of any scene of the game holds, and the clips the game names, have a sound of their own.</summary>
+    [Fact]
+    public void EveryClipTheGameUses_HasAnEntry()
+    {
+        var clips = new SortedSet<string>(Wreckyard.Game.Scenes.ClipNames.All, StringComparer.Ordinal);
+        foreach (var scene in Wreckyard.Game.Scenes.GameScenes.Create().Names.ToList())
+        {
+            using var host = new Wreckyard.Platform.Scenario.HeadlessHost(Wreckyard.Game.Scenes.GameScenes.Create(), new Wreckyard.Platform.Runtime.EngineOptions { DataFolder = TestFolders.New(), LogToStandardError = false });
+            Assert.True(host.Load(scene), scene);
+            foreach (var item in host.Engine.AllObjects())
+            {
+                foreach (var component in item.Components)
+                {
+                    clips.UnionWith(ClipsHeldBy(component));
+                }
+            }
+        }
+
+        Assert.Contains("crash", clips);
+        Assert.Contains("gun_fire", clips);
+        Assert.DoesNotContain(clips, clip => !SoundSynth.Knows(clip));
+    }
+
+    private static IEnumerable<string> ClipsHeldBy(object component)
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        for (var type = component.GetType(); type is not null; type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(All | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                switch (field.GetValue(component))
+                {
+                    case Wreckyard.Platform.Audio.AudioClip clip:
+                        yield return clip.Name;
+                        break;
+                    case IEnumerable<Wreckyard.Platform.Audio.AudioClip> many:
+                        foreach (var clip in many)
+                        {
+                            yield return clip.Name;
+                        }
+
+                        break;
+                }
+            }
+        }
+    }
 
     [Fact]
     public void EverySound_IsAudible_InRange_AndOfASensibleLength()

@@ -225,7 +225,7 @@ public static class CarTemplates
             FirePoint = firePoint.Transform,
             FireDelay = 0.6f,
             ReloadTime = 4f,
-            FireSound = new AudioClip("rocket_launch", 0.5f),
+            FireSound = new AudioClip(ClipNames.RocketLaunch, 0.5f),
             StartRule = MissileAmmo.Load,
         });
     }

@@ -58,7 +58,7 @@ public static class PlayerGuns
         {
             Icon = GunIcon,
             Bullet = Bullet,
-            FireSound = new AudioClip("gun_fire", 0.35f),
+            FireSound = new AudioClip(ClipNames.GunFire, 0.35f),
             Gun = new csGunBase
             {
                 FirePoint = points,

@@ -29,9 +29,12 @@ public sealed class CrashSounds : Behaviour
 
     public CrashSounds() => _onContact = OnContact;
 
-    public AudioClip Crash { get; set; } = new("crash", 0.6f);
+    /// <summary>The clip names the crash and scrape sounds have unless a scene gives others.</summary>
+    public const string CrashClip = "crash", ScrapeClip = "scrape";
 
-    public AudioClip Scrape { get; set; } = new("scrape", 0.7f);
+    public AudioClip Crash { get; set; } = new(CrashClip, 0.6f);
+
+    public AudioClip Scrape { get; set; } = new(ScrapeClip, 0.7f);
 
     protected override void OnEnable() => Engine.Physics.ContactBegan += _onContact;
 
