@@ -33,6 +33,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly HashSet<string> _drawFaults = [];
     private bool _cursorLocked;
     private readonly WindowSoak? _soak;
+    private readonly SceneChangeCollection _collection = new();
 
     public DesktopSession(DesktopOptions options, SceneList scenes, string start, string? dataFolder, InputInjection? injection)
     {
@@ -135,6 +136,9 @@ internal sealed class DesktopSession : IDisposable
             Raylib.EndDrawing();
             _stats.FrameDone();
             FollowListener();
+
+            // After drawing, so the renderer has let go of the scene that ended too.
+            _collection.AfterFrame(_engine);
             if (shot || (_options.QuitAfter > 0 && frame >= _options.QuitAfter))
             {
                 break;
