@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wreckyard.Desktop.Rendering;
 using Wreckyard.Desktop.Audio;
 using Wreckyard.Desktop.Input;
 using Wreckyard.Desktop.Soak;
@@ -23,6 +24,7 @@ internal sealed class DesktopSession : IDisposable
     private readonly RaylibInput _input = new();
     private readonly ButtonFocus _focus = new();
     private readonly FrameStats _stats = new();
+    private readonly RenderScaleChooser _scales = new();
     private readonly Engine _engine;
     private readonly RaylibAudio _audio;
     private readonly DisplayFollower _display;
@@ -190,6 +192,9 @@ internal sealed class DesktopSession : IDisposable
     {
         try
         {
+            // Screenshots draw at the setting's scale whatever the frame times, so the same command gives the same picture.
+            var renderScale = _engine.Settings.Get(Setting.RenderScale);
+            _renderer.WorldScale = _options.Screenshot is null ? _scales.Next(renderScale, Raylib.GetFrameTime()) : RenderScaleChooser.Fixed(renderScale);
             _renderer.Draw(_engine, scale, _input.Raw.Pointer, _input.Raw.PointerHeld, _focus);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

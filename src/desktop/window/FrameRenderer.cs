@@ -17,6 +17,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly ImmediateRenderer _immediate;
     private WorldRenderer? _world;
+    private readonly WorldTarget _target = new();
 
     /// <param name="paintedAhead">Pictures being painted since before the window opened (<see cref="Pictures.PaintAhead"/>), taken in at the first frame.</param>
     public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null)
@@ -27,6 +28,9 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     public SceneWalk Walk { get; } = new();
+
+    /// <summary>The fraction of the window's width and height the world is drawn at (see <see cref="WorldTarget"/>).</summary>
+    public float WorldScale { get; set; } = 1f;
 
     /// <summary>
     /// The world's renderer, made the first time a scene with a camera is drawn: the menus before
@@ -61,7 +65,17 @@ internal sealed class FrameRenderer : IDisposable
                 engine.Log.Error("the world shaders did not compile: drawing unlit");
             }
 
-            World.Draw(Walk, engine, width, height);
+            if (WorldScale < 0.999f)
+            {
+                _target.Begin(width, height, WorldScale);
+                World.Draw(Walk, engine, _target.Width, _target.Height);
+                _target.Present(width, height);
+            }
+            else
+            {
+                World.Draw(Walk, engine, width, height);
+            }
+
             WorldBars.Draw(Walk, World, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.ColourBlindMarks);
         }
         else
@@ -91,6 +105,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _world?.Dispose();
+        _target.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
     }

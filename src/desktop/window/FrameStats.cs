@@ -26,6 +26,16 @@ internal sealed class FrameStats
 
     public int Count { get; private set; }
 
+    // Processor time of every thread (the software rasteriser's too) from the end of the first frame.
+    private TimeSpan _cpuAtFirstFrame;
+
+    /// <summary>
+    /// Milliseconds of processor time, all threads counted, a frame after the first: on a loaded
+    /// machine the frame's wall time is mostly waiting for a turn, this is the work it took.
+    /// </summary>
+    public double CpuPerFrame() =>
+        Count == 0 ? 0 : (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtFirstFrame).TotalMilliseconds / Count;
+
     public void FrameDone()
     {
         var now = Stopwatch.GetTimestamp();
@@ -34,6 +44,7 @@ internal sealed class FrameStats
             (var age, var fromStart) = ProcessAge.Now();
             FirstFrameAfterLaunch = age;
             FromProcessStart = fromStart;
+            _cpuAtFirstFrame = Process.GetCurrentProcess().TotalProcessorTime;
         }
         else
         {
@@ -85,5 +96,5 @@ internal sealed class FrameStats
     /// <summary>One line for the terminal; the first frame is left out of the percentiles (it loads everything).</summary>
     public string Summary(int width, int height, string scene) =>
         FormattableString.Invariant(
-            $"frames {Count} at {width}x{height} in {scene}: median {Percentile(0.5):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1):F2} ms; first frame drawn {FirstFrameAfterLaunch * 1000:F0} ms after {(FromProcessStart ? "the process started" : "the program's entry")}");
+            $"frames {Count} at {width}x{height} in {scene}: median {Percentile(0.5):F2} ms, p99 {Percentile(0.99):F2} ms, max {Percentile(1):F2} ms, CPU {CpuPerFrame():F2} ms a frame; first frame drawn {FirstFrameAfterLaunch * 1000:F0} ms after {(FromProcessStart ? "the process started" : "the program's entry")}");
 }

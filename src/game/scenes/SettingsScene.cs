@@ -133,6 +133,11 @@ public static class SettingsScene
             ],
             static s => string.Create(CultureInfo.InvariantCulture, $"{s.Get(Setting.FrameLimit)} FPS"));
         Switch(section, 4, "FrameCounter", "Frame counter", Setting.FrameCounter);
+        Choice(section, 5, "RenderScale", "3D resolution",
+            [
+                new SettingOption("AUTO", (Setting.RenderScale, 0)), Percent(50), Percent(67), Percent(75), Percent(100),
+            ],
+            static s => s.Get(Setting.RenderScale) == 0 ? "AUTO" : string.Create(CultureInfo.InvariantCulture, $"{s.Get(Setting.RenderScale)} %"));
         return section;
     }
 
@@ -163,6 +168,8 @@ public static class SettingsScene
 
     private static SettingOption Size(int width, int height) =>
         new(string.Create(CultureInfo.InvariantCulture, $"{width} × {height}"), (Setting.WindowWidth, width), (Setting.WindowHeight, height));
+
+    private static SettingOption Percent(int scale) => new(string.Create(CultureInfo.InvariantCulture, $"{scale} %"), (Setting.RenderScale, scale));
 
     private static SettingOption Fps(int limit) => new(string.Create(CultureInfo.InvariantCulture, $"{limit} FPS"), (Setting.FrameLimit, limit));
 

@@ -18,20 +18,24 @@ public enum Setting
     InterfaceScale,
     HighContrastHud,
     ColourBlindMarks,
+    RenderScale,
 }
 
 /// <summary>Where a setting sits in the file, its default and the range it is kept in. A switch is 0 or 1.</summary>
 public sealed record SettingInfo(Setting Setting, string Section, string Name, int Default, int Min, int Max, bool IsSwitch = false)
 {
-    /// <summary>The value brought into range; a frame limit below the lowest is no limit rather than a crawl.</summary>
+    /// <summary>
+    /// The value brought into range; a frame limit below the lowest is no limit rather than a crawl,
+    /// and a render scale of 0 is the automatic one (any other below the lowest is the lowest).
+    /// </summary>
     public int Clamp(long value)
     {
-        if (Setting == Setting.FrameLimit && value > 0 && value < Min)
+        if (Setting is Setting.FrameLimit or Setting.RenderScale && value > 0 && value < Min)
         {
             return Min;
         }
 
-        if (Setting == Setting.FrameLimit && value <= 0)
+        if (Setting is Setting.FrameLimit or Setting.RenderScale && value <= 0)
         {
             return 0;
         }
@@ -57,6 +61,10 @@ public sealed record SettingInfo(Setting Setting, string Section, string Name, i
         new(Setting.InterfaceScale, "accessibility", "interfaceScale", 100, 90, 150),
         new(Setting.HighContrastHud, "accessibility", "highContrastHud", 0, 0, 1, IsSwitch: true),
         new(Setting.ColourBlindMarks, "accessibility", "colourBlindMarks", 0, 0, 1, IsSwitch: true),
+
+        // Per cent of the window's width and height the world is drawn at; 0, the default, lets the
+        // game choose by the frame times: full size while the frames keep up.
+        new(Setting.RenderScale, "display", "renderScale", 0, 50, 100),
     ];
 
     public static SettingInfo Of(Setting setting) => All[(int)setting];

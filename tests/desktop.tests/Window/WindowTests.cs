@@ -105,6 +105,38 @@ public sealed partial class WindowTests(VirtualDisplay display)
         Assert.True(Math.Abs(r - play.Colour.R) < 16 && Math.Abs(g - play.Colour.G) < 16 && Math.Abs(b - play.Colour.B) < 16, $"found ({r}, {g}, {b}) where the play button should be");
     }
 
+    // The world drawn at half the width and height and stretched over the window: the same level,
+    // picture for picture close to the full-size one, and not the same pixels.
+    [WindowFact]
+    public void ALevelAtHalfRenderScale_DrawsTheSameWorldStretched()
+    {
+        var work = Game.NewFolder();
+        var shots = new Dictionary<int, Png>();
+        foreach (var scale in new[] { 100, 50 })
+        {
+            var data = Path.Combine(work, $"data{scale}");
+            SeedKeys(data);
+            File.WriteAllText(Path.Combine(data, Platform.Settings.PlayerSettings.FileName), $$"""{ "display": { "renderScale": {{scale}} } }""");
+            var shot = Path.Combine(work, $"level{scale}.png");
+            var run = display.Run("--scene", "GamePlay", "--screenshot", shot, "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", data, "--inject", PointerAway);
+            Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+            Assert.DoesNotContain("drawing failed", run.Errors);
+            shots[scale] = Png.Read(shot);
+        }
+
+        var full = shots[100];
+        var half = shots[50];
+        Assert.Equal((full.Width, full.Height), (half.Width, half.Height));
+        long difference = 0;
+        for (var i = 0; i < full.Rgba.Length; i++)
+        {
+            difference += Math.Abs(full.Rgba[i] - half.Rgba[i]);
+        }
+
+        Assert.InRange(difference / (double)full.Rgba.Length, 0.05, 12.0);
+        Assert.True(Histogram(half).Count >= 64);
+    }
+
     [WindowFact]
     public void TheWindow_OpensAsTheDisplaySettingsSay_AndF11IsKeptInThem()
     {

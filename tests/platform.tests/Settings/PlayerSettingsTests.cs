@@ -45,6 +45,9 @@ public class PlayerSettingsTests
     [InlineData(Setting.FrameLimit, 5, 30)]
     [InlineData(Setting.FrameLimit, -1, 0)]
     [InlineData(Setting.FrameLimit, 90000, 500)]
+    [InlineData(Setting.RenderScale, 0, 0)]
+    [InlineData(Setting.RenderScale, 30, 50)]
+    [InlineData(Setting.RenderScale, 120, 100)]
     [InlineData(Setting.Fullscreen, 7, 1)]
     public void Set_KeepsValuesInTheirRange(Setting setting, int asked, int kept)
     {
