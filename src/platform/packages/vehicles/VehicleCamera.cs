@@ -11,8 +11,8 @@ namespace Wreckyard.Platform.Packages.Vehicles;
 /// when a wall, a trunk or any other solid thing stands between the car and the place the camera
 /// wants, the camera comes in to the near side of it, judged by a ray from the car to the camera
 /// and four more to the corners of a small square around it, so that the view's near edge does not
-/// slip into a wall it passes. Pulled in close, it rises over the car's roof instead of sinking
-/// into the car. It moves its own object, which carries the rendering camera (one is added when
+/// slip into a wall it passes. Whenever it comes close to the car, it rises over the car's roof
+/// instead of passing through the car. It moves its own object, which carries the rendering camera (one is added when
 /// the object has none). A hard knock to the car shakes the view a little, as far as the
 /// player's camera-shake setting allows (none at 0).
 /// </summary>
@@ -23,11 +23,11 @@ public sealed class VehicleCamera : Component
     /// <summary>Half the side of the square around the camera that must stay clear of walls.</summary>
     private const float ViewRadius = 0.35f;
 
-    /// <summary>Closer to the car's look point than this, the camera would be in or against the car: it rises instead.</summary>
-    private const float ClearOfCar = 3.6f;
+    /// <summary>Closer to the car's look point than this (across the ground), the camera would be in or against the car: it rises instead.</summary>
+    private const float ClearOfCar = 4f;
 
-    /// <summary>How far the camera rises for each metre it is pulled in past <see cref="ClearOfCar"/>.</summary>
-    private const float RisePerMetre = 0.8f;
+    /// <summary>How far above the look point the camera stands for each metre it is closer than <see cref="ClearOfCar"/>.</summary>
+    private const float RisePerMetre = 1f;
 
     /// <summary>Closing speed along the contact's normal, in metres a second, below which a knock does not shake.</summary>
     private const float KnockSpeed = 4f;
@@ -140,6 +140,9 @@ public sealed class VehicleCamera : Component
 
         // Smoothing must not drag the camera through the wall it is avoiding.
         position = InFrontOfWalls(focus, position);
+
+        // However it came close to the car (a wall behind it, the smoothing lagging), it passes over the roof.
+        position = OverTheRoof(focus, position);
         // The shake is laid over the followed place and never fed back into the smoothing.
         _followed = position;
         Transform.Position = position + Shaken(dt);
@@ -171,13 +174,19 @@ public sealed class VehicleCamera : Component
             return wanted;
         }
 
-        var at = focus + (along * MathF.Max(0.5f, clear));
-        if (clear < ClearOfCar)
+        return focus + (along * MathF.Max(0.5f, clear));
+    }
+
+    private static Vector3 OverTheRoof(Vector3 focus, Vector3 position)
+    {
+        var across = new Vector2(position.X - focus.X, position.Z - focus.Z).Length();
+        if (across >= ClearOfCar)
         {
-            at.Y += (ClearOfCar - MathF.Max(0f, clear)) * RisePerMetre;
+            return position;
         }
 
-        return at;
+        position.Y = MathF.Max(position.Y, focus.Y + ((ClearOfCar - across) * RisePerMetre));
+        return position;
     }
 
     /// <summary>How far along the line from the look point towards <paramref name="end"/> the camera may go, the wall gap kept; the whole length when nothing solid is in the way.</summary>
