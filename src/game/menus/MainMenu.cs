@@ -41,7 +41,8 @@ public sealed class MainMenu : Behaviour
     protected override void Awake() =>
         NameSequence(FadeSwitch.SequenceName, () => FadeSwitch.FadeScene(Engine, fadeAnimation, static () => SceneNames.InAppPurchase));
 
-    // Set when Back closed a dialog: the same press, still held, brings no rate prompt; a new one does.
+    // Set when Back closed a dialog, or left the screen before: the same press, still held, brings
+    // no rate prompt; a new one does.
     private bool _backClosedDialog;
 
     protected override void Start()
@@ -50,6 +51,9 @@ public sealed class MainMenu : Behaviour
         settings?.SetActive(false);
         ratePanel?.SetActive(false);
         Engine.Time.TimeScale = 1f;
+
+        // Escape that left the settings screen or the garage is still down as the menu opens.
+        _backClosedDialog = true;
 
         // The volume outlives the menu: the button shows it as it is, not as the menu was built.
         ShowAudioState();
