@@ -12,8 +12,9 @@ namespace Wreckyard.Desktop.Ui;
 /// (Shift+Tab back) and the arrow keys or the pad's d-pad move it, Enter or the pad's A presses
 /// the focused button. Buttons covered by a panel shown over them are skipped. While a car is
 /// being driven and no pause or outcome panel is up, the arrows, the d-pad and A belong to the
-/// driving (A is the handbrake) and leave the focus alone; otherwise the arrow keys move the focus
-/// once Tab has shown it, and still reach the game. Using the mouse hides the focus again.
+/// driving (A is the handbrake) and leave the focus alone; otherwise up and down show the focus,
+/// left and right move it once it is shown (the shops browse with them), and all still reach the
+/// game. Using the mouse hides the focus again.
 /// </summary>
 internal sealed class ButtonFocus
 {
@@ -53,7 +54,7 @@ internal sealed class ButtonFocus
         var back = raw.Held[(int)Key.LeftShift] || raw.Held[(int)Key.RightShift];
         var padA = map.WasPressedSinceLastPoll(InputAction.Confirm, raw, pad: true);
         var direction = Direction(map, raw, pad: true);
-        var keyDirection = Visible ? Direction(map, raw, pad: false) : Vector2.Zero;
+        var keyDirection = Visible ? Direction(map, raw, pad: false) : Vertical(map, raw);
         if ((direction != Vector2.Zero || keyDirection != Vector2.Zero || padA) && Driving(engine))
         {
             direction = keyDirection = Vector2.Zero;
@@ -213,6 +214,13 @@ internal sealed class ButtonFocus
         map.WasPressedSinceLastPoll(InputAction.MenuRight, raw, pad),
         map.WasPressedSinceLastPoll(InputAction.MenuUp, raw, pad),
         map.WasPressedSinceLastPoll(InputAction.MenuDown, raw, pad));
+
+    /// <summary>
+    /// Up or down, which show a hidden focus as they do in any desktop menu; left and right wait for
+    /// it to be shown, since the shops browse their cars with them.
+    /// </summary>
+    private static Vector2 Vertical(ActionMap map, InputSnapshot raw) => Direction(
+        false, false, map.WasPressedSinceLastPoll(InputAction.MenuUp, raw, pad: false), map.WasPressedSinceLastPoll(InputAction.MenuDown, raw, pad: false));
 
     private static Vector2 Direction(bool left, bool right, bool up, bool down) =>
         left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? -Vector2.UnitY : down ? Vector2.UnitY : Vector2.Zero;

@@ -106,14 +106,20 @@ public sealed class ButtonFocusTests
     }
 
     [Fact]
-    public void Arrows_MoveTheFocusOnlyAfterTab_AndNotWhileDriving()
+    public void UpAndDown_ShowTheFocus_LeftAndRightMoveOnlyAShownOne_AndNotWhileDriving()
     {
+        // Left and right browse the shops' cars: with the focus hidden they leave it hidden.
         var engine = Menu();
-        Assert.Null(Press(engine, UiHost.Pressed(Key.Down)));
-        Press(engine, UiHost.Pressed(Key.Tab));
+        Assert.Null(Press(engine, UiHost.Pressed(Key.Right)));
+        Assert.False(_focus.Visible);
+
+        // The first press of down shows the focus where Tab would put it; the next ones move it.
+        Assert.Equal("Play", Press(engine, UiHost.Pressed(Key.Down)));
+        Assert.True(_focus.Visible);
         Assert.Equal("Garage", Press(engine, UiHost.Pressed(Key.Down)));
         Assert.Equal("Play", Press(engine, UiHost.Pressed(Key.Up)));
         Assert.DoesNotContain(InputAction.MenuDown, _taken);
+        Assert.Empty(_pressed);
 
         var focus = new ButtonFocus();
         var driving = Menu(driving: true);
