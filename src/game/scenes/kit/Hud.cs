@@ -44,7 +44,7 @@ public static class Hud
         // Enemies: the number to wreck and the number left.
         var targets = UiKit.Panel(hud, "Targets", Anchor.TopRight, new Vector2(-140, 16), new Vector2(200, 96));
         Grows(targets);
-        UiKit.Label(targets, "TargetsCaption", "TARGETS", Anchor.Top, new Vector2(0, 6), new Vector2(190, 26), 20);
+        UiKit.Label(targets, "TargetsCaption", "CARS / LEFT", Anchor.Top, new Vector2(0, 6), new Vector2(190, 26), 20);
         play.totalEnemies = UiKit.Label(targets, "totalEnemies", "0 /", Anchor.Left, new Vector2(14, 14), new Vector2(90, 48), 38, TextAlign.Right);
         play.enemiesLeft = UiKit.Label(targets, "enemiesLeft", "0", Anchor.Right, new Vector2(-14, 14), new Vector2(80, 48), 38, TextAlign.Left);
         play.enemiesLeft.Colour = UiKit.AccentColour;
@@ -112,7 +112,7 @@ public static class Hud
         UiKit.Label(success, "CoinsCaption", "TOTAL", Anchor.Centre, new Vector2(100, -100), new Vector2(190, 28), 20);
         play.successScore = UiKit.Label(success, "successScore", "0", Anchor.Centre, new Vector2(100, -62), new Vector2(190, 48), 40);
         play.successScore.Colour = Coin;
-        var next = UiKit.Button(success, "Next", "Next level", Anchor.Centre, new Vector2(0, 10), new Vector2(300, 60), play.Next, UiKit.GoodColour);
+        var next = UiKit.Button(success, "Next", "Continue", Anchor.Centre, new Vector2(0, 10), new Vector2(300, 60), play.Next, UiKit.GoodColour);
         UiKit.Button(success, "RetryAfterWin", "Retry", Anchor.Centre, new Vector2(-136, 84), new Vector2(124, 56), play.RetryAfterWin, UiKit.ButtonColour);
         UiKit.Button(success, "HomeAfterWin", "Home", Anchor.Centre, new Vector2(0, 84), new Vector2(124, 56), play.HomeAfterWin, new Colour(70, 76, 96));
         UiKit.Button(success, "Rate", "Rate", Anchor.Centre, new Vector2(136, 84), new Vector2(124, 56), play.Rate, UiKit.AccentColour);
