@@ -32,8 +32,8 @@ internal static class SoundSynth
     public const int HumFrequency = 50;
 
     /// <summary>
-    /// The sound of each clip, by the exact names the game, the platform's crash sounds and the
-    /// window's own effect sounds give their clips. No name is guessed at.
+    /// The sound of each clip, by the exact names the game, and the platform's crash sounds give
+    /// their clips. No name is guessed at.
     /// </summary>
     private static readonly Dictionary<string, SoundKind> ByClip = new(StringComparer.Ordinal)
     {
@@ -43,8 +43,8 @@ internal static class SoundSynth
         [ClipNames.RocketLaunch] = SoundKind.Whoosh,
         [CrashSounds.CrashClip] = SoundKind.Crash,
         [CrashSounds.ScrapeClip] = SoundKind.Scrape,
-        [GameSounds.BlastClip] = SoundKind.Explosion,
-        [GameSounds.SplashClip] = SoundKind.Splash,
+        [ClipNames.Blast] = SoundKind.Explosion,
+        [ClipNames.Splash] = SoundKind.Splash,
     };
 
     /// <summary>The sound made for a clip name; a name without an entry gets a short blip.</summary>

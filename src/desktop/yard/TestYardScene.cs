@@ -136,7 +136,13 @@ internal static class TestYardScene
     {
         var item = scene.CreateObject(name);
         item.Transform.Position = at;
-        item.AddComponent(new Effect { Kind = kind, Size = size, Duration = repeat > 0 ? repeat * 0.9f : 2f });
+        var sound = kind switch
+        {
+            EffectKind.Flame or EffectKind.Explosion => GameplayKit.BlastSound,
+            EffectKind.Splash => GameplayKit.SplashSound,
+            _ => null,
+        };
+        item.AddComponent(new Effect { Kind = kind, Size = size, Duration = repeat > 0 ? repeat * 0.9f : 2f, Sound = sound });
         if (repeat > 0)
         {
             item.AddComponent(new YardRepeat { Every = repeat });

@@ -23,7 +23,7 @@ public static class PlayerRocket
 
     public static Template Blast() => new("RocketBlast", root =>
     {
-        root.AddComponent(new Effect { Kind = EffectKind.Explosion, Size = 2.2f, Duration = csGunBullet.EffectLife, Tint = new Colour(255, 150, 40), Drift = new Vector3(0, 1.5f, 0) });
+        root.AddComponent(new Effect { Kind = EffectKind.Explosion, Size = 2.2f, Duration = csGunBullet.EffectLife, Tint = new Colour(255, 150, 40), Drift = new Vector3(0, 1.5f, 0), Sound = Scenes.GameplayKit.BlastSound });
     });
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Ui;
 using Wreckyard.Platform.Runtime;
 
@@ -31,5 +32,27 @@ public sealed class Effect : Component
 
     public Vector3 Drift { get; set; } = new(0, 2, 0);
 
-    protected override void OnEnable() => StartedAt = Engine.Time.Now;
+    /// <summary>The sound the effect makes each time it starts, at its place, louder the bigger it is; none for most.</summary>
+    public AudioClip? Sound { get; set; }
+
+    // Heard in the frame after it starts, if it is still shown then: a copy made ahead and switched
+    // off at once (an effect pool's) never sounds.
+    private bool _soundDue;
+
+    protected override void OnEnable()
+    {
+        StartedAt = Engine.Time.Now;
+        _soundDue = Sound is not null;
+    }
+
+    protected override void OnDisable() => _soundDue = false;
+
+    protected override void Update()
+    {
+        if (_soundDue)
+        {
+            _soundDue = false;
+            Engine.Audio.PlayOneShot(Sound, Transform.Position, Math.Clamp(Size / 2f, 0.4f, 1f));
+        }
+    }
 }

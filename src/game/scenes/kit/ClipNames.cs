@@ -15,5 +15,11 @@ public static class ClipNames
     /// <summary>A rocket leaving its launcher.</summary>
     public const string RocketLaunch = "rocket_launch";
 
-    public static readonly string[] All = [Click, GarageMusic, GunFire, RocketLaunch];
+    /// <summary>A car going up in flames, a rocket's blast.</summary>
+    public const string Blast = "explosion";
+
+    /// <summary>Something landing in the water.</summary>
+    public const string Splash = "splash";
+
+    public static readonly string[] All = [Click, GarageMusic, GunFire, RocketLaunch, Blast, Splash];
 }

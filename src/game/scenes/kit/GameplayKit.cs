@@ -3,6 +3,7 @@ using Wreckyard.Game.Combat;
 using Wreckyard.Game.Level;
 using Wreckyard.Game.Overlay;
 using Wreckyard.Game.Progress;
+using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Packages.Destruction;
 using Wreckyard.Platform.Packages.Vehicles;
@@ -21,10 +22,13 @@ public sealed record LevelLayout(Vector3 Player, float PlayerHeading, (Vector3 A
 /// </summary>
 public static class GameplayKit
 {
+    /// <summary>The sounds of a car going up in flames (and of a rocket's blast) and of a splash.</summary>
+    public static readonly AudioClip BlastSound = new(ClipNames.Blast, 1.7f), SplashSound = new(ClipNames.Splash, 0.9f);
+
     /// <summary>The flame left where a car breaks up; the clean-up removes "Flame(Clone)".</summary>
     public static Template Flame() => new("Flame", root =>
     {
-        root.AddComponent(new Effect { Kind = EffectKind.Flame, Size = 2.2f, Duration = 2f });
+        root.AddComponent(new Effect { Kind = EffectKind.Flame, Size = 2.2f, Duration = 2f, Sound = BlastSound });
         root.AddComponent<DestroyFlame>();
     });
 
@@ -36,7 +40,7 @@ public static class GameplayKit
 
     public static Template WaterSplash() => new("Splash", root =>
     {
-        root.AddComponent(new Effect { Kind = EffectKind.Splash, Size = 3f, Duration = destroy.Lifetime, Tint = new(200, 225, 245) });
+        root.AddComponent(new Effect { Kind = EffectKind.Splash, Size = 3f, Duration = destroy.Lifetime, Tint = new(200, 225, 245), Sound = SplashSound });
         root.AddComponent<destroy>();
     });
 
