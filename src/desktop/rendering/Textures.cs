@@ -27,6 +27,63 @@ internal static class Textures
         }
     }
 
+    /// <summary>
+    /// RGBA pixels of a square <paramref name="size"/> across (a power of two) followed by their
+    /// smaller copies down to one pixel, each the average of four of the one before: what the
+    /// graphics library makes when asked for mipmaps, made here on any thread (making them on the
+    /// window's thread without a graphics card costs tens of milliseconds a picture).
+    /// </summary>
+    public static byte[] WithMipmaps(byte[] rgba, int size, out int levels)
+    {
+        levels = 1;
+        var total = rgba.Length;
+        for (var s = size / 2; s >= 1; s /= 2)
+        {
+            total += s * s * 4;
+            levels++;
+        }
+
+        var chain = new byte[total];
+        Array.Copy(rgba, chain, rgba.Length);
+        var from = 0;
+        var to = rgba.Length;
+        for (var s = size / 2; s >= 1; s /= 2)
+        {
+            var wide = s * 2;
+            for (var y = 0; y < s; y++)
+            {
+                for (var x = 0; x < s; x++)
+                {
+                    var a = from + ((((2 * y) * wide) + (2 * x)) * 4);
+                    var b = a + (wide * 4);
+                    var o = to + (((y * s) + x) * 4);
+                    for (var c = 0; c < 4; c++)
+                    {
+                        chain[o + c] = (byte)((chain[a + c] + chain[a + 4 + c] + chain[b + c] + chain[b + 4 + c] + 2) / 4);
+                    }
+                }
+            }
+
+            from = to;
+            to += s * s * 4;
+        }
+
+        return chain;
+    }
+
+    /// <summary>Uploads a chain from <see cref="WithMipmaps"/> as a smooth-filtered texture.</summary>
+    public static unsafe Texture2D FromMipmapChain(byte[] chain, int size, int levels)
+    {
+        fixed (byte* data = chain)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
     /// <summary>A white disc whose alpha falls off smoothly to its edge: particles.</summary>
     public static Texture2D SoftDot(int size = 64) => Disc(size, r => (1 - (r * r)) * (1 - (r * r)));
 

@@ -8,6 +8,9 @@ namespace Wreckyard.Desktop.Ui;
 internal sealed class Pictures(Fonts fonts, Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null) : IDisposable
 {
     public const int Size = 256;
+
+    // Levels of a picture's mipmap chain: 256 across down to 1.
+    private const int Levels = 9;
     private readonly Dictionary<string, (Texture2D Texture, string? Text)> _textures = new(StringComparer.Ordinal);
     private Task<List<(string Name, byte[] Pixels)>>? _paintedAhead = paintedAhead;
 
@@ -37,7 +40,7 @@ internal sealed class Pictures(Fonts fonts, Task<List<(string Name, byte[] Pixel
     {
         if (!_textures.TryGetValue(name, out var picture))
         {
-            var texture = Textures.FromPixels(PictureArt.Paint(name, Size), Size, Size);
+            var texture = Textures.FromMipmapChain(Textures.WithMipmaps(PictureArt.Paint(name, Size), Size, out var levels), Size, levels);
             picture = (texture, PictureArt.TextOf(name));
             _textures[name] = picture;
         }
@@ -65,9 +68,9 @@ internal sealed class Pictures(Fonts fonts, Task<List<(string Name, byte[] Pixel
         }
     }
 
-    // The pictures are painted side by side.
+    // The pictures are painted side by side, their smaller copies made with them.
     private static List<(string Name, byte[] Pixels)> Paint(IEnumerable<string> names) =>
-        names.AsParallel().Select(name => (name, PictureArt.Paint(name, Size))).ToList();
+        names.AsParallel().Select(name => (name, Textures.WithMipmaps(PictureArt.Paint(name, Size), Size, out _))).ToList();
 
     private void Upload(List<(string Name, byte[] Pixels)> painted)
     {
@@ -75,7 +78,7 @@ internal sealed class Pictures(Fonts fonts, Task<List<(string Name, byte[] Pixel
         {
             if (!_textures.ContainsKey(name))
             {
-                _textures[name] = (Textures.FromPixels(pixels, Size, Size), PictureArt.TextOf(name));
+                _textures[name] = (Textures.FromMipmapChain(pixels, Size, Levels), PictureArt.TextOf(name));
             }
         }
     }
