@@ -28,7 +28,7 @@ start=$(date +%s)
 dotnet src/desktop/bin/Release/net10.0/wreckyard.dll --headless --script "$script" --data-dir "$work/data" --seed 1 2>/dev/null | tail -1
 log="$work/data/wreckyard.log"
 echo "soak: $rounds rounds of 20 levels in $(( $(date +%s) - start )) s; log $log"
-echo "soak: $(grep -c '' "$log") log lines, $(grep -c '^error: ' "$log" || true) error lines"
-if grep '^error: ' "$log" | sort | uniq -c | sort -rn | head -20 | grep .; then
+echo "soak: $(grep -c ' Level [0-9]' "$log" || true) level starts, $(grep -c '' "$log") log lines, $(grep -c ' error: ' "$log" || true) error lines"
+if grep ' error: ' "$log" | sed 's/^[0-9-]* [0-9:.]* //' | sort | uniq -c | sort -rn | head -20 | grep .; then
   exit 1
 fi
