@@ -144,11 +144,12 @@ internal sealed class SceneWalk
             inWheel = true;
 
             // Rolling forward (-z) turns the top of the wheel forward: a negative turn about its axle.
-            local = Matrix4x4.CreateRotationX(-owner.Controller.WheelSpin * (MathF.PI / 180f)) * local;
+            var (spin, steer) = owner.Controller.DrawnWheels(_drawn!.Fraction);
+            local = Matrix4x4.CreateRotationX(-spin * (MathF.PI / 180f)) * local;
             if (carWheel.Steers)
             {
                 // Front wheels steer about the car's up axis; forward is -z, so a right turn is a negative turn about y.
-                local *= Matrix4x4.CreateRotationY(-owner.Controller.WheelSteerAngle * (MathF.PI / 180f));
+                local *= Matrix4x4.CreateRotationY(-steer * (MathF.PI / 180f));
             }
         }
 

@@ -29,7 +29,9 @@ public sealed class SmoothMotionTests
         }
 
         var repeated = 0;
+        var wheelRepeated = 0;
         var frames = framesPerSecond * 4;
+        Matrix4x4? lastWheel = null;
         var seen = new List<Vector3>();
         Vector3? last = null;
         for (var i = 0; i < frames; i++)
@@ -45,9 +47,20 @@ public sealed class SmoothMotionTests
             }
 
             last = car;
+
+            // The wheel's turn relative to its car: its spin between steps, not the car's motion.
+            Matrix4x4.Invert(walk.Cars[0].World, out var toCar);
+            var wheel = walk.Wheels[0].World * toCar;
+            if (lastWheel is { } wheelBefore && (wheel.M22 - wheelBefore.M22) is > -1e-6f and < 1e-6f && (wheel.M23 - wheelBefore.M23) is > -1e-6f and < 1e-6f)
+            {
+                wheelRepeated++;
+            }
+
+            lastWheel = wheel;
         }
 
         Assert.True(repeated == 0, $"{repeated} of {frames} frames drew the car where the frame before did");
+        Assert.True(wheelRepeated == 0, $"{wheelRepeated} of {frames} frames drew the wheel turned as the frame before did");
 
         // Where the car stands in the camera's view changes smoothly: no frame jumps against its neighbours.
         var jerk = 0f;
@@ -90,6 +103,10 @@ public sealed class SmoothMotionTests
             car.Transform.Position = new Vector3(0, 0.3f, 0);
             car.AddComponent(new Shape { Size = new Vector3(1.9f, 1.1f, 4.2f) });
             car.AddComponent(new CarController { Throttle = 0.6f });
+            var wheel = car.AddChild("Wheel");
+            wheel.Transform.LocalPosition = new Vector3(-0.8f, 0.34f, -1.2f);
+            wheel.AddComponent(new CarWheel { Steers = true });
+            wheel.AddChild("Tyre").AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.68f, 0.3f, 0.68f) });
             var camera = scene.CreateObject("camera");
             camera.AddComponent<VehicleCamera>().Follow(car, 8f, 4f);
         });

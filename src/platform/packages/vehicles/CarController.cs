@@ -23,6 +23,8 @@ public sealed class CarController : Component, IFixedStepper
     private BoxCollider? _ownCollider;
     private float _steerAngle;
     private float _stillFor;
+    private float _spinBefore;
+    private float _steerBefore;
 
     public CarSettings Settings
     {
@@ -56,6 +58,17 @@ public sealed class CarController : Component, IFixedStepper
 
     /// <summary>How far the wheels have turned, degrees, for drawing.</summary>
     public float WheelSpin { get; internal set; }
+
+    /// <summary>
+    /// The wheels' turn and steering to draw at <paramref name="fraction"/> of a step past the last
+    /// one (see <see cref="DrawnPoses"/>): between their values before and after that step.
+    /// </summary>
+    public (float Spin, float Steer) DrawnWheels(float fraction)
+    {
+        // The turn wraps at 360 degrees: go the short way round.
+        var turned = MathUtil.Wrap360(WheelSpin - _spinBefore + 180f) - 180f;
+        return (MathUtil.Wrap360(_spinBefore + (turned * fraction)), MathUtil.Lerp(_steerBefore, WheelSteerAngle, fraction));
+    }
 
     /// <summary>Wheels touching the ground in the last step.</summary>
     public int GroundedWheels { get; private set; }
@@ -106,6 +119,8 @@ public sealed class CarController : Component, IFixedStepper
 
     void IFixedStepper.FixedStep(float dt)
     {
+        _spinBefore = WheelSpin;
+        _steerBefore = WheelSteerAngle;
         var body = _body;
         if (body is null || !body.IsSimulated || !GameObject.ActiveInHierarchy)
         {
