@@ -37,6 +37,16 @@ internal static class KeyFileReader
             return null;
         }
 
+        // A link is judged by what it leads to: a link to a FIFO would wait as the FIFO does.
+        if (info.LinkTarget is not null)
+        {
+            info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? throw new InvalidDataException("it is a link that leads nowhere");
+            if (!info.Exists)
+            {
+                throw new InvalidDataException("it is a link that leads to no plain file");
+            }
+        }
+
         // Devices, FIFOs and sockets have no length of their own, like an empty file, which holds no keys either.
         if (info.Length == 0)
         {

@@ -146,10 +146,16 @@ public class KeyStoreTests
         Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10), CancellationToken.None)));
         Assert.False(File.Exists(path));
 
+        // Nor through a link to one.
+        var fifo = Directory.GetFileSystemEntries(folder, KeyStore.FileName + ".broken-*").Single();
+        File.CreateSymbolicLink(path, fifo);
+        reading = Task.Run(() => new KeyStore(folder, log), CancellationToken.None);
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10), CancellationToken.None)));
+
         File.WriteAllBytes(path, new byte[(1 << 20) + 1]);
         new KeyStore(folder, log).SetInt("Score", 1);
-        Assert.Equal(2, Directory.GetFileSystemEntries(folder, KeyStore.FileName + ".broken-*").Length);
-        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("unreadable", StringComparison.Ordinal)));
+        Assert.Equal(3, Directory.GetFileSystemEntries(folder, KeyStore.FileName + ".broken-*").Length);
+        Assert.Equal(3, log.Lines.Count(l => l.Text.Contains("unreadable", StringComparison.Ordinal)));
 
         var beside = NewFolder();
         Directory.CreateDirectory(Path.Combine(beside, KeyStore.FileName, "inside"));
