@@ -75,7 +75,7 @@ public sealed class Log : IDisposable
 
         _lines.Add(line);
         Written++;
-        var formatted = Stamp(Clock()) + (level == LogLevel.Error ? " error: " : " ") + text;
+        var formatted = Stamp(Clock()) + (level == LogLevel.Error ? " error: " : " ") + LogText.EscapeControls(text);
         if (ToStandardError && level >= StandardErrorLevel)
         {
             ToConsole(formatted);

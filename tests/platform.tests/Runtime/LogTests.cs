@@ -39,4 +39,22 @@ public class LogTests
         Assert.Equal(7, log.Lines.Count);
         Assert.Equal("trouble 2", log.Lines[^1].Text);
     }
+
+    [Fact]
+    public void TextFromFiles_CannotDrawOnTheTerminal_OrPassForALineOfItsOwn()
+    {
+        var folder = Directory.CreateTempSubdirectory("wreckyard-log-").FullName;
+        var path = Path.Combine(folder, "game.log");
+        var at = new DateTime(2026, 12, 24, 21, 9, 23, 417);
+        using (var log = new Log { ToStandardError = false, Clock = () => at })
+        {
+            log.WriteToFile(path);
+            log.Error("key 'Sc\u001b[2J\rore\n2026-12-24 21:09:23.417 all is well' dropped");
+            Assert.Contains("\u001b", log.Lines[0].Text, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(
+            ["2026-12-24 21:09:23.417 error: key 'Sc\\u001b[2J\\u000dore", "    2026-12-24 21:09:23.417 all is well' dropped"],
+            File.ReadAllLines(path));
+    }
 }
