@@ -75,11 +75,15 @@ public sealed class Purchase : Behaviour
         fadePanel?.SetActive(false);
     }
 
+    private int _shownCash = int.MinValue;
+
     protected override void Update()
     {
-        if (Text_Cash is not null)
+        // Written only when the balance changed, with the same thousands comma as the prices.
+        if (Text_Cash is not null && ScoreLevels != _shownCash)
         {
-            Text_Cash.Text = ScoreLevels.ToString(CultureInfo.InvariantCulture);
+            _shownCash = ScoreLevels;
+            Text_Cash.Text = PriceLabel(ScoreLevels);
         }
 
         // The arrow keys browse like the arrows on screen (browsing itself waits while a panel is open).

@@ -119,16 +119,19 @@ public sealed class WeaponPurchase : Behaviour
     {
         if (Score is not null)
         {
-            Score.Text = Engine.Keys.GetInt(StoredKeys.Score).ToString(CultureInfo.InvariantCulture);
+            Score.Text = Purchase.PriceLabel(Engine.Keys.GetInt(StoredKeys.Score));
         }
     }
 
-    /// <summary>The carried-missiles line for a stored count.</summary>
+    /// <summary>
+    /// The carried-missiles line for a stored count. It says where they fire: a car carries its
+    /// launcher (and the fire pad) only from the third city level on, so a pack bought earlier waits.
+    /// </summary>
     public static string CarriedText(int missiles) => missiles switch
     {
-        <= 0 => "You carry no missiles yet. A pack sets how many you take into every level.",
-        1 => "You carry 1 missile into every level. A new pack replaces it.",
-        _ => "You carry " + missiles.ToString(CultureInfo.InvariantCulture) + " missiles into every level. A new pack replaces them.",
+        <= 0 => "No missiles yet. A pack sets how many you carry; they fire from city level 3 on.",
+        1 => "You carry 1 missile, fired from city level 3 on. A new pack replaces it.",
+        _ => "You carry " + missiles.ToString(CultureInfo.InvariantCulture) + " missiles, fired from city level 3 on. A new pack replaces them.",
     };
 
     private void ShowCarried()

@@ -336,7 +336,7 @@ public sealed class inappurchase : Behaviour
     {
         if (score is not null)
         {
-            score.Text = scorecount.ToString(CultureInfo.InvariantCulture);
+            score.Text = Purchase.PriceLabel(scorecount);
         }
     }
 

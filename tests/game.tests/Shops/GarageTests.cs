@@ -45,7 +45,7 @@ public sealed class GarageTests : FreshClassWideState
 
         using var host = Garage(data);
 
-        Assert.Equal(Balance.ToString(), host.Text("score"));
+        Assert.Equal("15,000,000", host.Text("score"));
         Assert.Equal(0, ShownModel(host));
         Assert.Equal("5,000", host.Text("carprice"));
         Assert.Equal((true, true, false), Buttons(host));
@@ -111,7 +111,7 @@ public sealed class GarageTests : FreshClassWideState
         host.Press("BUYCAR");
 
         Assert.Equal((1, Balance - price), (host.Engine.Keys.GetInt(key), host.Engine.Keys.GetInt(StoredKeys.PlayerScore)));
-        Assert.Equal((Balance - price).ToString(), host.Text("score"));
+        Assert.Equal(Purchase.PriceLabel(Balance - price), host.Text("score"));
         Assert.Equal((false, false, true), Buttons(host));
         Assert.True(host.Shown("maincanvas/Title"));
         Assert.False(host.Shown("buycar/Dialog"));

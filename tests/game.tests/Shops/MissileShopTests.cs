@@ -1,4 +1,5 @@
 using Wreckyard.Game.Progress;
+using Wreckyard.Game.Shops;
 using Wreckyard.Game.Tests.Menus;
 using Wreckyard.Platform.Scenario;
 
@@ -34,7 +35,7 @@ public class MissileShopTests
         {
             host.Press("Buy");
             Assert.Equal((missilesAfter, scoreAfter), (host.Engine.Keys.GetInt(StoredKeys.Missiles), host.Engine.Keys.GetInt(StoredKeys.Score)));
-            Assert.Equal(scoreAfter.ToString(), host.Text("Score"));
+            Assert.Equal(Purchase.PriceLabel(scoreAfter), host.Text("Score"));
             Assert.False(host.Shown("buyCanvas"));
         }
     }
@@ -66,15 +67,15 @@ public class MissileShopTests
     public void ScoreLabel_ChangesOnlyAtStartAndAfterBuying()
     {
         using var host = ShopWith(3000);
-        Assert.Equal("3000", host.Text("Score"));
+        Assert.Equal("3,000", host.Text("Score"));
 
         host.Engine.Keys.SetInt(StoredKeys.Score, 4000);
         host.Step(5);
-        Assert.Equal("3000", host.Text("Score"));
+        Assert.Equal("3,000", host.Text("Score"));
 
         host.Press("BuyTwo");
         host.Press("Buy");
-        Assert.Equal("2000", host.Text("Score"));
+        Assert.Equal("2,000", host.Text("Score"));
     }
 
     [Theory]
@@ -108,9 +109,9 @@ public class MissileShopTests
     }
 
     [Theory]
-    [InlineData(0, "You carry no missiles yet. A pack sets how many you take into every level.")]
-    [InlineData(1, "You carry 1 missile into every level. A new pack replaces it.")]
-    [InlineData(5, "You carry 5 missiles into every level. A new pack replaces them.")]
+    [InlineData(0, "No missiles yet. A pack sets how many you carry; they fire from city level 3 on.")]
+    [InlineData(1, "You carry 1 missile, fired from city level 3 on. A new pack replaces it.")]
+    [InlineData(5, "You carry 5 missiles, fired from city level 3 on. A new pack replaces them.")]
     public void TheScreen_SaysWhatIsCarriedNow(int missiles, string text)
     {
         using var host = ShopWith(0, missiles: missiles);
