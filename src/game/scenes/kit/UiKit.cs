@@ -156,10 +156,10 @@ public static class UiKit
     /// <summary>A coin balance box: the "coin" picture and a label named <paramref name="labelName"/>, which is returned.</summary>
     public static Label CoinBox(GameObject parent, string labelName, Vector2 anchor, Vector2 offset)
     {
-        var box = Panel(parent, labelName + "Box", anchor, offset, new Vector2(250, 60), new Colour(10, 12, 18, 200));
+        var box = Panel(parent, labelName + "Box", anchor, offset, new Vector2(280, 60), new Colour(10, 12, 18, 200));
         box.GetComponent<Panel>()!.Roundness = 0.5f;
         Image(box, "Coin", Anchor.Left, new Vector2(12, 0), new Vector2(40, 40), "coin");
-        var label = Label(box, labelName, "0", Anchor.Right, new Vector2(-20, 0), new Vector2(170, 50), 32, TextAlign.Right);
+        var label = Label(box, labelName, "0", Anchor.Right, new Vector2(-20, 0), new Vector2(200, 50), 30, TextAlign.Right);
         label.Colour = new Colour(255, 214, 90);
         return label;
     }
