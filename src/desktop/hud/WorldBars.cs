@@ -11,8 +11,8 @@ namespace Wreckyard.Desktop.Hud;
 /// Bars that live in the world rather than on a canvas (the enemies' health): drawn facing the
 /// screen above their object at one fixed size on screen, near or far, so they read the same
 /// everywhere and never swell over the view, and fading out far away. One placed at its object's
-/// origin is lifted above it. A bar that would lie on the heads-up display (its panels, buttons and
-/// the driving pads) is not drawn, so it never covers what the player reads. With the
+/// origin is lifted above it. A bar that would lie on the heads-up display (its panels, buttons, the
+/// driving pads and what the immediate-mode pass drew) is not drawn, so it never covers what the player reads. With the
 /// colour-blind-safe marks the bars are orange with a diamond at their left end, the enemies' mark
 /// on the minimap too.
 /// </summary>
@@ -28,7 +28,7 @@ internal static class WorldBars
     // The heads-up display's rectangles this frame, in pixels; kept from frame to frame.
     private static readonly List<Rectangle> Hud = [];
 
-    public static void Draw(SceneWalk walk, WorldRenderer world, FillEasing fills, float now, int width, int height, UiScale scale, IReadOnlyList<UiElement> interfaceElements, bool safeMarks = false)
+    public static void Draw(SceneWalk walk, WorldRenderer world, FillEasing fills, float now, int width, int height, UiScale scale, IReadOnlyList<UiElement> interfaceElements, IReadOnlyList<DrawnElement> immediate, bool safeMarks = false)
     {
         if (walk.Camera is null)
         {
@@ -40,7 +40,7 @@ internal static class WorldBars
             return;
         }
 
-        CollectHud(walk, interfaceElements, scale);
+        CollectHud(walk, interfaceElements, immediate, scale);
         var camera = world.Camera;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         foreach (var (image, position) in walk.WorldBars)
@@ -95,9 +95,14 @@ internal static class WorldBars
         return false;
     }
 
-    private static void CollectHud(SceneWalk walk, IReadOnlyList<UiElement> elements, UiScale scale)
+    private static void CollectHud(SceneWalk walk, IReadOnlyList<UiElement> elements, IReadOnlyList<DrawnElement> immediate, UiScale scale)
     {
         Hud.Clear();
+        for (var i = 0; i < immediate.Count; i++)
+        {
+            Hud.Add(scale.ToPixels(immediate[i].Rect));
+        }
+
         for (var i = 0; i < elements.Count; i++)
         {
             var element = elements[i];

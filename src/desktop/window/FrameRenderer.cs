@@ -76,7 +76,7 @@ internal sealed class FrameRenderer : IDisposable
                 World.Draw(Walk, engine, width, height);
             }
 
-            WorldBars.Draw(Walk, World, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.ColourBlindMarks);
+            WorldBars.Draw(Walk, World, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.Immediate.Drawn, engine.Ui.ColourBlindMarks);
         }
         else
         {
