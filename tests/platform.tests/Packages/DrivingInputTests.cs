@@ -178,6 +178,16 @@ public class DrivingInputTests
         Assert.False(panel.IsHeld(TouchControlsPanel.Missile));
 
         input.HoldPointer(false);
+        host.Step();
+        Assert.False(panel.IsHeld(TouchControlsPanel.Fire));
+
+        // A touchpad's tap: pressed and let go between two frames, it holds the button for one.
+        input.Click(fire.Rect.Centre);
+        host.Step();
+        Assert.True(panel.IsHeld(TouchControlsPanel.Fire));
+        host.Step();
+        Assert.False(panel.IsHeld(TouchControlsPanel.Fire));
+
         input.Hold(Key.LeftControl);
         host.Step();
         Assert.True(panel.IsHeld(TouchControlsPanel.Missile));

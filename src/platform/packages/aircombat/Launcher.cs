@@ -52,10 +52,10 @@ public abstract class Launcher : Behaviour
     /// <summary>
     /// Whether the player holds the fire control: the fire action (also where the touch panel is
     /// not shown, so a level without the roof launcher can still fire its gun), or the touch
-    /// panel's "Missile" or "Fire" under the pointer.
+    /// panel's "Missile" or "Fire" under the pointer. A press let go again before the frame counts.
     /// </summary>
     protected bool TriggerHeld() =>
-        IsSelected && (Engine.Input.IsHeld(InputAction.Fire)
+        IsSelected && (Engine.Input.IsHeld(InputAction.Fire) || Engine.Input.WasPressed(InputAction.Fire)
             || (_controls is { } controls && (controls.IsHeld(TouchControlsPanel.Missile) || controls.IsHeld(TouchControlsPanel.Fire))));
 
     private GameObject FindOwner()

@@ -21,7 +21,11 @@ public sealed class TouchControlsPanel : Component
     /// <summary>The panel's fire controls.</summary>
     public IReadOnlyList<UiElement> Buttons => _buttons;
 
-    /// <summary>Whether the button named <paramref name="name"/> is held down now (pointer over it, or its key).</summary>
+    /// <summary>
+    /// Whether the button named <paramref name="name"/> is held down now (pointer over it, or its
+    /// key). A click or key press that came and went since the last frame, as a touchpad's tap
+    /// does, counts as held for this frame, so it fires once rather than not at all.
+    /// </summary>
     public bool IsHeld(string name)
     {
         if (!IsActiveAndEnabled)
@@ -30,12 +34,12 @@ public sealed class TouchControlsPanel : Component
         }
 
         var input = Engine.Input;
-        if ((name == Fire || name == Missile) && input.IsHeld(InputAction.Fire))
+        if ((name == Fire || name == Missile) && (input.IsHeld(InputAction.Fire) || input.WasPressed(InputAction.Fire)))
         {
             return true;
         }
 
-        if (!input.PointerHeld)
+        if (!input.PointerHeld && !input.PointerPressed)
         {
             return false;
         }
