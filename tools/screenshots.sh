@@ -42,6 +42,10 @@ CLICKS="; 5 move 900 370; 10 down; 13 up" shot map-selection.png "$(keys maps "s
 shot level-selection.png "$(keys levels "set text Scene city")" --scene LevelSelection --frames 60
 shot city-level.png "$(keys city "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420
 shot offroad-level.png "$(keys offroad "set int Offroad 7" "set int PlayerIndex 2")" --scene scene2 --autoplay --frames 420
+# The same two moments with the world drawn at half the width and height (render scale 50), to set beside them.
+halved() { local data; data="$(keys "$@")"; echo '{ "display": { "renderScale": 50 } }' > "$data/settings.json"; echo "$data"; }
+shot city-level-half-scale.png "$(halved cityhalf "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420
+shot offroad-level-half-scale.png "$(halved offroadhalf "set int Offroad 7" "set int PlayerIndex 2")" --scene scene2 --autoplay --frames 420
 # A level's first seconds with its briefing; a rocket in flight; the success panel after the computer wins level 1.
 shot level-briefing.png "$(keys briefing "set int City 8" "set int PlayerIndex 1")" --scene GamePlay --frames 90
 CLICKS="; 200 key F" shot level-rocket.png "$(keys rocket "set int City 3" "set int Missiles 5")" --scene GamePlay --frames 208
