@@ -73,4 +73,7 @@ public static class MathUtil
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
+
+    /// <summary>The vector laid flat on the ground: its height dropped, for distances and headings across the map.</summary>
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

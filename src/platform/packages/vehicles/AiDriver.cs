@@ -57,16 +57,16 @@ public sealed class AiDriver : Component
     public string? PackTag { get; set; }
 
     /// <summary>Times it has struck its target and backed away.</summary>
-    public int Strikes => _brain.Strikes;
+    public int Strikes => _brain.Ramming.Strikes;
 
     /// <summary>What the driver is doing, for tests and the debug view.</summary>
     public AiState State => _brain.State;
 
     /// <summary>Times the car has been put back on the road.</summary>
-    public int Respawns => _brain.Respawns;
+    public int Respawns => _brain.Recovery.Respawns;
 
     /// <summary>The route being followed (empty when driving straight at the target).</summary>
-    public IReadOnlyList<Vector3> Route => _brain.Route;
+    public IReadOnlyList<Vector3> Route => _brain.Course.Points;
 
     protected override void Start() => _brain.Begin(GameObject);
 
@@ -74,17 +74,17 @@ public sealed class AiDriver : Component
     {
         _brain.SpeedFactor = SpeedFactor;
         _brain.Aggression = Aggression;
-        _brain.FallHeight = FallHeight;
-        _brain.ReplanInterval = ReplanInterval;
+        _brain.Recovery.FallHeight = FallHeight;
+        _brain.Course.ReplanInterval = ReplanInterval;
         _brain.Approach = Approach;
-        _brain.FlankOffset = FlankOffset;
-        _brain.AttackAngle = AttackAngle;
-        _brain.PreferredSide = PreferredSide;
-        _brain.Evasion = Evasion;
-        _brain.StrikeSpeed = StrikeSpeed;
-        _brain.WithdrawTime = WithdrawTime;
-        _brain.Hazards = Hazards;
-        _brain.PackTag = PackTag;
+        _brain.Flank.FlankOffset = FlankOffset;
+        _brain.Flank.AttackAngle = AttackAngle;
+        _brain.Flank.PreferredSide = PreferredSide;
+        _brain.Flank.Evasion = Evasion;
+        _brain.Ramming.StrikeSpeed = StrikeSpeed;
+        _brain.Ramming.WithdrawTime = WithdrawTime;
+        _brain.Way.Hazards = Hazards;
+        _brain.Way.PackTag = PackTag;
         _brain.Drive(Target, Routes, Engine.Time.DeltaTime);
     }
 

@@ -37,7 +37,7 @@ internal sealed class ClearWay
 
     /// <summary>Whether the ground <paramref name="metres"/> behind the car is close to the water.</summary>
     public bool WaterBehind(Vector3 position, float metres) =>
-        Hazards is not null && Hazards.Clearance(position - (Flat(_car.Transform.Forward) * metres), out _) < 3f;
+        Hazards is not null && Hazards.Clearance(position - (MathUtil.Flat(_car.Transform.Forward) * metres), out _) < 3f;
 
     /// <summary>Steers apart from the other cars of the pack close by, so they come from different sides instead of queueing.</summary>
     public Vector3 KeepApart(Vector3 aim, Vector3 position, float dt)
@@ -63,7 +63,7 @@ internal sealed class ClearWay
                 continue;
             }
 
-            var apart = Flat(position - other.Transform.Position);
+            var apart = MathUtil.Flat(position - other.Transform.Position);
             var distance = apart.Length();
             if (distance > 1e-3f && distance < PackSpacing)
             {
@@ -86,7 +86,7 @@ internal sealed class ClearWay
         }
 
         var speed = float.MaxValue;
-        var ahead = position + (Flat(_controller.Body?.Velocity ?? Vector3.Zero) * 1.2f) + (Flat(_car.Transform.Forward) * 3f);
+        var ahead = position + (MathUtil.Flat(_controller.Body?.Velocity ?? Vector3.Zero) * 1.2f) + (MathUtil.Flat(_car.Transform.Forward) * 3f);
         var clearance = Hazards.Clearance(ahead, out var away);
         if (clearance < HazardMargin)
         {
@@ -102,6 +102,4 @@ internal sealed class ClearWay
 
         return speed;
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -86,9 +86,9 @@ internal sealed class FlankAttack
     {
         var size = TargetSize(target);
         var own = _controller.Settings.Size;
-        var velocity = Flat(_controller.Body?.Velocity ?? Vector3.Zero);
-        var nose = position + (Flat(_car.Forward) * (own.Z * 0.5f)) + (velocity * 0.4f);
-        var across = Flat(_car.Right) * (own.X * 0.5f);
+        var velocity = MathUtil.Flat(_controller.Body?.Velocity ?? Vector3.Zero);
+        var nose = position + (MathUtil.Flat(_car.Forward) * (own.Z * 0.5f)) + (velocity * 0.4f);
+        var across = MathUtil.Flat(_car.Right) * (own.X * 0.5f);
         if (!InFrontOf(target, size, nose - across) && !InFrontOf(target, size, nose + across))
         {
             return;
@@ -141,16 +141,16 @@ internal sealed class FlankAttack
             return false;
         }
 
-        var forward = Flat(target.Transform.Forward);
+        var forward = MathUtil.Flat(target.Transform.Forward);
         if (forward.LengthSquared() < 1e-4f)
         {
             return false;
         }
 
         forward = Vector3.Normalize(forward);
-        var from = Flat(position - target.Transform.Position);
+        var from = MathUtil.Flat(position - target.Transform.Position);
         var distance = from.Length();
-        var closing = Vector3.Dot(Flat(body.Velocity), forward);
+        var closing = Vector3.Dot(MathUtil.Flat(body.Velocity), forward);
         var along = Vector3.Dot(from, forward);
         if (closing < 3f || along <= 0f || distance > 30f * Evasion)
         {
@@ -182,7 +182,7 @@ internal sealed class FlankAttack
     /// </summary>
     private Vector3 FlankAim(GameObject target, Vector3 at, Vector3 position)
     {
-        var forward = Flat(target.Transform.Forward);
+        var forward = MathUtil.Flat(target.Transform.Forward);
         if (forward.LengthSquared() < 1e-4f)
         {
             return at;
@@ -190,7 +190,7 @@ internal sealed class FlankAttack
 
         forward = Vector3.Normalize(forward);
         var right = new Vector3(-forward.Z, 0, forward.X);
-        var from = Flat(position - at);
+        var from = MathUtil.Flat(position - at);
         var across = Vector3.Dot(from, right);
         var along = Vector3.Dot(from, forward);
         var size = TargetSize(target);
@@ -204,7 +204,7 @@ internal sealed class FlankAttack
 
         // Beside the target and running along its way, a turn in would carry on up the flank into
         // the nose: the car has to come in across the side, not along it.
-        var running = Vector3.Dot(Flat(_car.Forward), forward) > 0.6f;
+        var running = Vector3.Dot(MathUtil.Flat(_car.Forward), forward) > 0.6f;
         if (running && MathF.Abs(across) > (size.X * 0.5f) + 1f && along > -halfLength)
         {
             level = true;
@@ -239,7 +239,7 @@ internal sealed class FlankAttack
         if (_runUp)
         {
             var start = strike + (quarter * FlankOffset);
-            if (Flat(start - position).Length() > 5f && !far)
+            if (MathUtil.Flat(start - position).Length() > 5f && !far)
             {
                 return start;
             }
@@ -249,6 +249,4 @@ internal sealed class FlankAttack
 
         return strike + (quarter * MathF.Min(FlankOffset, from.Length() * 0.5f));
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -104,7 +104,7 @@ internal sealed class StrikeRun
         controller.Brake = 0f;
         controller.Handbrake = false;
         controller.Steer = 0f;
-        if (_withdrawLeft <= 0f && Flat(car.Position - target.Position).Length() < ClearDistance && _withdrawn < 2.5f * WithdrawTime)
+        if (_withdrawLeft <= 0f && MathUtil.Flat(car.Position - target.Position).Length() < ClearDistance && _withdrawn < 2.5f * WithdrawTime)
         {
             _withdrawLeft = 0.25f;
         }
@@ -122,6 +122,4 @@ internal sealed class StrikeRun
         _withdrawLeft = 0f;
         _rearmLeft = 0f;
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
