@@ -50,7 +50,7 @@ public static class LevelSelectionScene
 
         var canvas = UiKit.Screen(scene, "Canvas");
         UiKit.FullPanel(canvas, "Background", Backdrop);
-        UiKit.Title(canvas, "Choose a level");
+        UiKit.Title(canvas, "CHOOSE A LEVEL");
 
         var city = Store(canvas, StoredKeys.City, "City levels", CityFile, LevelButton(ButtonSize), zigzag: true);
         var offroad = Store(canvas, StoredKeys.Offroad, "Offroad levels", OffroadFile, LevelButton(ButtonSize), zigzag: false);
@@ -111,11 +111,11 @@ public static class LevelSelectionScene
             store.parentFirst = Strip(root, "parentFirst", columns: 1, first: PathPoint(1), step: PathStep, zigzag: true);
         }
 
-        var menu = UiKit.Button(root, "MainMenu", "Menu", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
+        var menu = UiKit.Button(root, "MainMenu", "HOME", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
 
         // Reset asks first; Escape answers No before it leaves the screen.
         var question = root.AddComponent(new ResetQuestion { store = store });
-        UiKit.Button(root, "Reset", "Reset", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), question.Reset, UiKit.DangerColour);
+        UiKit.Button(root, "Reset", "RESET", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), question.Reset, UiKit.DangerColour);
         var dialog = UiKit.Dialog(root, "resetPanel", "RESET THIS MAP?", "Erase all progress on this map?");
         UiKit.DialogYes(dialog, "Yes", "YES", question.Yes, UiKit.DangerColour);
         var no = UiKit.DialogNo(dialog, "No", "NO", question.No);
