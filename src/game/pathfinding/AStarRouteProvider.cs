@@ -11,27 +11,23 @@ namespace Wreckyard.Game.Pathfinding;
 /// </summary>
 public sealed class AStarRouteProvider : IRouteProvider
 {
-    private readonly Component owner;
-
-    // The driver plans every second: the ends of the search and the path are kept and refilled.
-    private readonly Node start = new();
-    private readonly Node goal = new();
-    private readonly List<Node> path = new(64);
+    private readonly PathSearch search;
 
     /// <param name="owner">A component of the scene whose path service plans (the driver itself).</param>
-    public AStarRouteProvider(Component owner) => this.owner = owner;
+    public AStarRouteProvider(Component owner) => search = new PathSearch(owner, 64);
 
     public bool TryPlan(Vector3 from, Vector3 to, List<Vector3> route)
     {
         route.Clear();
-        var engine = owner.GameObject?.Engine;
+        var engine = search.Engine;
         var service = engine is null ? null : AStarManager.InstanceFor(engine);
-        if (service is null || !service.FindPath(from, to, start, goal, path))
+        if (service is null || !search.Find(service, from, to))
         {
             return false;
         }
 
         // The first node is the centre of the cell the car is in: it drives on from where it is.
+        var path = search.Path;
         var last = path[0].position;
         for (var i = 1; i < path.Count - 1; i++)
         {
@@ -44,9 +40,7 @@ public sealed class AStarRouteProvider : IRouteProvider
         }
 
         route.Add(to);
-
-        // The path's nodes are the grid's own: drop them, not to hold the grid after its scene.
-        path.Clear();
+        search.Drop();
         return true;
     }
 

@@ -14,7 +14,7 @@ namespace Wreckyard.Game.Pathfinding;
 /// </summary>
 public static class CityNavigation
 {
-    public const string RootName = "Navigation";
+    public const string RootName = NavigationObject.RootName;
 
     /// <summary>What in the city stands in a car's way, by the name the map gives it.</summary>
     public static readonly string[] Blocking = ["Building", "Tree", "Fountain"];
@@ -34,47 +34,15 @@ public static class CityNavigation
     /// </summary>
     public static GameObject Attach(Scene scene)
     {
-        var root = scene.CreateObject(RootName);
-        var marks = root.AddChild("Obstacles");
-        var blocking = new List<GameObject>();
-        foreach (var top in scene.RootObjects.ToArray())
+        var obstacles = new List<(string, Vector3)>();
+        foreach (var item in NavigationObject.FindNamed(scene, Blocking))
         {
-            Collect(top.Transform, blocking);
+            obstacles.Add((item.Name + "Mark", item.Transform.Position));
         }
 
-        foreach (var item in blocking)
-        {
-            var mark = marks.AddChild(item.Name + "Mark");
-            mark.Tag = GridManager.ObstacleTag;
-            mark.Transform.Position = item.Transform.Position;
-        }
-
-        var grid = root.AddComponent(new GridManager
-        {
-            numOfRows = Cells,
-            numOfColumns = Cells,
-            gridCellSize = CellSize,
-            showGrid = false,
-            showObstacleBlocks = false,
-        });
-        grid.SetOrigin(Corner);
-        root.AddComponent<AStarManager>();
-        return root;
+        return NavigationObject.Attach(scene, obstacles, Cells, CellSize, Corner);
     }
 
     /// <summary>A route provider for an enemy's AI driver, planning in the driver's own scene.</summary>
     public static IRouteProvider RoutesFor(AiDriver driver) => new AStarRouteProvider(driver);
-
-    private static void Collect(Transform at, List<GameObject> blocking)
-    {
-        if (Array.IndexOf(Blocking, at.GameObject.Name) >= 0)
-        {
-            blocking.Add(at.GameObject);
-        }
-
-        foreach (var child in at.Children)
-        {
-            Collect(child, blocking);
-        }
-    }
 }

@@ -15,7 +15,7 @@ namespace Wreckyard.Game.Pathfinding;
 /// </summary>
 public static class OffroadNavigation
 {
-    public const string RootName = "Navigation";
+    public const string RootName = NavigationObject.RootName;
 
     /// <summary>What on the offroad map stands in a car's way, by the name the map gives it.</summary>
     public static readonly string[] Blocking = ["Rock", "Boulder", "Pine"];
@@ -39,13 +39,7 @@ public static class OffroadNavigation
     public static GameObject Attach(Scene scene)
     {
         var blocked = new bool[Cells * Cells];
-        var found = new List<GameObject>();
-        foreach (var top in scene.RootObjects.ToArray())
-        {
-            Collect(top.Transform, found);
-        }
-
-        foreach (var item in found)
+        foreach (var item in NavigationObject.FindNamed(scene, Blocking))
         {
             var radius = item.GetComponent<SphereCollider>() is { } sphere ? sphere.Radius : 0.5f;
             BlockAround(blocked, item.Transform.Position, radius + Clearance);
@@ -63,29 +57,16 @@ public static class OffroadNavigation
             }
         }
 
-        var root = scene.CreateObject(RootName);
-        var marks = root.AddChild("Obstacles");
+        var obstacles = new List<(string, Vector3)>();
         for (var i = 0; i < blocked.Length; i++)
         {
             if (blocked[i])
             {
-                var mark = marks.AddChild("CellMark");
-                mark.Tag = GridManager.ObstacleTag;
-                mark.Transform.Position = CellCentre(i / Cells, i % Cells);
+                obstacles.Add(("CellMark", CellCentre(i / Cells, i % Cells)));
             }
         }
 
-        var grid = root.AddComponent(new GridManager
-        {
-            numOfRows = Cells,
-            numOfColumns = Cells,
-            gridCellSize = CellSize,
-            showGrid = false,
-            showObstacleBlocks = false,
-        });
-        grid.SetOrigin(Corner);
-        root.AddComponent<AStarManager>();
-        return root;
+        return NavigationObject.Attach(scene, obstacles, Cells, CellSize, Corner);
     }
 
     /// <summary>A route provider for an enemy's AI driver, planning in the driver's own scene.</summary>
@@ -129,17 +110,4 @@ public static class OffroadNavigation
 
     private static (int Row, int Column) Cell(float x, float z) =>
         (Math.Clamp((int)((z - Corner.Z) / CellSize), 0, Cells - 1), Math.Clamp((int)((x - Corner.X) / CellSize), 0, Cells - 1));
-
-    private static void Collect(Transform at, List<GameObject> found)
-    {
-        if (Array.IndexOf(Blocking, at.GameObject.Name) >= 0)
-        {
-            found.Add(at.GameObject);
-        }
-
-        foreach (var child in at.Children)
-        {
-            Collect(child, found);
-        }
-    }
 }

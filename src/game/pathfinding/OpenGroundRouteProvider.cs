@@ -13,20 +13,15 @@ namespace Wreckyard.Game.Pathfinding;
 /// </summary>
 public sealed class OpenGroundRouteProvider : IRouteProvider
 {
-    private readonly Component owner;
-
-    // The driver plans every second: the ends of the search and the path are kept and refilled.
-    private readonly Node start = new();
-    private readonly Node goal = new();
-    private readonly List<Node> path = new(96);
+    private readonly PathSearch search;
 
     /// <param name="owner">A component of the scene whose path service plans (the driver itself).</param>
-    public OpenGroundRouteProvider(Component owner) => this.owner = owner;
+    public OpenGroundRouteProvider(Component owner) => search = new PathSearch(owner, 96);
 
     public bool TryPlan(Vector3 from, Vector3 to, List<Vector3> route)
     {
         route.Clear();
-        var engine = owner.GameObject?.Engine;
+        var engine = search.Engine;
         var grid = engine is null ? null : GridManager.InstanceFor(engine);
         var service = engine is null ? null : AStarManager.InstanceFor(engine);
         if (grid is null || service is null)
@@ -40,13 +35,14 @@ public sealed class OpenGroundRouteProvider : IRouteProvider
             return true;
         }
 
-        if (!service.FindPath(from, to, start, goal, path))
+        if (!search.Find(service, from, to))
         {
             return false;
         }
 
         // From each kept point, on to the farthest point of the path still in a clear line. The
         // path's first node is the car's own cell and its last the destination's.
+        var path = search.Path;
         var anchor = from;
         var kept = 0;
         while (kept < path.Count - 2 && !Clear(grid, anchor, to))
@@ -63,9 +59,7 @@ public sealed class OpenGroundRouteProvider : IRouteProvider
         }
 
         route.Add(to);
-
-        // The path's nodes are the grid's own: drop them, not to hold the grid after its scene.
-        path.Clear();
+        search.Drop();
         return true;
     }
 
