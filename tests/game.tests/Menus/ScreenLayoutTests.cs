@@ -161,5 +161,38 @@ public sealed class ScreenLayoutTests : FreshClassWideState
         Assert.Empty(clashes);
     }
 
+    [Theory]
+    [InlineData("GamePlay", 100)]
+    [InlineData("GamePlay", 150)]
+    [InlineData("scene2", 150)]
+    public void HeadsUpDisplay_GrownToTheInterfaceScale_StaysClearOfTheDrivingControls(string scene, int scale)
+    {
+        using var host = GameHost.Create();
+        host.Engine.Keys.SetInt(StoredKeys.City, 3);
+        host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, scale);
+        host.Load(scene);
+        host.Step();
+
+        var canvas = host.Engine.Ui.CanvasSize;
+        UiRect[] driving =
+        [
+            DrivingCanvasLayout.Accelerate(canvas), DrivingCanvasLayout.Brake(canvas),
+            DrivingCanvasLayout.SteerLeft(canvas), DrivingCanvasLayout.SteerRight(canvas),
+        ];
+        string[] pieces = ["Status", "Clock", "Targets", "Pause", "controlButton", "Minimap", "MinimapLegend", "CFP/Fire"];
+        var clashes =
+            from path in pieces
+            let rect = host.Engine.FindPath(path)!.GetComponent<UiElement>()!.Rect
+            from control in driving
+            where Overlap(rect, control)
+            select $"{path} at {rect} on {control}";
+        Assert.Empty(clashes);
+
+        // The fire pad grows up from the accelerator's top, not away over the road.
+        var fire = host.Engine.FindPath("CFP/Fire")!.GetComponent<UiElement>()!.Rect;
+        var pedal = DrivingCanvasLayout.Accelerate(canvas);
+        Assert.InRange(pedal.Y - fire.Bottom, 0f, 20f);
+    }
+
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

@@ -56,7 +56,9 @@ public static class Hud
 
         // The minimap sits under the coins, clear of the driving controls along the bottom; the
         // front end draws it from the component.
-        var minimap = UiKit.Panel(hud, "Minimap", Anchor.TopLeft, new Vector2(16, 122), new Vector2(180, 180), new Colour(10, 14, 20, 170));
+        // Map and legend end above the steering arrows (216 units over the bottom) also when they
+        // grow to the largest interface scale.
+        var minimap = UiKit.Panel(hud, "Minimap", Anchor.TopLeft, new Vector2(16, 122), new Vector2(164, 164), new Colour(10, 14, 20, 170));
         minimap.AddComponent(new Minimap { Range = 110f });
         MinimapLegend(hud);
         Grows(minimap);
@@ -65,7 +67,10 @@ public static class Hud
         // above the accelerator (which ends 226 units above the bottom), so a press on the pedal
         // never fires and a press on the pad never drives. Both stand left of the corner where the
         // weapons overlay shows the weapon in hand.
-        var cfp = UiKit.Group(hud, "CFP", Anchor.BottomRight, new Vector2(-246, -240), new Vector2(144, 112));
+        // The pad grows about the middle of its lower edge, which stays put over the pedal (which
+        // does not grow): its holder does not grow, so the offset is not scaled away from it.
+        var cfpPlace = UiKit.Group(hud, "FirePadPlace", Anchor.BottomRight, new Vector2(-246, -240), new Vector2(144, 112));
+        var cfp = UiKit.Group(cfpPlace, "CFP", Anchor.Bottom, Vector2.Zero, new Vector2(144, 112));
         cfp.AddComponent<TouchControlsPanel>();
         Grows(cfp);
         var fire = UiKit.Panel(cfp, "Fire", Anchor.Centre, Vector2.Zero, new Vector2(144, 112), new Colour(176, 44, 36, 220));
@@ -159,19 +164,19 @@ public static class Hud
     /// <summary>What the minimap's marks mean, under it, in the marks' own colours.</summary>
     private static void MinimapLegend(GameObject hud)
     {
-        var legend = UiKit.Panel(hud, "MinimapLegend", Anchor.TopLeft, new Vector2(16, 306), new Vector2(180, 48), new Colour(10, 14, 20, 170));
+        var legend = UiKit.Panel(hud, "MinimapLegend", Anchor.TopLeft, new Vector2(16, 290), new Vector2(164, 42), new Colour(10, 14, 20, 170));
         legend.GetComponent<Panel>()!.CatchesPointer = false;
         Grows(legend);
         var marks = legend.AddComponent<MarkLegend>();
-        marks.you = Key(legend, "LegendYou", "\u25B2 you", new Vector2(10, 4), MarkLegend.You);
-        marks.enemy = Key(legend, "LegendEnemy", "\u25CF enemy", new Vector2(92, 4), MarkLegend.Enemy);
-        Key(legend, "LegendRoad", "\u25A0 road", new Vector2(10, 25), new Colour(150, 154, 166));
-        Key(legend, "LegendWater", "\u25A0 water", new Vector2(92, 25), new Colour(80, 150, 220));
+        marks.you = Key(legend, "LegendYou", "\u25B2 you", new Vector2(8, 2), MarkLegend.You);
+        marks.enemy = Key(legend, "LegendEnemy", "\u25CF enemy", new Vector2(84, 2), MarkLegend.Enemy);
+        Key(legend, "LegendRoad", "\u25A0 road", new Vector2(8, 21), new Colour(150, 154, 166));
+        Key(legend, "LegendWater", "\u25A0 water", new Vector2(84, 21), new Colour(80, 150, 220));
     }
 
     private static Label Key(GameObject legend, string name, string text, Vector2 at, Colour colour)
     {
-        var key = UiKit.Label(legend, name, text, Anchor.TopLeft, at, new Vector2(84, 20), 14, TextAlign.Left);
+        var key = UiKit.Label(legend, name, text, Anchor.TopLeft, at, new Vector2(76, 20), 14, TextAlign.Left);
         key.Colour = colour;
         return key;
     }
