@@ -1,5 +1,3 @@
-using Wreckyard.Platform.Audio;
-using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
 
@@ -16,17 +14,13 @@ public sealed record SettingOption(string Text, params (Setting Setting, int Val
 /// current one; `Next` moves to the following choice, round to the first. A value set outside the
 /// list (by hand in the file, or by resizing the window) is shown as it stands.
 /// </summary>
-public sealed class SettingChoice : Behaviour
+public sealed class SettingChoice : SettingRow
 {
     public List<SettingOption> options = [];
     public Button? button;
 
     /// <summary>The text for values that are none of the choices.</summary>
     public Func<PlayerSettings, string> describe = static _ => "";
-
-    /// <summary>Played on every press, after the change: a volume is heard at its new level at once.</summary>
-    public AudioClip? click;
-    private int _shownRevision = -1;
 
     public void Next()
     {
@@ -41,22 +35,11 @@ public sealed class SettingChoice : Behaviour
             Engine.Settings.Set(setting, value);
         }
 
-        Engine.Audio.PlayInterface(click);
+        Click();
     }
 
-    protected override void OnEnable() => Show();
-
-    protected override void Update()
+    protected override void Show()
     {
-        if (_shownRevision != Engine.Settings.Revision)
-        {
-            Show();
-        }
-    }
-
-    private void Show()
-    {
-        _shownRevision = Engine.Settings.Revision;
         if (button is not null)
         {
             button.Text = options.Find(o => o.IsCurrent(Engine.Settings))?.Text ?? describe(Engine.Settings);

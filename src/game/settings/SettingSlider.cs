@@ -1,6 +1,4 @@
 using System.Globalization;
-using Wreckyard.Platform.Audio;
-using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
 
@@ -10,7 +8,7 @@ namespace Wreckyard.Game.Settings;
 /// A number setting shown as a bar with a value, moved a step at a time by its two buttons
 /// (`Down`, `Up`), so that mouse, keys and pad all work it. The change is kept, and applied, at once.
 /// </summary>
-public sealed class SettingSlider : Behaviour
+public sealed class SettingSlider : SettingRow
 {
     public Setting setting;
     public int step = 10;
@@ -20,34 +18,18 @@ public sealed class SettingSlider : Behaviour
     /// <summary>What follows the number ("%").</summary>
     public string unit = "%";
 
-    /// <summary>Played on every press, after the change: a volume is heard at its new level at once.</summary>
-    public AudioClip? click;
-    private int _shownRevision = -1;
-
     public void Down() => Move(-step);
 
     public void Up() => Move(step);
 
-    protected override void OnEnable() => Show();
-
     private void Move(int by)
     {
         Engine.Settings.Set(setting, Engine.Settings.Get(setting) + by);
-        Engine.Audio.PlayInterface(click);
+        Click();
     }
 
-    protected override void Update()
+    protected override void Show()
     {
-        // Settings change from elsewhere too (a reset, another row); the text is made only then.
-        if (_shownRevision != Engine.Settings.Revision)
-        {
-            Show();
-        }
-    }
-
-    private void Show()
-    {
-        _shownRevision = Engine.Settings.Revision;
         var info = SettingInfo.Of(setting);
         var now = Engine.Settings.Get(setting);
         if (bar is not null)

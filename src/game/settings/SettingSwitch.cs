@@ -1,12 +1,10 @@
-using Wreckyard.Platform.Audio;
-using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Settings;
 
 /// <summary>An on/off setting on one button (`Toggle`) that says which it is.</summary>
-public sealed class SettingSwitch : Behaviour
+public sealed class SettingSwitch : SettingRow
 {
     public const string OnText = "ON";
     public const string OffText = "OFF";
@@ -15,29 +13,15 @@ public sealed class SettingSwitch : Behaviour
 
     public Setting setting;
     public Button? button;
-    /// <summary>Played on every press, after the change: a volume is heard at its new level at once.</summary>
-    public AudioClip? click;
-    private int _shownRevision = -1;
 
     public void Toggle()
     {
         Engine.Settings.Set(setting, !Engine.Settings.IsOn(setting));
-        Engine.Audio.PlayInterface(click);
+        Click();
     }
 
-    protected override void OnEnable() => Show();
-
-    protected override void Update()
+    protected override void Show()
     {
-        if (_shownRevision != Engine.Settings.Revision)
-        {
-            Show();
-        }
-    }
-
-    private void Show()
-    {
-        _shownRevision = Engine.Settings.Revision;
         if (button is not null)
         {
             var on = Engine.Settings.IsOn(setting);
