@@ -43,7 +43,7 @@ public static class GarageScene
 
         var main = UiKit.Screen(scene, "maincanvas");
         garage.maincanvas = main.GetComponent<Canvas>();
-        UiKit.Title(main, "GARAGE");
+        UiKit.Title(main, "GARAGE", 380);
         var escapeHint = UiKit.Label(main, "EscapeHint", "ESC  main menu", Anchor.TopLeft, new Vector2(30, 40), new Vector2(260, 40), 22, TextAlign.Left);
         var backPrompt = escapeHint.GameObject.AddComponent<ActionPrompt>();
         backPrompt.action = InputAction.Back;

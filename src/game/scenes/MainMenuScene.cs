@@ -32,15 +32,24 @@ public static class MainMenuScene
         var title = UiKit.Label(main, "Title", "WRECKYARD", Anchor.TopLeft, new Vector2(70, 60), new Vector2(620, 100), 86, TextAlign.Left);
         title.Colour = UiKit.AccentColour;
         UiKit.Label(main, "Subtitle", "Car combat in the scrapyard city", Anchor.TopLeft, new Vector2(76, 160), new Vector2(620, 40), 28, TextAlign.Left);
-        var column = new Vector2(380, 66);
-        UiKit.Button(main, "Play", "PLAY", Anchor.TopLeft, new Vector2(70, 236), new Vector2(380, 84), menu.Play, UiKit.AccentColour).FontSize = 36;
-        UiKit.Button(main, "Garage", "GARAGE", Anchor.TopLeft, new Vector2(70, 340), column, door.Garage);
-        UiKit.Button(main, "Settings", "SETTINGS", Anchor.TopLeft, new Vector2(70, 422), column, menu.Settings);
-        UiKit.Button(main, "RateUs", "RATE US", Anchor.TopLeft, new Vector2(70, 504), column, menu.RateUs);
-        UiKit.Button(main, "Exit", "EXIT", Anchor.TopLeft, new Vector2(70, 586), column, menu.Exit, UiKit.DangerColour);
+
+        // The audio toggle comes first, so the focus starts on the column's first button (the
+        // group drawn last); it grows about its corner.
         var volume = UiKit.Button(main, "volumeBtn", "", Anchor.BottomRight, new Vector2(-30, -30), new Vector2(76, 76), menu.triggerAudio, new Colour(10, 12, 18, 200));
         volume.Picture = MenuPictures.On;
+        volume.GrowsWithInterface = true;
         menu.volumeBtn = volume;
+
+        // The buttons grow with the interface scale as one column about the left edge's middle,
+        // as far as the bottom edge allows (about 118 % at the largest scale), under the subtitle.
+        var buttons = UiKit.Group(main, "Buttons", Anchor.Left, new Vector2(70, 86), new Vector2(380, 436));
+        buttons.GetComponent<Panel>()!.GrowsWithInterface = true;
+        var column = new Vector2(380, 66);
+        UiKit.Button(buttons, "Play", "PLAY", Anchor.TopLeft, Vector2.Zero, new Vector2(380, 84), menu.Play, UiKit.AccentColour).FontSize = 36;
+        UiKit.Button(buttons, "Garage", "GARAGE", Anchor.TopLeft, new Vector2(0, 104), column, door.Garage);
+        UiKit.Button(buttons, "Settings", "SETTINGS", Anchor.TopLeft, new Vector2(0, 186), column, menu.Settings);
+        UiKit.Button(buttons, "RateUs", "RATE US", Anchor.TopLeft, new Vector2(0, 268), column, menu.RateUs);
+        UiKit.Button(buttons, "Exit", "EXIT", Anchor.TopLeft, new Vector2(0, 350), column, menu.Exit, UiKit.DangerColour);
 
         var controls = UiKit.Dialog(canvas, "settings", "CONTROLS", "Choose how you steer your car.", new Vector2(760, 420));
         UiKit.Button(controls, "AllSettings", "ALL SETTINGS", Anchor.Bottom, new Vector2(0, -130), new Vector2(360, 60), menu.AllSettings, new Colour(70, 76, 96));

@@ -23,8 +23,13 @@ public static class MapSelectionScene
         UiKit.Button(canvas, "Home", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), select.Home);
         var back = UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), select.Back);
 
-        MapCard(canvas, "City", MenuPictures.CityMap, "CITY", "Ten levels by the harbour", -260, select.City);
-        var offroad = MapCard(canvas, "offroad", MenuPictures.OffroadMap, "OFFROAD", "Ten levels in the hills", 260, select.Offroad);
+        // The cards grow with the interface scale as one group, as far as the room between the
+        // title and the back button allows (about 140 % at the largest scale).
+        var room = UiKit.Group(canvas, "CardRoom", Anchor.Top, new Vector2(0, 116), new Vector2(1200, 498));
+        var cards = UiKit.Group(room, "Cards", Anchor.Centre, Vector2.Zero, new Vector2(860, CardSide));
+        cards.GetComponent<Panel>()!.GrowsWithInterface = true;
+        MapCard(cards, "City", MenuPictures.CityMap, "CITY", "Ten levels by the harbour", -260, select.City);
+        var offroad = MapCard(cards, "offroad", MenuPictures.OffroadMap, "OFFROAD", "Ten levels in the hills", 260, select.Offroad);
         select.offroad = offroad;
 
         // The lock lies over the card's picture, inside its rounded edge, and takes its presses
@@ -60,11 +65,11 @@ public static class MapSelectionScene
     {
         var card = parent.AddChild(name);
         var side = new Vector2(CardSide, CardSide);
-        card.AddComponent(new Image { Picture = picture, Colour = Colour.White }).Place(Anchor.Centre, new Vector2(x, -10), side);
-        card.AddComponent(new Button { Colour = Colour.Clear, OnClick = reaction }).Place(Anchor.Centre, new Vector2(x, -10), side);
+        card.AddComponent(new Image { Picture = picture, Colour = Colour.White }).Place(Anchor.Centre, new Vector2(x, 0), side);
+        card.AddComponent(new Button { Colour = Colour.Clear, OnClick = reaction }).Place(Anchor.Centre, new Vector2(x, 0), side);
         var band = UiKit.Panel(card, name + "Band", Anchor.Bottom, new Vector2(0, -PictureInset - 10), new Vector2(CardSide - (2 * PictureInset) - 12, 84), new Colour(0, 0, 0, 170));
         band.GetComponent<Panel>()!.CatchesPointer = false;
-        UiKit.Label(band, name + "Name", title, Anchor.Top, new Vector2(0, 8), new Vector2(280, 40), 34).Colour = UiKit.AccentColour;
+        UiKit.Label(band, name + "Name", title, Anchor.Top, new Vector2(0, 8), new Vector2(280, 38), 34).Colour = UiKit.AccentColour;
         UiKit.Label(band, name + "About", about, Anchor.Bottom, new Vector2(0, -8), new Vector2(290, 30), 18);
         return card;
     }

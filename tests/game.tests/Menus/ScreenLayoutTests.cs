@@ -192,6 +192,54 @@ public sealed class ScreenLayoutTests : FreshClassWideState
         var fire = host.Engine.FindPath("CFP/Fire")!.GetComponent<UiElement>()!.Rect;
         var pedal = DrivingCanvasLayout.Accelerate(canvas);
         Assert.InRange(pedal.Y - fire.Bottom, 0f, 20f);
+    /// <summary>Every screen a player reads: the menus, the shops, both selections, each settings section, a level and its pause panel.</summary>
+    public static TheoryData<string, string> LargeScreens() => new()
+    {
+        { "MainMenu", "" }, { "MainMenu", "Canvas/Settings" }, { "Garage", "" }, { "InAppPurchase", "" },
+        { "WeaponPurchase", "" }, { "SceneSelection", "" }, { "LevelSelection", "" },
+        { "Settings", "" }, { "Settings", "ShowSound" }, { "Settings", "ShowDisplay" }, { "Settings", "ShowGame" },
+        { "Settings", "ShowAccessibility" }, { "GamePlay", "" }, { "GamePlay", "Pause" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargeScreens))]
+    public void AtTheLargestInterfaceScale_NoShownButtonOrLabel_LiesOnAnotherOrOffTheCanvas(string scene, string press)
+    {
+        using var host = GameHost.Create();
+        host.Engine.Keys.SetString(StoredKeys.Scene, "city");
+        host.Engine.Keys.SetInt(StoredKeys.City, 3);
+        host.Engine.Keys.SetInt(StoredKeys.Missiles, 5);
+        host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 150);
+        host.Load(scene);
+        foreach (var path in press.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Assert.True(host.Engine.FindPath(path)?.GetComponent<Button>()?.Press(), $"no button {path}");
+            host.Step();
+        }
+
+        // Past a level's briefing, which is shown over the display for its first seconds.
+        host.Wait(scene == "GamePlay" ? 4f : 0.05f);
+
+        // A clear button with no text is a press area over what it covers (a map card, its lock).
+        var shown = Elements(host).Where(e => e.IsShown && e is Label { Text.Length: > 0 } or Button { Text.Length: > 0 } or Button { Colour.A: > 0 }).ToList();
+        var faults = new List<string>();
+        foreach (var element in shown)
+        {
+            var r = element.Rect;
+            if (r.X < -0.01f || r.Y < -0.01f || r.Right > 1280.01f || r.Bottom > 720.01f)
+            {
+                faults.Add($"{element.GameObject.Name} lies off the canvas at {r}");
+            }
+        }
+
+        faults.AddRange(
+            from a in shown
+            from b in shown
+            where a != b && a.GetHashCode() < b.GetHashCode() && Canvas.Of(a.GameObject) == Canvas.Of(b.GameObject)
+                && !a.Transform.IsChildOf(b.Transform) && !b.Transform.IsChildOf(a.Transform)
+                && Overlap(a.Rect, b.Rect)
+            select $"{a.GameObject.Name} {a.Rect} and {b.GameObject.Name} {b.Rect}");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

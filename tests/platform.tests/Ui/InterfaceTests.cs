@@ -116,4 +116,28 @@ public class InterfaceTests
         host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 90);
         Assert.Equal(new UiRect(1280 - 14.4f - 180, 14.4f, 180, 90), corner.Rect);
     }
+
+    [Fact]
+    public void InterfaceScale_GrowsAPieceOnlyAsFarAsItStaysOnTheCanvas()
+    {
+        UiElement? column = null, roomy = null;
+        using var host = TestHost.Start(scene =>
+        {
+            var screen = scene.CreateObject("Screen");
+            screen.AddComponent<Canvas>();
+
+            // 600 high about the left edge's middle: room for 720 / 600 = 1.2 of it.
+            column = screen.AddChild("Column").AddComponent(new Panel { GrowsWithInterface = true });
+            column.Place(Anchor.Left, new Vector2(40, 0), new Vector2(300, 600));
+            roomy = screen.AddChild("Roomy").AddComponent(new Panel { GrowsWithInterface = true });
+            roomy.Place(Anchor.Centre, Vector2.Zero, new Vector2(100, 100));
+        });
+
+        host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 150);
+        Assert.Equal(1.2f, column!.Zoom, 4);
+        Assert.Equal(new UiRect(48, 0, 360, 720), column.Rect);
+        Assert.Equal(1.5f, roomy!.Zoom);
+        host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 110);
+        Assert.Equal(1.1f, column.Zoom, 4);
+    }
 }

@@ -89,9 +89,12 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>The screen's title at the top.</summary>
-    public static Label Title(GameObject parent, string text) =>
-        Label(parent, "Title", text, Anchor.Top, new Vector2(0, 40), new Vector2(900, 70), 52);
+    /// <summary>
+    /// The screen's title at the top, 640 wide: clear of the corner buttons and coin boxes beside it
+    /// also when a large interface scale draws its text larger (too-wide text shrinks to fit).
+    /// </summary>
+    public static Label Title(GameObject parent, string text, float width = 640) =>
+        Label(parent, "Title", text, Anchor.Top, new Vector2(0, 40), new Vector2(width, 70), 52);
 
     /// <summary>A full-screen black overlay with a 0.5 s "fade" clip, hidden until a fade switch shows it.</summary>
     public static GameObject FadePanel(GameObject parent, string name = "fadePanel", float clipLength = 0.5f)
@@ -125,8 +128,9 @@ public static class UiKit
         // Centred and at most 760 by 420, a dialog has room to grow with the interface scale.
         dialog.GetComponent<Panel>()!.GrowsWithInterface = true;
         dialog.GetComponent<Panel>()!.Roundness = 0.08f;
-        Label(dialog, "DialogTitle", title, Anchor.Top, new Vector2(0, 26), new Vector2(box.X - 40, 50), 38).Colour = AccentColour;
-        Label(dialog, "DialogText", message, Anchor.Top, new Vector2(0, 92), new Vector2(box.X - 60, 90), 22);
+        // The title keeps clear of a close button in the corner; the message of what lies under it.
+        Label(dialog, "DialogTitle", title, Anchor.Top, new Vector2(0, 26), new Vector2(box.X - 160, 50), 38).Colour = AccentColour;
+        Label(dialog, "DialogText", message, Anchor.Top, new Vector2(0, 92), new Vector2(box.X - 60, 70), 22);
         return dialog;
     }
 
