@@ -192,6 +192,8 @@ public sealed class ScreenLayoutTests : FreshClassWideState
         var fire = host.Engine.FindPath("CFP/Fire")!.GetComponent<UiElement>()!.Rect;
         var pedal = DrivingCanvasLayout.Accelerate(canvas);
         Assert.InRange(pedal.Y - fire.Bottom, 0f, 20f);
+    }
+
     /// <summary>Every screen a player reads: the menus, the shops, both selections, each settings section, a level and its pause panel.</summary>
     public static TheoryData<string, string> LargeScreens() => new()
     {

@@ -176,7 +176,7 @@ public static class Hud
 
     private static Label Key(GameObject legend, string name, string text, Vector2 at, Colour colour)
     {
-        var key = UiKit.Label(legend, name, text, Anchor.TopLeft, at, new Vector2(76, 20), 14, TextAlign.Left);
+        var key = UiKit.Label(legend, name, text, Anchor.TopLeft, at, new Vector2(76, 19), 14, TextAlign.Left);
         key.Colour = colour;
         return key;
     }
