@@ -55,6 +55,9 @@ public sealed partial class GamePlay : Behaviour
 
     /// <summary>The steering button, which names the steering mode in use.</summary>
     public Button? controlButton;
+
+    /// <summary>Says how the pointer steers, shown while the steering is in the tilt mode (the arrows are gone then).</summary>
+    public GameObject? tiltHint;
     public Label totalEnemies = null!;
     public Label enemiesLeft = null!;
     public Minimap? map;
@@ -278,10 +281,13 @@ public sealed partial class GamePlay : Behaviour
 
     private void ShowControlMode()
     {
+        var mode = SteeringScheme.Current(Engine);
         if (controlButton is not null)
         {
-            controlButton.Text = SteeringScheme.Title(SteeringScheme.Current(Engine));
+            controlButton.Text = SteeringScheme.Title(mode);
         }
+
+        tiltHint?.SetActive(mode == SteeringScheme.Tilt);
     }
 
     private void SwitchMode()

@@ -54,6 +54,13 @@ public static class Hud
         play.controlButton = UiKit.Button(hud, "controlButton", "TOUCH", Anchor.TopRight, new Vector2(-16, 76), new Vector2(118, 40), play.ControlSwitch, new Colour(70, 76, 96));
         play.controlButton.GrowsWithInterface = true;
 
+        // In the tilt mode the steering arrows are gone: say how the car is steered instead.
+        var tiltHint = UiKit.Panel(hud, "tiltHint", Anchor.BottomLeft, new Vector2(36, -110), new Vector2(440, 44), new Colour(10, 14, 20, 170));
+        tiltHint.GetComponent<Panel>()!.CatchesPointer = false;
+        UiKit.Label(tiltHint, "tiltHintText", "The mouse steers: left or right of the middle", Anchor.Centre, Vector2.Zero, new Vector2(420, 36), 20);
+        tiltHint.SetActive(false);
+        play.tiltHint = tiltHint;
+
         // The minimap sits under the coins, clear of the driving controls along the bottom; the
         // front end draws it from the component.
         // Map and legend end above the steering arrows (216 units over the bottom) also when they
