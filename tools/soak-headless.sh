@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-5}"
-dotnet build src/desktop -c Release -v q -nologo >/dev/null
+dotnet build src/desktop -c Release -v q -nologo >"${TMPDIR:-/tmp}/wreckyard-soak-build.txt" || { cat "${TMPDIR:-/tmp}/wreckyard-soak-build.txt"; exit 2; }
 work="$(mktemp -d)"
 script="$work/soak.txt"
 {

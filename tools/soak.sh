@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 minutes="${1:-30}"
-dotnet build src/desktop -c Release -v q -nologo >/dev/null
+dotnet build src/desktop -c Release -v q -nologo >"${TMPDIR:-/tmp}/wreckyard-soak-build.txt" || { cat "${TMPDIR:-/tmp}/wreckyard-soak-build.txt"; exit 2; }
 game=(dotnet src/desktop/bin/Release/net10.0/wreckyard.dll soak --minutes "$minutes")
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}"
