@@ -50,6 +50,26 @@ public class MachineGunTests
     }
 
     [Fact]
+    public void WithNoMissilesBought_TheEmptyRoofLauncherHandsOverToTheGun_AndTheSwitchCannotKeepIt()
+    {
+        using var level = LevelHost.Start("GamePlay", level: 3, ("Missiles", 0)).Calm();
+        var controller = level.Car.GetComponent<WeaponController>()!;
+        level.Step();
+        Assert.IsType<MachineGun>(controller.Current);
+
+        Input(level).Tap(Key.Q);
+        level.Step();
+        level.Step();
+        Assert.IsType<MachineGun>(controller.Current);
+
+        var gun = (MachineGun)controller.Current!;
+        Input(level).Hold(Key.F);
+        level.Wait(0.5f);
+        Input(level).Release(Key.F);
+        Assert.NotNull(gun.LastFired);
+    }
+
+    [Fact]
     public void GunRounds_WearAnEnemyDownToTheFloor_NeverWreckIt_AndOneRamThenDoes()
     {
         using var level = LevelHost.Start("GamePlay", level: 3).Calm();

@@ -6,7 +6,9 @@ namespace Wreckyard.Platform.Packages.AirCombat;
 /// <summary>
 /// The vehicle's weapons in order, and the one in hand. The player switches to the next with the
 /// switch-gun action (Q, the right mouse button, the pad's left shoulder); only the launchers in play take part (a launcher the vehicle does not show
-/// in this level is passed over), and the one in hand is the only one that fires.
+/// in this level is passed over), and the one in hand is the only one that fires. A launcher in
+/// hand that is empty for good (no shots and nothing to reload, as the rocket launcher of a player
+/// who bought no missiles) hands over to the next, so the fire control always does something.
 /// </summary>
 public sealed class WeaponController : Behaviour
 {
@@ -44,6 +46,11 @@ public sealed class WeaponController : Behaviour
     protected override void Update()
     {
         if (Engine.Input.WasPressed(InputAction.SwitchGun) && PlayerController.Answers(GameObject))
+        {
+            SwitchNext();
+        }
+
+        if (Current is { InfinityAmmo: false, Ammo: <= 0, AmmoMax: <= 0 })
         {
             SwitchNext();
         }
