@@ -11,28 +11,10 @@ public class ReadmeControlsTests
     [Fact]
     public void ReadmeControlsTable_IsTheDefaultBindings()
     {
-        var readme = File.ReadAllText(FindReadme()).Replace("\r\n", "\n", StringComparison.Ordinal);
-        var at = readme.IndexOf(Marker, StringComparison.Ordinal);
-        Assert.True(at >= 0, "the README has lost its controls table marker");
-        var tableStart = readme.IndexOf('\n', at) + 1;
-        var tableEnd = readme.IndexOf("\n\n", tableStart, StringComparison.Ordinal);
-        var written = readme[tableStart..(tableEnd + 1)];
+        // The table runs to the blank line after it; its last row keeps its line break.
+        var written = Readme.Section(Marker, "\n\n", "controls table") + "\n";
 
         var expected = ControlsTable.Markdown(ActionMap.Defaults());
         Assert.True(expected == written, $"the README's controls table differs from the default bindings; it should read:\n{expected}");
-    }
-
-    private static string FindReadme()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var path = Path.Combine(folder.FullName, "README.md");
-            if (File.Exists(path) && File.Exists(Path.Combine(folder.FullName, "Wreckyard.slnx")))
-            {
-                return path;
-            }
-        }
-
-        throw new FileNotFoundException("README.md above the test folder");
     }
 }
