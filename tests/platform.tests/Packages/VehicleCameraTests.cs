@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Scenario;
 using Wreckyard.Platform.Tests.Physics;
 
 namespace Wreckyard.Platform.Tests.Packages;
@@ -36,17 +37,7 @@ public class VehicleCameraTests
     [Fact]
     public void Camera_WallBehindTheCar_StaysInFrontOfTheWall()
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            var wall = scene.CreateObject("wall");
-            wall.Transform.Position = new Vector3(0, 5, 4);
-            wall.AddComponent(new BoxCollider { Size = new Vector3(20, 10, 1) });
-            CarFixture.Car(scene, "car", Vector3.Zero);
-            scene.CreateObject("view").AddComponent<VehicleCamera>();
-        });
-        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
-        view.Follow(host.Engine.Find("car")!, 8, 4);
+        using var host = CarBeside(new Vector3(0, 5, 4), new Vector3(20, 10, 1), out var view);
         host.Wait(1f);
         Assert.InRange(view.Transform.Position.Z, 0.5f, 3.5f);
     }
@@ -54,17 +45,7 @@ public class VehicleCameraTests
     [Fact]
     public void Camera_WallRightBehindTheCar_RisesOverTheRoofRatherThanIntoTheCar()
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            var wall = scene.CreateObject("wall");
-            wall.Transform.Position = new Vector3(0, 5, 3.2f);
-            wall.AddComponent(new BoxCollider { Size = new Vector3(20, 10, 1) });
-            CarFixture.Car(scene, "car", Vector3.Zero);
-            scene.CreateObject("view").AddComponent<VehicleCamera>();
-        });
-        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
-        view.Follow(host.Engine.Find("car")!, 8, 4);
+        using var host = CarBeside(new Vector3(0, 5, 3.2f), new Vector3(20, 10, 1), out var view);
         host.Wait(1f);
 
         // On its line from the look point (1.2 above the car) it would stand lower, against the car's back.
@@ -80,17 +61,7 @@ public class VehicleCameraTests
     {
         // A thin post a little to the side of the line from the car to the camera: the centre ray
         // misses it, but the view's edge would pass through it.
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            var post = scene.CreateObject("post");
-            post.Transform.Position = new Vector3(0.3f, 4, 6.5f);
-            post.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 8, 0.2f) });
-            CarFixture.Car(scene, "car", Vector3.Zero);
-            scene.CreateObject("view").AddComponent<VehicleCamera>();
-        });
-        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
-        view.Follow(host.Engine.Find("car")!, 8, 4);
+        using var host = CarBeside(new Vector3(0.3f, 4, 6.5f), new Vector3(0.2f, 8, 0.2f), out var view);
         host.Wait(1f);
 
         Assert.InRange(view.Transform.Position.Z, 0.5f, 6.2f);
@@ -101,20 +72,9 @@ public class VehicleCameraTests
     [InlineData(0, false)]
     public void Camera_HardKnockToTheCar_ShakesTheView_AsFarAsTheSettingAllows(int shakeSetting, bool shakes)
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            var wall = scene.CreateObject("wall");
-            wall.Transform.Position = new Vector3(0, 1.5f, -12);
-            wall.AddComponent(new BoxCollider { Size = new Vector3(20, 3, 1) });
-            CarFixture.Car(scene, "car", Vector3.Zero);
-            scene.CreateObject("view").AddComponent<VehicleCamera>();
-        });
+        using var host = CarBeside(new Vector3(0, 1.5f, -12), new Vector3(20, 3, 1), out var view);
         host.Engine.Settings.Set(Platform.Settings.Setting.CameraShake, shakeSetting);
-        var view = host.Engine.FindObjectOfType<VehicleCamera>()!;
-        var car = host.Engine.Find("car")!;
-        view.Follow(car, 8, 4);
-        car.GetComponent<CarController>()!.Throttle = 1;
+        host.Engine.Find("car")!.GetComponent<CarController>()!.Throttle = 1;
 
         var widest = 0f;
         var last = view.Transform.Position;
@@ -130,5 +90,22 @@ public class VehicleCameraTests
 
         Assert.True(view.Shake > 0f || widest > 0f, "the car never struck the wall hard");
         Assert.Equal(shakes, widest > 0.05f);
+    }
+
+    /// <summary>A car at the origin on the ground, a box of <paramref name="size"/> at <paramref name="at"/>, and the camera following the car 8 m back and 4 up.</summary>
+    private static HeadlessHost CarBeside(Vector3 at, Vector3 size, out VehicleCamera view)
+    {
+        var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            var box = scene.CreateObject("obstacle");
+            box.Transform.Position = at;
+            box.AddComponent(new BoxCollider { Size = size });
+            CarFixture.Car(scene, "car", Vector3.Zero);
+            scene.CreateObject("view").AddComponent<VehicleCamera>();
+        });
+        view = host.Engine.FindObjectOfType<VehicleCamera>()!;
+        view.Follow(host.Engine.Find("car")!, 8, 4);
+        return host;
     }
 }
