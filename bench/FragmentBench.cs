@@ -1,11 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Game.Level;
-using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Packages.Destruction;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
-using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Scenario;
 using Wreckyard.Platform.Ui;
 
@@ -31,8 +28,7 @@ public class FragmentBench
     // The physics library's own rest measures, in metres and radians per second.
     private const float LibrarySpeed = 0.316f;
     private const float LibrarySpin = 0.316f;
-    private readonly List<Image> _bars = [];
-    private HeadlessHost _host = null!;
+    private LevelTen _level = null!;
     private int _fragments;
     private int _awake;
 
@@ -44,42 +40,19 @@ public class FragmentBench
     public bool Settle { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        var data = Path.Combine(Path.GetTempPath(), "wreckyard-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        _host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = 1, DataFolder = data, LogToStandardError = false });
-        _host.Engine.Keys.SetInt("City", 10);
-        _host.Engine.Keys.SetInt("Offroad", 10);
-    }
+    public void Setup() => _level = new LevelTen();
 
     [IterationSetup]
     public void BreakWrecks()
     {
-        _host.Load(Scene);
-        _bars.Clear();
-        GameObject? car = null;
-        foreach (var item in _host.Engine.AllObjects())
-        {
-            if (item.GetComponent<Enemy>() is { } enemy)
-            {
-                _bars.Add(enemy.health);
-            }
-
-            if (item.GetComponent<Player>() is { } player)
-            {
-                _bars.Add(player.health);
-                car = item;
-            }
-        }
-
-        Play(HeadlessHost.FramesFor(10f));
-        var breaker = _host.Engine.FindObjectOfType<OnDemandBreaker>()!;
+        var car = _level.Load(Scene);
+        _level.PlayAtFullHealth(HeadlessHost.FramesFor(10f));
+        var breaker = _level.Host.Engine.FindObjectOfType<OnDemandBreaker>()!;
         var centre = car!.Transform.Position;
         for (var i = 0; i < Wrecks; i++)
         {
             var angle = i * MathF.Tau / Wrecks;
-            var wreck = _host.Engine.CreateObject("Wreck");
+            var wreck = _level.Host.Engine.CreateObject("Wreck");
             wreck.Tag = OnDemandBreaker.ExplodableTag;
             wreck.Transform.Position = centre + new Vector3(9f * MathF.Cos(angle), 1.2f, 9f * MathF.Sin(angle));
             wreck.AddComponent(new Shape { Kind = ShapeKind.Box, Size = new Vector3(1.8f, 1.2f, 4f), Colour = new Colour(160, 30, 30) });
@@ -88,7 +61,7 @@ public class FragmentBench
 
         if (!Settle)
         {
-            var root = _host.Engine.Find(OnDemandBreaker.FragmentRootName)!;
+            var root = _level.Host.Engine.Find(OnDemandBreaker.FragmentRootName)!;
             root.GetComponent<FragmentSettler>()!.Enabled = false;
             foreach (var child in root.Transform.Children)
             {
@@ -96,24 +69,22 @@ public class FragmentBench
             }
         }
 
-        Play(HeadlessHost.FramesFor(Settling));
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        _level.PlayAtFullHealth(HeadlessHost.FramesFor(Settling));
+        LevelTen.CollectGarbage();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         Console.WriteLine($"// {Scene}, settle {Settle}: {_fragments} fragments, {_awake} awake at the end of the last run");
-        _host.Dispose();
+        _level.Dispose();
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Frame()
     {
-        Play(Frames);
-        var root = _host.Engine.Find(OnDemandBreaker.FragmentRootName)!;
+        _level.PlayAtFullHealth(Frames);
+        var root = _level.Host.Engine.Find(OnDemandBreaker.FragmentRootName)!;
         _fragments = root.Transform.ChildCount;
         _awake = 0;
         foreach (var child in root.Transform.Children)
@@ -122,19 +93,6 @@ public class FragmentBench
             {
                 _awake++;
             }
-        }
-    }
-
-    private void Play(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            foreach (var bar in _bars)
-            {
-                bar.Fill = 1f;
-            }
-
-            _host.Engine.Frame(HeadlessHost.FrameTime);
         }
     }
 }

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Game.Scenes;
-using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Scenario;
 
 namespace Wreckyard.Bench;
@@ -18,45 +16,31 @@ namespace Wreckyard.Bench;
 public class GameplayFrameBench
 {
     private const int Frames = 180;
-    private HeadlessHost _host = null!;
+    private LevelTen _level = null!;
 
     [Params("GamePlay", "scene2")]
     public string Scene { get; set; } = "GamePlay";
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _host = new HeadlessHost(GameScenes.Create(), new EngineOptions
-        {
-            Seed = 1,
-            DataFolder = Path.Combine(Path.GetTempPath(), "wreckyard-bench", Guid.NewGuid().ToString("N")),
-            LogToStandardError = false,
-        });
-        _host.Engine.Keys.SetInt("City", 10);
-        _host.Engine.Keys.SetInt("Offroad", 10);
-    }
+    public void Setup() => _level = new LevelTen();
 
     [IterationSetup]
     public void StartLevel()
     {
-        _host.Load(Scene);
-        _host.Step(30);
-
-        // The scene just replaced is garbage; collect it now, not in the middle of the frames.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        _level.Host.Load(Scene);
+        _level.Host.Step(30);
+        LevelTen.CollectGarbage();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => _level.Dispose();
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Frame()
     {
         for (var i = 0; i < Frames; i++)
         {
-            _host.Engine.Frame(HeadlessHost.FrameTime);
+            _level.Host.Engine.Frame(HeadlessHost.FrameTime);
         }
     }
 }

@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Game.Level;
-using Wreckyard.Game.Scenes;
-using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Scenario;
-using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Bench;
 
@@ -23,9 +19,8 @@ public class SteadyPlayBench
 {
     private const int Frames = 600;
     private const float ClosingIn = 10f;
-    private readonly List<Image> _bars = [];
     private readonly long[] _allocated = new long[64];
-    private HeadlessHost _host = null!;
+    private LevelTen _level = null!;
     private int _runs;
     private int _contacts;
 
@@ -35,47 +30,27 @@ public class SteadyPlayBench
     [GlobalSetup]
     public void Setup()
     {
-        var data = Path.Combine(Path.GetTempPath(), "wreckyard-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        _host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = 1, DataFolder = data, LogToStandardError = false });
-        _host.Engine.Keys.SetInt("City", 10);
-        _host.Engine.Keys.SetInt("Offroad", 10);
-        _host.Engine.Physics.ContactBegan += (_, _, _, _, _) => _contacts++;
+        _level = new LevelTen();
+        var engine = _level.Host.Engine;
+        engine.Physics.ContactBegan += (_, _, _, _, _) => _contacts++;
 
         // The log keeps its recent lines in a store that doubles as it fills; a long session has
         // it at full size, and so do these frames.
-        for (var i = 0; i < _host.Engine.Log.Keep; i++)
+        for (var i = 0; i < engine.Log.Keep; i++)
         {
-            _host.Engine.Log.Info("earlier");
+            engine.Log.Info("earlier");
         }
     }
 
     [IterationSetup]
     public void StartLevel()
     {
-        _host.Load(Scene);
-        _bars.Clear();
-        foreach (var item in _host.Engine.AllObjects())
-        {
-            if (item.GetComponent<Enemy>() is { } enemy)
-            {
-                _bars.Add(enemy.health);
-            }
-
-            if (item.GetComponent<Player>() is { } player)
-            {
-                _bars.Add(player.health);
-            }
-        }
-
-        Play(HeadlessHost.FramesFor(ClosingIn) - 1);
+        _level.Load(Scene);
+        _level.PlayAtFullHealth(HeadlessHost.FramesFor(ClosingIn) - 1);
 
         _contacts = 0;
 
-        // The scene just replaced is garbage; collect it now, not in the middle of the frames.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        LevelTen.CollectGarbage();
     }
 
     [GlobalCleanup]
@@ -83,14 +58,14 @@ public class SteadyPlayBench
     {
         var runs = Math.Min(_runs, _allocated.Length);
         Console.WriteLine($"// {Scene}: bytes allocated by each run of {Frames} frames, warm-up runs first: {string.Join(", ", _allocated.Take(runs))}; contacts in the last run: {_contacts}");
-        _host.Dispose();
+        _level.Dispose();
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Frame()
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(Frames);
+        _level.PlayAtFullHealth(Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         if (_runs < _allocated.Length)
         {
@@ -98,18 +73,5 @@ public class SteadyPlayBench
         }
 
         _runs++;
-    }
-
-    private void Play(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            foreach (var bar in _bars)
-            {
-                bar.Fill = 1f;
-            }
-
-            _host.Engine.Frame(HeadlessHost.FrameTime);
-        }
     }
 }
