@@ -9,41 +9,69 @@ namespace Wreckyard.Desktop.Hud;
 /// <summary>
 /// The on-screen driving controls of a shown driving canvas, in the places its layout gives:
 /// arrow pads or the steering wheel (by the steering flags, none in the tilt mode) and the two
-/// pedals, lit while in use; the wheel turns as it is dragged.
+/// pedals, lit while in use; the wheel turns as it is dragged. With the player's interface scale
+/// the pads and their arrows grow; with the high-contrast display they are solid black with a
+/// white rim (yellow while in use), the arrows white and the pedals at full colour.
 /// </summary>
 internal static class DrivingControls
 {
+    private static readonly Color LitRim = new(255, 230, 0, 255);
+
     public static void Draw(DrivingCanvas canvas, UiScale scale)
     {
         var size = scale.CanvasSize;
         var s = scale.PixelsPerUnit;
+        var zoom = canvas.Zoom;
+        var plain = canvas.Engine.Ui.HighContrastHud;
         if (canvas.Engine.Steering.SteeringWheel)
         {
-            DrawWheel(scale.ToPixels(DrivingCanvasLayout.WheelCentre(size)), DrivingCanvasLayout.WheelRadius * s, canvas.WheelAngle);
+            DrawWheel(scale.ToPixels(DrivingCanvasLayout.WheelCentre(size, zoom)), DrivingCanvasLayout.WheelRadius * s, canvas.WheelAngle, plain);
         }
         else if (!canvas.Engine.Steering.Tilt)
         {
-            Pad(scale.ToPixels(DrivingCanvasLayout.SteerLeft(size)), canvas.Steer < -0.1f, s, Arrow(-1));
-            Pad(scale.ToPixels(DrivingCanvasLayout.SteerRight(size)), canvas.Steer > 0.1f, s, Arrow(1));
+            // The arrows grow with the scale, though the pads only widen: they stay inside their pad.
+            var arrow = Math.Clamp(zoom, 0.9f, 1.45f) * s;
+            Pad(scale.ToPixels(DrivingCanvasLayout.SteerLeft(size, zoom)), canvas.Steer < -0.1f, s, plain, Arrow(-1, arrow));
+            Pad(scale.ToPixels(DrivingCanvasLayout.SteerRight(size, zoom)), canvas.Steer > 0.1f, s, plain, Arrow(1, arrow));
         }
 
-        Pad(scale.ToPixels(DrivingCanvasLayout.Brake(size)), canvas.Brake > 0.1f, s, Pedal(new Color(235, 80, 70, 255)));
-        Pad(scale.ToPixels(DrivingCanvasLayout.Accelerate(size)), canvas.Throttle > 0.1f, s, Pedal(new Color(90, 210, 110, 255)));
+        Pad(scale.ToPixels(DrivingCanvasLayout.Brake(size, zoom)), canvas.Brake > 0.1f, s, plain, Pedal(Plain(new Color(235, 80, 70, 255), plain)));
+        Pad(scale.ToPixels(DrivingCanvasLayout.Accelerate(size, zoom)), canvas.Throttle > 0.1f, s, plain, Pedal(Plain(new Color(90, 210, 110, 255), plain)));
     }
 
-    private static void Pad(Rectangle rect, bool lit, float s, Action<Rectangle, bool> icon)
+    private static Color Plain(Color colour, bool plain)
     {
+        if (!plain)
+        {
+            return colour;
+        }
+
+        var full = HighContrast.Fill(new Colour(colour.R, colour.G, colour.B, colour.A));
+        return new Color(full.R, full.G, full.B, full.A);
+    }
+
+    private static void Pad(Rectangle rect, bool lit, float s, bool plain, Action<Rectangle, bool> icon)
+    {
+        if (plain)
+        {
+            Raylib.DrawRectangleRounded(rect, 0.2f, 10, lit ? new Color(70, 70, 70, 255) : Color.Black);
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 10, Math.Max(2f, 3 * s), lit ? LitRim : Color.White);
+            icon(rect, true);
+            return;
+        }
+
         Raylib.DrawRectangleRounded(rect with { Y = rect.Y + (4 * s) }, 0.25f, 10, new Color(0, 0, 0, 70));
         Raylib.DrawRectangleRounded(rect, 0.25f, 10, lit ? new Color(255, 255, 255, 90) : new Color(20, 24, 32, 110));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 10, 2 * s, new Color(255, 255, 255, lit ? 200 : 90));
         icon(rect, lit);
     }
 
-    private static Action<Rectangle, bool> Arrow(int side) => (rect, lit) =>
+    /// <summary>An arrow pointing to <paramref name="side"/>, <paramref name="unit"/> pixels a unit of its size.</summary>
+    private static Action<Rectangle, bool> Arrow(int side, float unit) => (rect, lit) =>
     {
         var c = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
-        var w = rect.Width * 0.26f;
-        var h = rect.Height * 0.26f;
+        var w = 33 * unit;
+        var h = 39 * unit;
         var colour = new Color(255, 255, 255, lit ? 255 : 200);
         if (side < 0)
         {
@@ -66,9 +94,15 @@ internal static class DrivingControls
         }
     };
 
-    private static void DrawWheel(Vector2 centre, float radius, float turnDegrees)
+    private static void DrawWheel(Vector2 centre, float radius, float turnDegrees, bool plain)
     {
         var angle = turnDegrees * (MathF.PI / 180f);
+        if (plain)
+        {
+            DrawPlainWheel(centre, radius, angle);
+            return;
+        }
+
         Raylib.DrawCircleV(centre + new Vector2(0, 5), radius, new Color(0, 0, 0, 60));
         Raylib.DrawRing(centre, radius * 0.78f, radius, 0, 360, 48, new Color(30, 32, 40, 200));
         Raylib.DrawRing(centre, radius * 0.82f, radius * 0.96f, 0, 360, 48, new Color(70, 74, 86, 220));
@@ -82,5 +116,20 @@ internal static class DrivingControls
         Raylib.DrawCircleV(centre, radius * 0.22f, new Color(40, 42, 52, 240));
         var mark = centre + (new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius * 0.89f);
         Raylib.DrawCircleV(mark, radius * 0.07f, new Color(240, 160, 40, 255));
+    }
+
+    private static void DrawPlainWheel(Vector2 centre, float radius, float angle)
+    {
+        Raylib.DrawCircleV(centre, radius, Color.Black);
+        Raylib.DrawRing(centre, radius * 0.8f, radius, 0, 360, 48, Color.White);
+        for (var i = 0; i < 3; i++)
+        {
+            var a = angle + (MathF.PI / 2) + (MathF.Tau * i / 3) + MathF.PI;
+            var end = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.8f);
+            Raylib.DrawLineEx(centre, end, radius * 0.12f, Color.White);
+        }
+
+        var mark = centre + (new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * radius * 0.9f);
+        Raylib.DrawCircleV(mark, radius * 0.09f, LitRim);
     }
 }

@@ -120,13 +120,14 @@ internal static class WorldBars
             }
         }
 
-        if (walk.DrivingCanvas is { IsShown: true })
+        if (walk.DrivingCanvas is { IsShown: true } driving)
         {
             var canvas = scale.CanvasSize;
-            Hud.Add(scale.ToPixels(DrivingCanvasLayout.SteerLeft(canvas)));
-            Hud.Add(scale.ToPixels(DrivingCanvasLayout.SteerRight(canvas)));
-            Hud.Add(scale.ToPixels(DrivingCanvasLayout.Brake(canvas)));
-            Hud.Add(scale.ToPixels(DrivingCanvasLayout.Accelerate(canvas)));
+            var zoom = driving.Zoom;
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.SteerLeft(canvas, zoom)));
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.SteerRight(canvas, zoom)));
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.Brake(canvas, zoom)));
+            Hud.Add(scale.ToPixels(DrivingCanvasLayout.Accelerate(canvas, zoom)));
         }
     }
 }

@@ -9,7 +9,10 @@ namespace Wreckyard.Desktop.Ui;
 /// Draws the record of the last immediate-mode pass over the rest of the interface, every frame
 /// (the record is made anew each frame, so nothing of it is kept): texts in the interface's font
 /// placed by their style's alignment, pictures, and rounded buttons that light up under the
-/// pointer or the focus and sink when pressed, as the canvases' buttons do.
+/// pointer or the focus and sink when pressed, as the canvases' buttons do. Texts take the player's
+/// interface scale, growing from the point of the rectangle their alignment names (the rectangles
+/// themselves are the overlay's own); with the high-contrast display they stand in full-strength
+/// colour on a solid black backing, and buttons are black with a white rim.
 /// </summary>
 internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
 {
@@ -18,6 +21,7 @@ internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
         var immediate = engine.Ui.Immediate;
         var drawn = immediate.Drawn;
         var buttonIndex = 0;
+        var look = new Look(engine.Ui.InterfaceScale, engine.Ui.HighContrastHud);
         for (var i = 0; i < drawn.Count; i++)
         {
             var element = drawn[i];
@@ -25,7 +29,7 @@ internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
             switch (element.Kind)
             {
                 case DrawnKind.Label:
-                    DrawText(element, rect, scale);
+                    DrawText(element, rect, scale, look);
                     break;
                 case DrawnKind.Picture:
                     pictures.Draw(element.Picture!, rect, Color.White, Vector2.One);
@@ -33,15 +37,27 @@ internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
                 case DrawnKind.Button:
                     var hovered = element.Rect.Contains(pointer);
                     var focused = buttonIndex++ == immediate.FocusedButton;
-                    DrawButton(element, rect, scale, hovered, hovered && pointerHeld, focused);
+                    DrawButton(element, rect, scale, hovered, hovered && pointerHeld, focused, look);
                     break;
             }
         }
     }
 
-    private void DrawButton(in DrawnElement element, Rectangle rect, UiScale scale, bool hovered, bool pressed, bool focused)
+    /// <summary>The player's text scale and whether the high-contrast look is on, for one pass.</summary>
+    private readonly record struct Look(float TextScale, bool Plain);
+
+    private void DrawButton(in DrawnElement element, Rectangle rect, UiScale scale, bool hovered, bool pressed, bool focused, Look look)
     {
         var s = scale.PixelsPerUnit;
+        if (look.Plain)
+        {
+            var plainRound = Math.Min(0.3f, 12f * s / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+            Raylib.DrawRectangleRounded(rect, plainRound, 10, hovered || focused ? new Color(60, 60, 60, 255) : Color.Black);
+            Raylib.DrawRectangleRoundedLinesEx(rect, plainRound, 10, Math.Max(2f, 3 * s), hovered || focused ? new Color(255, 230, 0, 255) : Color.White);
+            DrawText(element, rect, scale, look);
+            return;
+        }
+
         var face = pressed ? Shade(element.Colour, 0.8f) : hovered || focused ? Shade(element.Colour, 1.18f) : element.Colour;
         var sink = pressed ? 3 * s : 0;
         var body = rect with { Y = rect.Y + sink, Height = rect.Height - (sink * 0.5f) };
@@ -55,10 +71,10 @@ internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
             Raylib.DrawRectangleRoundedLinesEx(ring, round, 10, 3 * s, new Color(255, 255, 255, 230));
         }
 
-        DrawText(element, body, scale);
+        DrawText(element, body, scale, look);
     }
 
-    private void DrawText(in DrawnElement element, Rectangle rect, UiScale scale)
+    private void DrawText(in DrawnElement element, Rectangle rect, UiScale scale, Look look)
     {
         if (string.IsNullOrEmpty(element.Text))
         {
@@ -66,7 +82,7 @@ internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
         }
 
         var s = scale.PixelsPerUnit;
-        var pixels = element.FontSize * s;
+        var pixels = element.FontSize * s * look.TextScale;
         var bold = element.FontSize >= 18;
         var size = fonts.Measure(element.Text, pixels, bold);
 
@@ -93,6 +109,14 @@ internal sealed class ImmediateRenderer(Fonts fonts, Pictures pictures)
             2 => rect.Y + rect.Height - size.Y - (2 * s),
             _ => rect.Y + ((rect.Height - size.Y) / 2),
         };
+        if (look.Plain)
+        {
+            var pad = 4 * s;
+            Raylib.DrawRectangleRec(new Rectangle(x - pad, y - (pad * 0.5f), size.X + (2 * pad), size.Y + pad), Color.Black);
+            fonts.Draw(element.Text, new Vector2(x, y), pixels, bold, UiRenderer.Tint(HighContrast.Text(element.TextColour), 1f));
+            return;
+        }
+
         var colour = UiRenderer.Tint(element.TextColour, 1f);
         var offset = Math.Max(1f, pixels * 0.06f);
         fonts.Draw(element.Text, new Vector2(x + (offset * 0.5f), y + offset), pixels, bold, new Color(0, 0, 0, (int)(colour.A * 0.55f)));

@@ -174,10 +174,11 @@ public sealed class ScreenLayoutTests : FreshClassWideState
         host.Step();
 
         var canvas = host.Engine.Ui.CanvasSize;
+        var zoom = scale / 100f;
         UiRect[] driving =
         [
-            DrivingCanvasLayout.Accelerate(canvas), DrivingCanvasLayout.Brake(canvas),
-            DrivingCanvasLayout.SteerLeft(canvas), DrivingCanvasLayout.SteerRight(canvas),
+            DrivingCanvasLayout.Accelerate(canvas, zoom), DrivingCanvasLayout.Brake(canvas, zoom),
+            DrivingCanvasLayout.SteerLeft(canvas, zoom), DrivingCanvasLayout.SteerRight(canvas, zoom),
         ];
         string[] pieces = ["Status", "Clock", "Targets", "Pause", "controlButton", "Minimap", "MinimapLegend", "CFP/Fire"];
         var clashes =
@@ -190,7 +191,7 @@ public sealed class ScreenLayoutTests : FreshClassWideState
 
         // The fire pad grows up from the accelerator's top, not away over the road.
         var fire = host.Engine.FindPath("CFP/Fire")!.GetComponent<UiElement>()!.Rect;
-        var pedal = DrivingCanvasLayout.Accelerate(canvas);
+        var pedal = DrivingCanvasLayout.Accelerate(canvas, zoom);
         Assert.InRange(pedal.Y - fire.Bottom, 0f, 20f);
     }
 
@@ -234,6 +235,21 @@ public sealed class ScreenLayoutTests : FreshClassWideState
             }
         }
 
+        // A level's driving controls (arrows and pedals, as the mouse or touch uses them) count as shown pieces too.
+        var zoom = host.Engine.Ui.InterfaceScale;
+        var driving = host.Engine.FindObjectOfType<DrivingCanvas>() is { IsShown: true }
+            ? new[]
+            {
+                DrivingCanvasLayout.Accelerate(host.Engine.Ui.CanvasSize, zoom), DrivingCanvasLayout.Brake(host.Engine.Ui.CanvasSize, zoom),
+                DrivingCanvasLayout.SteerLeft(host.Engine.Ui.CanvasSize, zoom), DrivingCanvasLayout.SteerRight(host.Engine.Ui.CanvasSize, zoom),
+            }
+            : [];
+        Assert.True(scene != "GamePlay" || press.Length > 0 || driving.Length == 4, "the level's driving controls are not shown");
+        faults.AddRange(
+            from element in shown
+            from control in driving
+            where Overlap(element.Rect, control)
+            select $"{element.GameObject.Name} {element.Rect} on the driving control at {control}");
         faults.AddRange(
             from a in shown
             from b in shown

@@ -124,6 +124,30 @@ public class DrivingInputTests
     }
 
     [Fact]
+    public void AtTheLargestInterfaceScale_ThePadsDriveOverTheirWholeWidenedFace()
+    {
+        using var host = Start(out var input);
+        var engine = host.Engine;
+        var car = engine.Find("car")!.GetComponent<CarController>()!;
+        var size = engine.Ui.CanvasSize;
+        engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 150);
+
+        // Points on each pad that lie beyond its face at the usual scale.
+        var right = DrivingCanvasLayout.SteerRight(size, 1.5f);
+        var brake = DrivingCanvasLayout.Brake(size, 1.5f);
+        Assert.False(DrivingCanvasLayout.SteerRight(size).Contains(new Vector2(right.Right - 4, right.Centre.Y)));
+        Assert.False(DrivingCanvasLayout.Brake(size).Contains(new Vector2(brake.X + 4, brake.Centre.Y)));
+
+        input.MovePointer(new Vector2(right.Right - 4, right.Centre.Y));
+        input.HoldPointer(true);
+        host.Step(2);
+        Assert.Equal(1f, car.Steer);
+        input.MovePointer(new Vector2(brake.X + 4, brake.Centre.Y));
+        host.Step(2);
+        Assert.Equal((0f, -1f), (car.Steer, car.Throttle));
+    }
+
+    [Fact]
     public void SteeringWheel_DraggedRound_SteersAndSpringsBackWhenLetGo()
     {
         using var host = Start(out var input);

@@ -29,6 +29,9 @@ public sealed class DrivingCanvas : Component
     /// <summary>The on-screen wheel's turn in degrees, for drawing; it springs back when let go.</summary>
     public float WheelAngle { get; private set; }
 
+    /// <summary>How much wider the pads are laid out: the player's interface scale.</summary>
+    public float Zoom => Engine.Ui.InterfaceScale;
+
     /// <summary>Enabled, in play and under no switched-off canvas: drawn and read.</summary>
     public bool IsShown
     {
@@ -63,13 +66,14 @@ public sealed class DrivingCanvas : Component
 
         var input = Engine.Input;
         var canvas = Engine.Ui.CanvasSize;
+        var zoom = Zoom;
         var held = input.PointerHeld;
         var at = input.PointerPosition;
-        Throttle = held && DrivingCanvasLayout.Accelerate(canvas).Contains(at) ? 1f : 0f;
-        Brake = held && DrivingCanvasLayout.Brake(canvas).Contains(at) ? 1f : 0f;
+        Throttle = held && DrivingCanvasLayout.Accelerate(canvas, zoom).Contains(at) ? 1f : 0f;
+        Brake = held && DrivingCanvasLayout.Brake(canvas, zoom).Contains(at) ? 1f : 0f;
         if (Engine.Steering.SteeringWheel)
         {
-            SteerWheel(held, at, DrivingCanvasLayout.WheelCentre(canvas));
+            SteerWheel(held, at, DrivingCanvasLayout.WheelCentre(canvas, zoom));
         }
         else if (Engine.Steering.Tilt)
         {
@@ -77,8 +81,8 @@ public sealed class DrivingCanvas : Component
         }
         else
         {
-            Steer = (held && DrivingCanvasLayout.SteerRight(canvas).Contains(at) ? 1f : 0f)
-                - (held && DrivingCanvasLayout.SteerLeft(canvas).Contains(at) ? 1f : 0f);
+            Steer = (held && DrivingCanvasLayout.SteerRight(canvas, zoom).Contains(at) ? 1f : 0f)
+                - (held && DrivingCanvasLayout.SteerLeft(canvas, zoom).Contains(at) ? 1f : 0f);
         }
     }
 
