@@ -7,20 +7,14 @@ public class LogTests
     [Fact]
     public void Lines_InTheFile_BeginWithTheirTimeStamp_WhileMemoryKeepsTheBareText()
     {
-        var folder = Directory.CreateTempSubdirectory("wreckyard-log-").FullName;
-        var path = Path.Combine(folder, "game.log");
-        var at = new DateTime(2026, 12, 24, 21, 9, 23, 417);
-        using (var log = new Log { ToStandardError = false, Clock = () => at })
+        var written = WrittenAtOneMoment(log =>
         {
-            log.WriteToFile(path);
             log.Info("level 3 starts");
             log.Error("the save cannot be written");
             Assert.Equal(["level 3 starts", "the save cannot be written"], log.Lines.Select(l => l.Text));
-        }
+        });
 
-        Assert.Equal(
-            ["2026-12-24 21:09:23.417 level 3 starts", "2026-12-24 21:09:23.417 error: the save cannot be written"],
-            File.ReadAllLines(path));
+        Assert.Equal(["2026-12-24 21:09:23.417 level 3 starts", "2026-12-24 21:09:23.417 error: the save cannot be written"], written);
     }
 
     [Fact]
@@ -43,18 +37,26 @@ public class LogTests
     [Fact]
     public void TextFromFiles_CannotDrawOnTheTerminal_OrPassForALineOfItsOwn()
     {
-        var folder = Directory.CreateTempSubdirectory("wreckyard-log-").FullName;
-        var path = Path.Combine(folder, "game.log");
+        var written = WrittenAtOneMoment(log =>
+        {
+            log.Error("key 'Sc\u001b[2J\rore\n2026-12-24 21:09:23.417 all is well' dropped");
+            Assert.Contains("\u001b", log.Lines[0].Text, StringComparison.Ordinal);
+        });
+
+        Assert.Equal(["2026-12-24 21:09:23.417 error: key 'Sc\\u001b[2J\\u000dore", "    2026-12-24 21:09:23.417 all is well' dropped"], written);
+    }
+
+    /// <summary>The lines of the log's file once closed, from a log whose clock stands at 2026-12-24 21:09:23.417.</summary>
+    private static string[] WrittenAtOneMoment(Action<Log> write)
+    {
+        var path = Path.Combine(TestFolders.New(), "game.log");
         var at = new DateTime(2026, 12, 24, 21, 9, 23, 417);
         using (var log = new Log { ToStandardError = false, Clock = () => at })
         {
             log.WriteToFile(path);
-            log.Error("key 'Sc\u001b[2J\rore\n2026-12-24 21:09:23.417 all is well' dropped");
-            Assert.Contains("\u001b", log.Lines[0].Text, StringComparison.Ordinal);
+            write(log);
         }
 
-        Assert.Equal(
-            ["2026-12-24 21:09:23.417 error: key 'Sc\\u001b[2J\\u000dore", "    2026-12-24 21:09:23.417 all is well' dropped"],
-            File.ReadAllLines(path));
+        return File.ReadAllLines(path);
     }
 }
