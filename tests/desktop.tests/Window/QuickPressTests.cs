@@ -54,8 +54,7 @@ public sealed partial class QuickPressTests(VirtualDisplay display)
     /// <summary>Opens the main menu at twenty frames a second, lets xdotool act on its window, and returns the scene four seconds on.</summary>
     private string RunDriven(string actions)
     {
-        var work = Path.Combine(Path.GetTempPath(), "wreckyard-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
+        var work = Game.NewFolder();
         var info = new ProcessStartInfo(DrivenWindowFactAttribute.Xdotool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = display.Display;
         foreach (var word in $"search --sync --name ^Wreckyard$ {actions}".Split(' '))
@@ -80,28 +79,15 @@ public sealed partial class QuickPressTests(VirtualDisplay display)
             {
                 driver.Kill();
             }
-
-            Directory.Delete(work, recursive: true);
         }
     }
 
     private static (int X, int Y) PlayButtonCentre()
     {
-        var data = Path.Combine(Path.GetTempPath(), "wreckyard-window-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = data, LogToStandardError = false });
-            host.Load(GameScenes.First);
-            var centre = host.Engine.FindPath("Play")!.GetComponent<Button>()!.Rect.Centre;
-            return ((int)centre.X, (int)centre.Y);
-        }
-        finally
-        {
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, recursive: true);
-            }
-        }
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = Game.NewFolder(), LogToStandardError = false });
+        host.Load(GameScenes.First);
+        var centre = host.Engine.FindPath("Play")!.GetComponent<Button>()!.Rect.Centre;
+        return ((int)centre.X, (int)centre.Y);
     }
 
     [GeneratedRegex(@"saved .* \(scene (\S+) after")]
