@@ -201,7 +201,7 @@ public class AtomicFileTests
     [Fact]
     public void StaleTemporaries_OfOurOwnNaming_AreRemovedAtStart_AndNothingElse()
     {
-        var folder = Directory.CreateTempSubdirectory("wreckyard-temps-").FullName;
+        var folder = TestFolders.New();
         string[] stale = [".keys.json.2147483646.tmp", ".city_progress.dat.2147483645.tmp"];
         string[] kept = [$".keys.json.{Environment.ProcessId}.tmp", ".keys.json.1.tmp", ".notes.tmp", "draft.2147483646.tmp", ".keys.json.x1.tmp", "notes.txt"];
         foreach (var name in stale.Concat(kept))
