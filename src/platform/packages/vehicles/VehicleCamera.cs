@@ -2,7 +2,6 @@ using System.Numerics;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
-using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Platform.Packages.Vehicles;
 
@@ -13,8 +12,7 @@ namespace Wreckyard.Platform.Packages.Vehicles;
 /// and four more to the corners of a small square around it, so that the view's near edge does not
 /// slip into a wall it passes. Whenever it comes close to the car, it rises over the car's roof
 /// instead of passing through the car. It moves its own object, which carries the rendering camera (one is added when
-/// the object has none). A hard knock to the car shakes the view a little, as far as the
-/// player's camera-shake setting allows (none at 0).
+/// the object has none). A hard knock to the car shakes the view a little (<see cref="CameraShake"/>).
 /// </summary>
 public sealed class VehicleCamera : Component
 {
@@ -29,16 +27,7 @@ public sealed class VehicleCamera : Component
     /// <summary>How far above the look point the camera stands for each metre it is closer than <see cref="ClearOfCar"/>.</summary>
     private const float RisePerMetre = 1f;
 
-    /// <summary>Closing speed along the contact's normal, in metres a second, below which a knock does not shake.</summary>
-    private const float KnockSpeed = 4f;
-
-    /// <summary>Shake, in metres of camera travel, for each metre a second of closing speed past the knock speed.</summary>
-    private const float ShakePerSpeed = 0.03f;
-    private const float MaxShake = 0.6f;
-
-    /// <summary>How fast a shake dies away, per second.</summary>
-    private const float ShakeDecay = 5f;
-    private float _shake;
+    private readonly CameraShake _shake = new();
     private Vector3 _followed;
 
     private bool _placed;
@@ -73,7 +62,7 @@ public sealed class VehicleCamera : Component
     }
 
     /// <summary>Shake left, in metres of camera travel, before the player's setting scales it.</summary>
-    public float Shake => _shake;
+    public float Shake => _shake.Left;
 
     protected override void Awake()
     {
@@ -94,11 +83,7 @@ public sealed class VehicleCamera : Component
             return;
         }
 
-        var closing = MathF.Abs(Vector3.Dot(relative, normal));
-        if (closing > KnockSpeed)
-        {
-            _shake = MathF.Min(MaxShake, MathF.Max(_shake, (closing - KnockSpeed) * ShakePerSpeed));
-        }
+        _shake.Knock(normal, relative);
     }
 
     private bool IsTarget(GameObject item)
@@ -145,7 +130,7 @@ public sealed class VehicleCamera : Component
         position = OverTheRoof(focus, position);
         // The shake is laid over the followed place and never fed back into the smoothing.
         _followed = position;
-        Transform.Position = position + Shaken(dt);
+        Transform.Position = position + _shake.Offset(Engine, dt);
         Transform.LookAt(focus, Vector3.UnitY);
         _placed = true;
     }
@@ -201,21 +186,6 @@ public sealed class VehicleCamera : Component
 
         // The corner rays are a little longer than the centre one; their hits count as a share of it.
         return (hit.Distance - WallGap) * (length / reach);
-    }
-
-    /// <summary>The shake's offset now: a quick wobble in three directions that dies away.</summary>
-    private Vector3 Shaken(float dt)
-    {
-        if (_shake <= 1e-3f)
-        {
-            _shake = 0f;
-            return Vector3.Zero;
-        }
-
-        _shake *= MathF.Exp(-ShakeDecay * dt);
-        var amount = _shake * Engine.Settings.Fraction(Setting.CameraShake);
-        var t = (float)Engine.Time.UnscaledNow;
-        return new Vector3(MathF.Sin(t * 47f), MathF.Sin((t * 53f) + 1.3f), MathF.Sin((t * 41f) + 2.1f)) * amount;
     }
 
     private static float Ease(float rate, float dt) => dt <= 0 ? 0f : 1f - MathF.Exp(-rate * dt);
