@@ -224,7 +224,9 @@ public sealed class ScreenLayoutTests : FreshClassWideState
         host.Wait(scene == "GamePlay" ? 4f : 0.05f);
 
         // A clear button with no text is a press area over what it covers (a map card, its lock).
-        var shown = Elements(host).Where(e => e.IsShown && e is Label { Text.Length: > 0 } or Button { Text.Length: > 0 } or Button { Colour.A: > 0 }).ToList();
+        // Bars count too: a caption beside one must not run into it.
+        var shown = Elements(host).Where(e => e.IsShown
+            && e is Label { Text.Length: > 0 } or Button { Text.Length: > 0 } or Button { Colour.A: > 0 } or Image { FillDirection: not FillDirection.None }).ToList();
         var faults = new List<string>();
         foreach (var element in shown)
         {

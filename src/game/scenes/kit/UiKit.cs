@@ -168,11 +168,14 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>A captioned property bar (speed, armour, handling) filled to <paramref name="value"/>, 0 to 1.</summary>
+    /// <summary>
+    /// A captioned property bar (speed, armour, handling) filled to <paramref name="value"/>, 0 to 1;
+    /// the caption has room for its word at the largest interface scale, clear of the bar.
+    /// </summary>
     public static Image StatBar(GameObject parent, string name, string caption, float value, float top, Colour fill)
     {
-        Label(parent, name + "Caption", caption, Anchor.TopLeft, new Vector2(24, top), new Vector2(140, 30), 22, TextAlign.Left);
-        var bar = Bar(parent, name, Anchor.TopLeft, new Vector2(160, top + 6), new Vector2(200, 18), fill);
+        Label(parent, name + "Caption", caption, Anchor.TopLeft, new Vector2(24, top), new Vector2(170, 30), 22, TextAlign.Left);
+        var bar = Bar(parent, name, Anchor.TopLeft, new Vector2(200, top + 6), new Vector2(200, 18), fill);
         bar.Fill = value;
         return bar;
     }
