@@ -62,8 +62,8 @@ shot overlay-bumper-camera.png "$(keys bumper "${armed[@]}" "set text FlightCame
 shot overlay-game-over.png "$(keys gameover)" --scene GameOver --frames 30
 
 # The settings screen's five sections and the controls list, at the usual interface scale and at
-# the largest (150 %); then the pause panel's controls list, and a level with the high-contrast
-# heads-up display and the colour-blind-safe marks.
+# the largest (150 %); then the pause panel's controls list; the other screens at 150 %, and a
+# level with the high-contrast heads-up display and the colour-blind-safe marks.
 settings_data() {
   mkdir -p "$work/$1"
   printf '%s\n' "$2" > "$work/$1/settings.json"
@@ -84,5 +84,22 @@ for scale in 100 150; do
   cp "$data/settings.json" "$level/"
   CLICKS="; 20 key P; 30 move 640 430; 33 down; 36 up" shot "pause-controls$suffix.png" "$level" --scene GamePlay --frames 60
 done
+
+# Every other screen at the largest interface scale: keys NAME LINE... with the 150 % settings.
+large_keys() {
+  local folder
+  folder="$(keys "$@")"
+  cp "$large/settings.json" "$folder/"
+  echo "$folder"
+}
+shot main-menu-150.png "$(large_keys menu150 "set int Score 2400")" --frames 60
+CLICKS="; 5 move 300 460; 8 down; 11 up" shot main-menu-dialog-150.png "$(large_keys dialog150 "set int Score 2400")" --frames 40
+shot garage-150.png "$(large_keys garage150)" --scene Garage --frames 60
+shot vehicle-shop-150.png "$(large_keys shop150 "set int Score 12000")" --scene InAppPurchase --frames 60
+shot missile-shop-150.png "$(large_keys missiles150 "set int Score 6000" "set int Missiles 5")" --scene WeaponPurchase --frames 60
+CLICKS="; 5 move 1000 370; 10 down; 13 up" shot map-selection-150.png "$(large_keys maps150 "set int Score 100")" --scene SceneSelection --frames 60
+shot level-selection-150.png "$(large_keys levels150 "set text Scene city")" --scene LevelSelection --frames 60
+shot city-level-150.png "$(large_keys city150 "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420
+SIZE=1920x1080 shot city-level-150-1920.png "$(large_keys city150w "set int City 10" "set int PlayerIndex 1")" --scene GamePlay --autoplay --frames 420
 accessible="$(settings_data accessible '{ "accessibility": { "interfaceScale": 150, "highContrastHud": true, "colourBlindMarks": true } }')"
 shot city-level-accessible.png "$accessible" --scene GamePlay --autoplay --frames 150

@@ -59,6 +59,13 @@ public abstract class UiElement : Component
     /// </summary>
     public bool GrowsWithInterface { get; set; }
 
+    /// <summary>
+    /// Under a growing parent, the element (with everything under it) keeps its own size and offset
+    /// and only follows the parent's grown rectangle: a line that must stay clear of its
+    /// neighbours moves with the piece it hangs from rather than grow.
+    /// </summary>
+    public bool KeepsSize { get; set; }
+
     /// <summary>The element's rectangle on the canvas.</summary>
     public UiRect Rect => RectAndZoom(out _, out _);
 
@@ -121,10 +128,10 @@ public abstract class UiElement : Component
         var parentZoom = 1f;
         var parentGrows = false;
         var within = parent?.RectAndZoom(out parentZoom, out parentGrows) ?? new UiRect(0, 0, Engine.Ui.CanvasSize.X, Engine.Ui.CanvasSize.Y);
-        grows = parentGrows || GrowsWithInterface;
+        grows = (parentGrows || GrowsWithInterface) && !KeepsSize;
 
         // Under a growing parent an element takes the parent's zoom, so the group keeps its shape.
-        zoom = parentGrows ? parentZoom : GrowsWithInterface ? FittingZoom(within, Engine.Ui.InterfaceScale) : 1f;
+        zoom = KeepsSize ? 1f : parentGrows ? parentZoom : GrowsWithInterface ? FittingZoom(within, Engine.Ui.InterfaceScale) : 1f;
         return Layout(within, zoom);
     }
 

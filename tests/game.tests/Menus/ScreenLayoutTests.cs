@@ -195,18 +195,23 @@ public sealed class ScreenLayoutTests : FreshClassWideState
         Assert.InRange(pedal.Y - fire.Bottom, 0f, 20f);
     }
 
-    /// <summary>Every screen a player reads: the menus, the shops, both selections, each settings section, a level and its pause panel.</summary>
-    public static TheoryData<string, string> LargeScreens() => new()
+    /// <summary>
+    /// Every screen a player reads, by the buttons pressed to reach it: the menus, the shops, both
+    /// selections, each settings section, a level and its pause panel; and the controls list, which
+    /// covers what it opens over, on its own.
+    /// </summary>
+    public static TheoryData<string, string, string> LargeScreens() => new()
     {
-        { "MainMenu", "" }, { "MainMenu", "Canvas/Settings" }, { "Garage", "" }, { "InAppPurchase", "" },
-        { "WeaponPurchase", "" }, { "SceneSelection", "" }, { "LevelSelection", "" },
-        { "Settings", "" }, { "Settings", "ShowSound" }, { "Settings", "ShowDisplay" }, { "Settings", "ShowGame" },
-        { "Settings", "ShowAccessibility" }, { "GamePlay", "" }, { "GamePlay", "Pause" },
+        { "MainMenu", "", "" }, { "MainMenu", "Canvas/Settings", "" }, { "Garage", "", "" }, { "InAppPurchase", "", "" },
+        { "WeaponPurchase", "", "" }, { "SceneSelection", "", "" }, { "LevelSelection", "", "" },
+        { "Settings", "", "" }, { "Settings", "ShowSound", "" }, { "Settings", "ShowDisplay", "" }, { "Settings", "ShowGame", "" },
+        { "Settings", "ShowAccessibility", "" }, { "Settings", "Controls/Controls", "controls" },
+        { "GamePlay", "", "" }, { "GamePlay", "Pause", "" }, { "GamePlay", "Pause pause/Controls", "controls" },
     };
 
     [Theory]
     [MemberData(nameof(LargeScreens))]
-    public void AtTheLargestInterfaceScale_NoShownButtonOrLabel_LiesOnAnotherOrOffTheCanvas(string scene, string press)
+    public void AtTheLargestInterfaceScale_NoShownButtonOrLabel_LiesOnAnotherOrOffTheCanvas(string scene, string press, string within)
     {
         using var host = GameHost.Create();
         host.Engine.Keys.SetString(StoredKeys.Scene, "city");
@@ -220,13 +225,20 @@ public sealed class ScreenLayoutTests : FreshClassWideState
             host.Step();
         }
 
-        // Past a level's briefing, which is shown over the display for its first seconds.
-        host.Wait(scene == "GamePlay" ? 4f : 0.05f);
+        // A level's first frames show its briefing too.
+        host.Step(2);
 
         // A clear button with no text is a press area over what it covers (a map card, its lock).
         // Bars count too: a caption beside one must not run into it.
         var shown = Elements(host).Where(e => e.IsShown
             && e is Label { Text.Length: > 0 } or Button { Text.Length: > 0 } or Button { Colour.A: > 0 } or Image { FillDirection: not FillDirection.None }).ToList();
+        if (within.Length > 0)
+        {
+            var sheet = host.Engine.FindPath(within)!.Transform;
+            shown.RemoveAll(e => !e.Transform.IsChildOf(sheet));
+            Assert.NotEmpty(shown);
+        }
+
         var faults = new List<string>();
         foreach (var element in shown)
         {

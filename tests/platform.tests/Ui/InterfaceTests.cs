@@ -140,4 +140,25 @@ public class InterfaceTests
         host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 110);
         Assert.Equal(1.1f, column.Zoom, 4);
     }
+
+    [Fact]
+    public void InterfaceScale_APieceThatKeepsItsSize_FollowsTheGrownPieceItHangsFrom()
+    {
+        UiElement? line = null, word = null;
+        using var host = TestHost.Start(scene =>
+        {
+            var screen = scene.CreateObject("Screen");
+            screen.AddComponent<Canvas>();
+            var row = screen.AddChild("Row").AddComponent(new Panel { GrowsWithInterface = true });
+            row.Place(Anchor.Top, new Vector2(0, 16), new Vector2(10, 100));
+            line = row.GameObject.AddChild("Line").AddComponent(new Panel { KeepsSize = true, AnchorPoint = Anchor.Bottom, Pivot = Anchor.Top });
+            line.Size = new Vector2(700, 80);
+            word = line.GameObject.AddChild("Word").AddComponent(new Label());
+            word.Place(Anchor.Left, new Vector2(10, 0), new Vector2(100, 40));
+        });
+
+        host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 150);
+        Assert.Equal(new UiRect(290, 24 + 150, 700, 80), line!.Rect);
+        Assert.Equal(new UiRect(300, 174 + 20, 100, 40), word!.Rect);
+    }
 }

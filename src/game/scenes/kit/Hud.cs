@@ -91,9 +91,17 @@ public static class Hud
 
         // The briefing and the outcome's line, across the screen under the clock, clear of the
         // minimap and the targets.
+        // It hangs from a strut as tall as the top row, which grows with the row, so the line moves
+        // down under the grown row at a large interface scale and keeps its own size (its text
+        // still grows), clear of the minimap and the fire pad beside it.
         var bannerScreen = UiKit.SubScreen(hud, "banner");
-        var bannerPanel = UiKit.Panel(bannerScreen, "bannerPanel", Anchor.Top, new Vector2(0, 128), new Vector2(700, 80), new Colour(10, 14, 20, 190));
+        bannerScreen.GetComponent<Canvas>()!.HeadsUp = true;
+        var strut = UiKit.Group(bannerScreen, "bannerPlace", Anchor.Top, new Vector2(0, 16), new Vector2(1, 112));
+        Grows(strut);
+        var bannerPanel = UiKit.Panel(strut, "bannerPanel", Anchor.Bottom, Vector2.Zero, new Vector2(700, 80), new Colour(10, 14, 20, 190));
+        bannerPanel.GetComponent<Panel>()!.Pivot = Anchor.Top;
         bannerPanel.GetComponent<Panel>()!.CatchesPointer = false;
+        bannerPanel.GetComponent<Panel>()!.KeepsSize = true;
         var bannerText = UiKit.Label(bannerPanel, "bannerText", "", Anchor.Centre, Vector2.Zero, new Vector2(680, 64), 44);
         var bannerCanvas = bannerScreen.GetComponent<Canvas>()!;
         bannerCanvas.Enabled = false;
