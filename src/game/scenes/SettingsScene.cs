@@ -34,6 +34,11 @@ public static class SettingsScene
         UiKit.Title(canvas, "SETTINGS");
         UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -24), new Vector2(180, 60), screen.Back);
 
+        var page = UiKit.Panel(canvas, "Page", Anchor.Top, new Vector2(0, 182), new Vector2(1150, 452), new Colour(24, 30, 44, 235));
+        page.GetComponent<Panel>()!.Roundness = 0.04f;
+
+        // The tabs come after the page, so the keyboard's and the pad's first focus is the first tab,
+        // not a button of the page such as RESET TO DEFAULTS.
         var tabs = UiKit.Group(canvas, "Tabs", Anchor.Top, new Vector2(0, 112), new Vector2(1150, 56));
         (string Name, string Text, Action Reaction)[] tabList =
         [
@@ -50,8 +55,8 @@ public static class SettingsScene
             screen.tabs.Add(tab);
         }
 
-        var page = UiKit.Panel(canvas, "Page", Anchor.Top, new Vector2(0, 182), new Vector2(1150, 452), new Colour(24, 30, 44, 235));
-        page.GetComponent<Panel>()!.Roundness = 0.04f;
+        // The sections fill the page, drawn in its place under the tabs; the controls list, made
+        // with them, is drawn over everything.
         screen.sections.Add(ControlsSection(page, screen));
         screen.sections.Add(SoundSection(page));
         screen.sections.Add(DisplaySection(page));

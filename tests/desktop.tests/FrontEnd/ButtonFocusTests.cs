@@ -1,9 +1,12 @@
 using System.Numerics;
 using Wreckyard.Desktop.Ui;
 using Wreckyard.Game.Level;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Scenario;
+using Wreckyard.Tests;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Tests.FrontEnd;
@@ -155,6 +158,16 @@ public sealed class ButtonFocusTests
         Assert.Equal("Garage", Press(engine, UiHost.Pad(PadButton.DpadDown)));
         Press(engine, UiHost.Pad(PadButton.A));
         Assert.Equal(["Garage"], _pressed);
+    }
+
+    [Fact]
+    public void TheSettingsScreen_FirstFocusesItsFirstTab_NotTheResetOfEveryBinding()
+    {
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = TestFolders.New(), LogToStandardError = false });
+        host.Load(SceneNames.Settings);
+        host.Step();
+
+        Assert.Equal("ShowControls", Press(host.Engine, UiHost.Pressed(Key.Down)));
     }
 
     [Fact]
