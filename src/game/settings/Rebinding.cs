@@ -183,12 +183,14 @@ public sealed class Rebinding : Behaviour, IKeyCapture
 
         var clashes = Engine.Input.Actions.FindClashes();
         warning.Colour = WarningColour;
-        warning.Text = clashes.Count switch
+        if (clashes.Count == 0)
         {
-            0 => "",
-            1 => $"Clash: {BindingNames.Of(clashes[0].Binding)} does both {BindingNames.Of(clashes[0].First)} and {BindingNames.Of(clashes[0].Second)}.",
-            _ => $"Clashes: {BindingNames.Of(clashes[0].Binding)} does both {BindingNames.Of(clashes[0].First)} and {BindingNames.Of(clashes[0].Second)}, and {clashes.Count - 1} more.",
-        };
+            warning.Text = "";
+            return;
+        }
+
+        var first = $"{BindingNames.Of(clashes[0].Binding)} does both {BindingNames.Of(clashes[0].First)} and {BindingNames.Of(clashes[0].Second)}";
+        warning.Text = clashes.Count == 1 ? $"Clash: {first}." : $"Clashes: {first}, and {clashes.Count - 1} more.";
     }
 
     private InputBinding? KeyOrMouse(InputSnapshot now)
