@@ -95,6 +95,11 @@ public static class LevelSelectionScene
         store.levelData = file;
         store.TotalLevels = LevelsPerMap;
         store.IconPrefab = button;
+
+        // The way home and Reset come before the level strips, so the keyboard's and the pad's
+        // first focus lands on a level to play rather than on HOME.
+        var menu = UiKit.Button(root, "MainMenu", "HOME", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
+        var reset = UiKit.Button(root, "Reset", "RESET", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), null, UiKit.DangerColour);
         if (zigzag)
         {
             // Odd levels on the upper row, even ones on the lower, half a step along: a zigzag path,
@@ -111,11 +116,9 @@ public static class LevelSelectionScene
             store.parentFirst = Strip(root, "parentFirst", columns: 1, first: PathPoint(1), step: PathStep, zigzag: true);
         }
 
-        var menu = UiKit.Button(root, "MainMenu", "HOME", Anchor.BottomLeft, new Vector2(40, -40), new Vector2(200, 64), store.MainMenu);
-
         // Reset asks first; Escape answers No before it leaves the screen.
         var question = root.AddComponent(new ResetQuestion { store = store });
-        UiKit.Button(root, "Reset", "RESET", Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 64), question.Reset, UiKit.DangerColour);
+        reset.OnClick = question.Reset;
         var dialog = UiKit.Dialog(root, "resetPanel", "RESET THIS MAP?", "Erase all progress on this map?");
         UiKit.DialogYes(dialog, "Yes", "YES", question.Yes, UiKit.DangerColour);
         var no = UiKit.DialogNo(dialog, "No", "NO", question.No);

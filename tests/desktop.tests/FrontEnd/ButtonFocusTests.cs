@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Desktop.Ui;
 using Wreckyard.Game.Level;
+using Wreckyard.Game.Progress;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.Vehicles;
@@ -168,6 +169,18 @@ public sealed class ButtonFocusTests
         host.Step();
 
         Assert.Equal("ShowControls", Press(host.Engine, UiHost.Pressed(Key.Down)));
+    }
+
+    [Fact]
+    public void TheLevelSelection_FirstFocusesALevelToPlay_NotTheWayHome()
+    {
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = TestFolders.New(), LogToStandardError = false });
+        host.Engine.Keys.SetString("Scene", "city");
+        host.Load(SceneNames.LevelSelection);
+        host.Step();
+
+        Press(host.Engine, UiHost.Pressed(Key.Down));
+        Assert.IsType<Levels>(_focus.Current?.GameObject.GetComponent<Levels>());
     }
 
     [Fact]
