@@ -52,8 +52,8 @@ public static class GarageScene
         garage.score = UiKit.CoinBox(main, "score", Anchor.TopRight, new Vector2(-30, 30));
         UiKit.Label(main, "PlayMoney", "Play money of the garage's own,", Anchor.TopRight, new Vector2(-30, 96), new Vector2(420, 26), 19, TextAlign.Right);
         UiKit.Label(main, "PlayMoneyMore", "not your game coins", Anchor.TopRight, new Vector2(-30, 122), new Vector2(420, 26), 19, TextAlign.Right);
-        garage.backteamButton = UiKit.Button(main, "backteam", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), garage.backteam);
-        garage.nextteamButton = UiKit.Button(main, "nextteam", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), garage.nextteam);
+        garage.backteamButton = UiKit.GrowingButton(main, "backteam", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), garage.backteam);
+        garage.nextteamButton = UiKit.GrowingButton(main, "nextteam", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), garage.nextteam);
         for (var i = 0; i < CarModels.GarageCars.Count; i++)
         {
             var (speed, armour, handling, blurb) = Stats[i];

@@ -72,8 +72,8 @@ public static class VehicleShopScene
         UiKit.Title(main, "CHOOSE YOUR CAR");
         var home = UiKit.Button(main, "HomeButton", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), shop.HomeButton);
         shop.Text_Cash = UiKit.CoinBox(main, "Text_Cash", Anchor.TopRight, new Vector2(-30, 30));
-        UiKit.Button(main, "Prev", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), shop.Prev);
-        UiKit.Button(main, "Next", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), shop.Next);
+        UiKit.GrowingButton(main, "Prev", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), shop.Prev);
+        UiKit.GrowingButton(main, "Next", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), shop.Next);
 
         foreach (var car in Cars)
         {

@@ -63,6 +63,20 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A button that grows with the interface scale about its own middle, up to the largest scale:
+    /// it stands in a room of its own, half as large again and catching no pointer, placed where
+    /// the button would be. For a lone button with space around it (the shops' browse arrows).
+    /// </summary>
+    public static Button GrowingButton(GameObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, Action? onClick = null)
+    {
+        var roomSize = size * 1.5f;
+        var room = Group(parent, name + "Room", anchor, offset + ((roomSize - size) * (anchor - new Vector2(0.5f, 0.5f))), roomSize);
+        var button = Button(room, name, text, Anchor.Centre, Vector2.Zero, size, onClick);
+        button.GrowsWithInterface = true;
+        return button;
+    }
+
     public static Label Label(GameObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize = 28, TextAlign align = TextAlign.Centre)
     {
         var item = parent.AddChild(name);
