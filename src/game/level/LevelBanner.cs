@@ -19,6 +19,9 @@ public sealed class LevelBanner : Behaviour
     public Canvas? banner;
     public Label? text;
 
+    /// <summary>The keys for fire, pause and the camera, under the briefing only: the first levels show no fire pad.</summary>
+    public GameObject? keys;
+
     private float _briefingLeft;
     private bool _ended;
     private string _win = "";
@@ -40,6 +43,7 @@ public sealed class LevelBanner : Behaviour
         _sunk = GamePlay.LossTitle(LevelLoss.Sunk);
         _ended = false;
         Show(Briefing(cars, seconds), BannerColours.Briefing);
+        keys?.SetActive(true);
         _briefingLeft = BriefingSeconds;
     }
 
@@ -97,6 +101,7 @@ public sealed class LevelBanner : Behaviour
     private void Show(string line, Colour colour)
     {
         _briefingLeft = 0;
+        keys?.SetActive(false);
         if (text is not null)
         {
             text.Text = line;

@@ -103,9 +103,23 @@ public static class Hud
         bannerPanel.GetComponent<Panel>()!.CatchesPointer = false;
         bannerPanel.GetComponent<Panel>()!.KeepsSize = true;
         var bannerText = UiKit.Label(bannerPanel, "bannerText", "", Anchor.Centre, Vector2.Zero, new Vector2(680, 64), 44);
+
+        // Under the briefing, the keys a newcomer cannot see on screen, named as bound now.
+        var keys = UiKit.Panel(bannerPanel, "briefingKeys", Anchor.Bottom, new Vector2(0, 48), new Vector2(560, 40), new Colour(10, 14, 20, 170));
+        keys.GetComponent<Panel>()!.CatchesPointer = false;
+        (string Name, InputAction Action, string Format, float X)[] briefed =
+        [
+            ("FireKeyHint", InputAction.Fire, "{0}  fire", -180), ("PauseKeyHint", InputAction.Pause, "{0}  pause", 0), ("CameraKeyHint", InputAction.ChangeCamera, "{0}  camera", 180),
+        ];
+        foreach (var (name, action, format, x) in briefed)
+        {
+            Prompt(play.GameObject, UiKit.Label(keys, name, "", Anchor.Centre, new Vector2(x, 0), new Vector2(176, 32), 20), action, format);
+        }
+
+        keys.SetActive(false);
         var bannerCanvas = bannerScreen.GetComponent<Canvas>()!;
         bannerCanvas.Enabled = false;
-        play.banner = play.GameObject.AddComponent(new LevelBanner { banner = bannerCanvas, text = bannerText });
+        play.banner = play.GameObject.AddComponent(new LevelBanner { banner = bannerCanvas, text = bannerText, keys = keys });
 
         var driving = UiKit.Group(hud, "drivingCanvas", Anchor.Bottom, Vector2.Zero, new Vector2(1280, 240));
         play.drivingCanvas = driving.AddComponent<DrivingCanvas>();
