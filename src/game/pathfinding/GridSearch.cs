@@ -24,9 +24,11 @@ internal sealed class GridSearch
     /// <summary>A distance squared below this between a node and the goal is the goal.</summary>
     internal const float GoalDistanceSquared = 1e-10f;
 
-    private const int BlockedStamp = -1;
+    // A cell's stamp says what the current search made of it: below the search's open stamp it is
+    // unseen, equal it is waiting, one above it is expanded. A blocked cell stands above them all.
+    private const int BlockedStamp = int.MaxValue;
+    private const int LastOpenStamp = int.MaxValue - 3;
     private const int NoSlot = -1;
-    private const int Closed = -1;
 
     private readonly GridManager grid;
     private readonly Node[,]? table;
@@ -62,7 +64,7 @@ internal sealed class GridSearch
     private int expandedCount;
     private int[] goalSlots = new int[1];
     private int goalCount;
-    private int stamp;
+    private int openStamp;
     private Vector3 goal;
     private Node? start;
 
@@ -162,20 +164,26 @@ internal sealed class GridSearch
         var first = StartSlot(from);
         nodeAt[startSlot] = first == startSlot ? from : null;
         ref var cell = ref cells[first];
-        cell.Stamp = stamp;
+        cell.Stamp = openStamp;
         cell.G = 0f;
         cell.Parent = NoSlot;
+        MakeRoom();
         Push(first, first / width, Key(from.estimatedCost, 0f));
 
+        // The one goal cell most searches have; the rare grids with several close centres check the rest.
+        var goalSlot = goalCount == 0 ? NoSlot : goalSlots[0];
+        var closedStamp = openStamp + 1;
         while (heapCount > 0)
         {
             var slot = heap[0].Slot;
             var row = heap[0].Row;
-            if (IsGoal(slot))
+            if (slot == goalSlot || (goalCount > 1 && IsGoal(slot)))
             {
                 return slot;
             }
 
+            // An expansion pushes at most four cells: one check for room serves them all.
+            MakeRoom();
             if (slot == startSlot)
             {
                 ExpandStart();
@@ -185,18 +193,37 @@ internal sealed class GridSearch
                 Expand(slot, row);
             }
 
-            if (expandedCount == expanded.Length)
-            {
-                Array.Resize(ref expanded, expanded.Length * 2);
-            }
-
             expanded[expandedCount++] = slot;
             ref var done = ref cells[slot];
+            done.Stamp = closedStamp;
             RemoveAt(done.HeapIndex);
-            done.HeapIndex = Closed;
         }
 
         return NoSlot;
+    }
+
+    // Room in the heap for four pushes and the sentinel after them, and in the expanded list for one more.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MakeRoom()
+    {
+        if (heapCount + 5 > heap.Length || expandedCount == expanded.Length)
+        {
+            Grow();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow()
+    {
+        if (heapCount + 5 > heap.Length)
+        {
+            Array.Resize(ref heap, heap.Length * 2);
+        }
+
+        if (expandedCount == expanded.Length)
+        {
+            Array.Resize(ref expanded, expanded.Length * 2);
+        }
     }
 
     /// <summary>
@@ -292,9 +319,10 @@ internal sealed class GridSearch
         return startSlot;
     }
 
+    // Each search takes two stamps, one for waiting and one for expanded cells.
     private void NextStamp()
     {
-        if (stamp == int.MaxValue)
+        if (openStamp >= LastOpenStamp)
         {
             for (var i = 0; i < cells.Length; i++)
             {
@@ -304,10 +332,10 @@ internal sealed class GridSearch
                 }
             }
 
-            stamp = 0;
+            openStamp = 0;
         }
 
-        stamp++;
+        openStamp += 2;
     }
 
     // The cells whose centres pass the goal test: a cell can pass only if its column and its row
@@ -411,52 +439,48 @@ internal sealed class GridSearch
         Relax(Slot(row, column), startSlot, Vector3.Distance(start!.position, at), row + 1, column + 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int slot, int from, float total, int row, int column)
     {
-        ref var cell = ref cells[slot];
+        ref var cell = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cells), slot);
         var seen = cell.Stamp;
-        if (seen == stamp)
+        var open = openStamp;
+        if (seen < open)
         {
-            // A cell already waiting keeps the cheaper of its two ways in; an expanded one stays.
-            var at = cell.HeapIndex;
-            if (at == Closed || !(total < cell.G))
-            {
-                return;
-            }
-
-            cell.G = total;
-            cell.Parent = from;
-            heap[at].Key = Key(total + Estimate(row, column), total);
-            SiftUp(at);
-        }
-        else if (seen != BlockedStamp)
-        {
-            cell.Stamp = stamp;
+            cell.Stamp = open;
             cell.G = total;
             cell.Parent = from;
             Push(slot, row, Key(total + Estimate(row, column), total));
+        }
+        else if (seen == open && total < cell.G)
+        {
+            // A cell already waiting keeps the cheaper of its two ways in; an expanded or blocked one stays.
+            cell.G = total;
+            cell.Parent = from;
+            var at = cell.HeapIndex;
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(heap), at).Key = Key(total + Estimate(row, column), total);
+            SiftUp(at);
         }
     }
 
     // The estimated cost in the high half and the cost so far, inverted, in the low half: for the
     // non-negative costs of a search, comparing keys as integers orders by estimate, then puts the
     // longer way in first, as the waiting list does.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Key(float estimate, float cost) =>
         ((ulong)BitConverter.SingleToUInt32Bits(estimate) << 32) | ~BitConverter.SingleToUInt32Bits(cost);
 
+    // The caller has made room (see MakeRoom).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int slot, int row, ulong key)
     {
-        if (heapCount + 2 > heap.Length)
-        {
-            Array.Resize(ref heap, heap.Length * 2);
-        }
-
-        heap[heapCount] = new Entry { Key = key, Slot = slot, Row = row };
-        cells[slot].HeapIndex = heapCount;
-        heapCount++;
-        heap[heapCount] = Entry.Sentinel;
-        SiftUp(heapCount - 1);
+        var at = heapCount;
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        Unsafe.Add(ref entries, at) = new Entry { Key = key, Slot = slot, Row = row };
+        Unsafe.Add(ref entries, at + 1) = Entry.Sentinel;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cells), slot).HeapIndex = at;
+        heapCount = at + 1;
+        SiftUp(at);
     }
 
     private void RemoveAt(int index)
