@@ -170,36 +170,74 @@ internal sealed class GridSearch
         MakeRoom();
         Push(first, first / width, Key(from.estimatedCost, 0f));
 
-        // The one goal cell most searches have; the rare grids with several close centres check the rest.
-        var goalSlot = goalCount == 0 ? NoSlot : goalSlots[0];
-        var closedStamp = openStamp + 1;
-        while (heapCount > 0)
+        heapCount = Search(goalCount == 0 ? NoSlot : goalSlots[0], out var end);
+        return end;
+    }
+
+    // The search's loop, with the arrays it works on held as local references and the heap's
+    // count in a local, so that nothing is read back from the object between the steps.
+    private int Search(int goalSlot, out int end)
+    {
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref var byRow = ref MemoryMarshal.GetArrayDataReference(stepZ);
+        ref var byColumn = ref MemoryMarshal.GetArrayDataReference(stepX);
+        ref var goalByRow = ref MemoryMarshal.GetArrayDataReference(goalZ);
+        ref var goalByColumn = ref MemoryMarshal.GetArrayDataReference(goalX);
+        var count = heapCount;
+        var room = heap.Length - 5;
+        var open = openStamp;
+        var closed = open + 1;
+        var rowWidth = width;
+        while (count > 0)
         {
-            var slot = heap[0].Slot;
-            var row = heap[0].Row;
+            var slot = entries.Slot;
+            var row = entries.Row;
             if (slot == goalSlot || (goalCount > 1 && IsGoal(slot)))
             {
-                return slot;
+                end = slot;
+                return count;
             }
 
             // An expansion pushes at most four cells: one check for room serves them all.
-            MakeRoom();
+            if (count > room || expandedCount == expanded.Length)
+            {
+                heapCount = count;
+                Grow();
+                entries = ref MemoryMarshal.GetArrayDataReference(heap);
+                room = heap.Length - 5;
+            }
+
+            ref var cell = ref Unsafe.Add(ref cellTable, slot);
             if (slot == startSlot)
             {
+                heapCount = count;
                 ExpandStart();
+                count = heapCount;
             }
             else
             {
-                Expand(slot, row);
+                var column = slot - (row * rowWidth);
+                var g = cell.G;
+                var up = Unsafe.Add(ref byRow, row - 1) + g;
+                var down = Unsafe.Add(ref byRow, row) + g;
+                var right = Unsafe.Add(ref byColumn, column) + g;
+                var left = Unsafe.Add(ref byColumn, column - 1) + g;
+                var rowToGoal = Unsafe.Add(ref goalByRow, row);
+                var columnToGoal = Unsafe.Add(ref goalByColumn, column);
+                count = Relax(ref entries, ref cellTable, count, open, slot - rowWidth, slot, up, row - 1, Unsafe.Add(ref goalByRow, row - 1) + columnToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot + rowWidth, slot, down, row + 1, Unsafe.Add(ref goalByRow, row + 1) + columnToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot + 1, slot, right, row, Unsafe.Add(ref goalByColumn, column + 1) + rowToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot - 1, slot, left, row, Unsafe.Add(ref goalByColumn, column - 1) + rowToGoal);
             }
 
             expanded[expandedCount++] = slot;
-            ref var done = ref cells[slot];
-            done.Stamp = closedStamp;
-            RemoveAt(done.HeapIndex);
+            cell.Stamp = closed;
+            count = RemoveAt(ref entries, ref cellTable, count, cell.HeapIndex);
         }
 
-        return NoSlot;
+        end = NoSlot;
+        return count;
     }
 
     // Room in the heap for four pushes and the sentinel after them, and in the expanded list for one more.
@@ -400,16 +438,6 @@ internal sealed class GridSearch
         return slot == goalSlots[0] || (goalCount > 1 && Array.IndexOf(goalSlots, slot, 1, goalCount - 1) >= 0);
     }
 
-    private void Expand(int slot, int row)
-    {
-        var column = slot - (row * width);
-        var g = cells[slot].G;
-        Relax(slot - width, slot, stepZ[row - 1] + g, row - 1, column);
-        Relax(slot + width, slot, stepZ[row] + g, row + 1, column);
-        Relax(slot + 1, slot, stepX[column] + g, row, column + 1);
-        Relax(slot - 1, slot, stepX[column - 1] + g, row, column - 1);
-    }
-
     // The start's neighbours are those of the cell its position falls in, by the grid's own
     // reckoning (which, on the far edges, can name a cell a row on), at their distance from it.
     private void ExpandStart()
@@ -439,28 +467,48 @@ internal sealed class GridSearch
         Relax(Slot(row, column), startSlot, Vector3.Distance(start!.position, at), row + 1, column + 1);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int slot, int from, float total, int row, int column)
     {
-        ref var cell = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cells), slot);
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
+        heapCount = Relax(ref entries, ref cellTable, heapCount, openStamp, slot, from, total, row, goalX[column] + goalZ[row]);
+    }
+
+    // A cell not yet seen joins the waiting list; one already waiting keeps the cheaper of its two
+    // ways in; an expanded or blocked one stays as it is. The estimate is the root of the squared
+    // distance, taken only when a cost is written. Gives the heap's new count.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Relax(ref Entry entries, ref Cell cellTable, int count, int open, int slot, int from, float total, int row, float squaredToGoal)
+    {
+        ref var cell = ref Unsafe.Add(ref cellTable, slot);
         var seen = cell.Stamp;
-        var open = openStamp;
         if (seen < open)
         {
             cell.Stamp = open;
             cell.G = total;
             cell.Parent = from;
-            Push(slot, row, Key(total + Estimate(row, column), total));
+            cell.HeapIndex = count;
+            var key = Key(total + MathF.Sqrt(squaredToGoal), total);
+            Unsafe.Add(ref entries, count) = new Entry { Key = key, Slot = slot, Row = row };
+            Unsafe.Add(ref entries, count + 1) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
+            if (count > 0 && key < Unsafe.Add(ref entries, (count - 1) >> 1).Key)
+            {
+                SiftUp(ref entries, ref cellTable, count);
+            }
+
+            return count + 1;
         }
-        else if (seen == open && total < cell.G)
+
+        if (seen == open && total < cell.G)
         {
-            // A cell already waiting keeps the cheaper of its two ways in; an expanded or blocked one stays.
             cell.G = total;
             cell.Parent = from;
             var at = cell.HeapIndex;
-            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(heap), at).Key = Key(total + Estimate(row, column), total);
-            SiftUp(at);
+            Unsafe.Add(ref entries, at).Key = Key(total + MathF.Sqrt(squaredToGoal), total);
+            SiftUp(ref entries, ref cellTable, at);
         }
+
+        return count;
     }
 
     // The estimated cost in the high half and the cost so far, inverted, in the low half: for the
@@ -471,43 +519,41 @@ internal sealed class GridSearch
         ((ulong)BitConverter.SingleToUInt32Bits(estimate) << 32) | ~BitConverter.SingleToUInt32Bits(cost);
 
     // The caller has made room (see MakeRoom).
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int slot, int row, ulong key)
     {
-        var at = heapCount;
         ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        var at = heapCount;
         Unsafe.Add(ref entries, at) = new Entry { Key = key, Slot = slot, Row = row };
-        Unsafe.Add(ref entries, at + 1) = Entry.Sentinel;
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cells), slot).HeapIndex = at;
+        Unsafe.Add(ref entries, at + 1) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
+        cells[slot].HeapIndex = at;
         heapCount = at + 1;
-        SiftUp(at);
+        SiftUp(ref entries, ref MemoryMarshal.GetArrayDataReference(cells), at);
     }
 
-    private void RemoveAt(int index)
-    {
-        var count = --heapCount;
-        var entries = heap;
-        var last = entries[count];
-        entries[count] = Entry.Sentinel;
-        if (index == count)
-        {
-            return;
-        }
-
-        entries[index] = last;
-        cells[last.Slot].HeapIndex = index;
-        if (!SiftUp(index))
-        {
-            SiftDown(index);
-        }
-    }
-
+    // Takes the entry at the index out, the last entry filling its place: the heap's new count.
     // The heap's moves index without bounds checks: every index they touch is below the count,
     // and the count (with the sentinel after it) below the array's length.
-    private bool SiftUp(int index)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int RemoveAt(ref Entry entries, ref Cell cellTable, int count, int index)
     {
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
-        ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
+        count--;
+        var last = Unsafe.Add(ref entries, count);
+        Unsafe.Add(ref entries, count) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
+        if (index != count)
+        {
+            Unsafe.Add(ref entries, index) = last;
+            Unsafe.Add(ref cellTable, last.Slot).HeapIndex = index;
+            if (index == 0 || !SiftUp(ref entries, ref cellTable, index))
+            {
+                SiftDown(ref entries, ref cellTable, count, index);
+            }
+        }
+
+        return count;
+    }
+
+    private static bool SiftUp(ref Entry entries, ref Cell cellTable, int index)
+    {
         var entry = Unsafe.Add(ref entries, index);
         var begin = index;
         while (index > 0)
@@ -539,21 +585,19 @@ internal sealed class GridSearch
     // left) all the way down, lifting each, then lets the entry rise back over every lifted one
     // not below it: the same layout, with one comparison a level instead of two, and the choice
     // of child made without a jump (a sentinel past the end stands in for a missing right child).
-    private void SiftDown(int index)
+    private static void SiftDown(ref Entry entries, ref Cell cellTable, int count, int index)
     {
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
-        ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
-        var count = heapCount;
         var entry = Unsafe.Add(ref entries, index);
         var begin = index;
         var child = (2 * index) + 1;
         while (child < count)
         {
-            child += Below(Unsafe.Add(ref entries, child + 1).Key, Unsafe.Add(ref entries, child).Key);
-            var lifted = Unsafe.Add(ref entries, child);
+            ref var pair = ref Unsafe.Add(ref entries, child);
+            var pick = Below(Unsafe.Add(ref pair, 1).Key, pair.Key);
+            var lifted = Unsafe.Add(ref pair, pick);
             Unsafe.Add(ref entries, index) = lifted;
             Unsafe.Add(ref cellTable, lifted.Slot).HeapIndex = index;
-            index = child;
+            index = child + pick;
             child = (2 * index) + 1;
         }
 
@@ -585,11 +629,9 @@ internal sealed class GridSearch
         public int Stamp;
     }
 
+    // Past the heap's last entry stands a sentinel (the largest key, no slot): no key is above it.
     private struct Entry
     {
-        /// <summary>Stands past the heap's end: no key is above it.</summary>
-        public static readonly Entry Sentinel = new() { Key = ulong.MaxValue, Slot = NoSlot };
-
         public ulong Key;
         public int Slot;
         public int Row;
