@@ -143,13 +143,13 @@ public sealed partial class GamePlay
 
     internal void CloseControls()
     {
-        // The fire pad comes back only to a car that carries weapons.
+        // The fire pad comes back only to a car with a weapon that can fire.
         CFP.SetActive(!isPaused && Armed);
         drivingCanvas.Enabled = !isPaused;
     }
 
-    /// <summary>Whether the player's car carries its weapons in this level.</summary>
-    private bool Armed => Exists(m_Player) && m_Player!.GetComponent<Player>()?.weapons is { ActiveSelf: true };
+    /// <summary>Whether the player's car has a weapon that can fire in this level.</summary>
+    private bool Armed => Exists(m_Player) && m_Player!.GetComponent<Player>() is { Armed: true };
 
     /// <summary>The failure panel's heading for what lost the level.</summary>
     public static string LossTitle(LevelLoss cause) => cause switch

@@ -1,4 +1,5 @@
 using Wreckyard.Game.Progress;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Packages.Destruction;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Runtime;
@@ -32,10 +33,14 @@ public sealed class Player : Behaviour
             body.Constraints = RigidbodyConstraints.None;
         }
 
-        var armed = Engine.Keys.GetInt(StoredKeys.City) >= 3;
-        weapons?.SetActive(armed);
-        play?.CFP.SetActive(armed);
+        // The roof launcher comes with the third city level; the fire pad shows whenever a weapon
+        // can fire, and the machine gun every car carries always can.
+        weapons?.SetActive(Engine.Keys.GetInt(StoredKeys.City) >= 3);
+        play?.CFP.SetActive(Armed);
     }
+
+    /// <summary>Whether the car has a weapon that can fire in this level: the fire pad shows only then.</summary>
+    public bool Armed => GameObject.GetComponent<WeaponController>() is { CanFire: true };
 
     protected override void Update()
     {

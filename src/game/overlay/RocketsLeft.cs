@@ -7,11 +7,13 @@ namespace Wreckyard.Game.Overlay;
 /// <summary>
 /// The rockets left in the player's launcher, on the fire pad: the retained display keeps the
 /// count in sight after Escape has blanked the weapons overlay. While the launcher reloads it
-/// reads "RELOADING".
+/// reads "RELOADING"; in a level without the launcher it is blank.
 /// </summary>
 public sealed class RocketsLeft : Behaviour
 {
     public const string Reloading = "RELOADING";
+
+    private const int NoLauncher = -2;
 
     private readonly string[] _texts = new string[100];
     private Label? _label;
@@ -31,14 +33,15 @@ public sealed class RocketsLeft : Behaviour
             return;
         }
 
-        var state = _launcher.Ammo <= 0 && _launcher.ReloadProgress > 0 ? -1 : _launcher.Ammo;
+        // A level that does not show the roof launcher has no rockets to count: the pad fires the gun.
+        var state = !_launcher.IsActiveAndEnabled ? NoLauncher : _launcher.Ammo <= 0 && _launcher.ReloadProgress > 0 ? -1 : _launcher.Ammo;
         if (state == _shown)
         {
             return;
         }
 
         _shown = state;
-        _label.Text = state < 0 ? Reloading : Text(state);
+        _label.Text = state == NoLauncher ? "" : state < 0 ? Reloading : Text(state);
     }
 
     private string Text(int rockets)

@@ -76,12 +76,12 @@ public class LevelStartTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(10, true)]
-    public void Weapons_ShownOnlyFromCityLevel3(int city, bool shown)
+    public void Weapons_ShownOnlyFromCityLevel3_TheFirePadAlways(int city, bool shown)
     {
-        // The city key decides on both maps.
+        // The city key decides on both maps; the fire pad fires the machine gun where the launcher is hidden.
         using var level = LevelHost.Start("scene2", 1, ("City", city));
         Assert.Equal(shown, level.Car.Find("weapons")!.ActiveInHierarchy);
-        Assert.Equal(shown, level.Play.CFP.ActiveInHierarchy);
+        Assert.True(level.Play.CFP.ActiveInHierarchy);
         Assert.Equal(shown, level.Enemy(0).Find("weapons")!.ActiveInHierarchy);
     }
 

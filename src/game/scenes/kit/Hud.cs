@@ -70,7 +70,7 @@ public static class Hud
         MinimapLegend(hud);
         Grows(minimap);
 
-        // The weapon controls, shown only when the car carries weapons: a fire pad of its own right
+        // The weapon controls, shown only when the car has a weapon that can fire: a fire pad of its own right
         // above the accelerator (which ends 226 units above the bottom), so a press on the pedal
         // never fires and a press on the pad never drives. Both stand left of the corner where the
         // weapons overlay shows the weapon in hand.
@@ -88,6 +88,10 @@ public static class Hud
         // The rockets left stay in sight here also when Escape has blanked the weapons overlay.
         UiKit.Label(fire, "RocketsLeft", "", Anchor.Top, new Vector2(0, 4), new Vector2(136, 22), 16).GameObject.AddComponent<RocketsLeft>();
         play.CFP = cfp;
+
+        // Hidden until the level has started and knows the car's weapons, so that the first frame
+        // drawn does not show it.
+        cfp.SetActive(false);
 
         // The briefing and the outcome's line, across the screen under the clock, clear of the
         // minimap and the targets.

@@ -20,6 +20,26 @@ public sealed class WeaponController : Behaviour
     /// <summary>The launcher in hand, or none when the list is empty.</summary>
     public Launcher? Current => CurrentIndex >= 0 && CurrentIndex < Launchers.Count ? Launchers[CurrentIndex] : null;
 
+    /// <summary>
+    /// Whether the vehicle has a weapon that can fire: a launcher in play that is not empty for
+    /// good. Once the controller has started, that is the one in hand.
+    /// </summary>
+    public bool CanFire
+    {
+        get
+        {
+            foreach (var launcher in Launchers)
+            {
+                if (launcher.IsActiveAndEnabled && !EmptyForGood(launcher))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Takes the next launcher in play in list order, wrapping round; stays put when no other is in play.</summary>
     public void SwitchNext()
     {
@@ -50,9 +70,11 @@ public sealed class WeaponController : Behaviour
             SwitchNext();
         }
 
-        if (Current is { InfinityAmmo: false, Ammo: <= 0, AmmoMax: <= 0 })
+        if (Current is { } current && EmptyForGood(current))
         {
             SwitchNext();
         }
     }
+
+    private static bool EmptyForGood(Launcher launcher) => launcher is { InfinityAmmo: false, Ammo: <= 0, AmmoMax: <= 0 };
 }
