@@ -9,7 +9,7 @@ namespace Wreckyard.Desktop.Hud;
 /// <summary>
 /// The on-screen driving controls of a shown driving canvas, in the places its layout gives:
 /// arrow pads or the steering wheel (by the steering flags, none in the tilt mode) and the two
-/// pedals, lit while in use; the wheel turns as it is dragged. With the player's interface scale
+/// pedals, lit while in use (by the pointer or by their actions on any device); the wheel turns as it is dragged. With the player's interface scale
 /// the pads and their arrows grow; with the high-contrast display they are solid black with a
 /// white rim (yellow while in use), the arrows white and the pedals at full colour.
 /// </summary>
@@ -31,12 +31,12 @@ internal static class DrivingControls
         {
             // The arrows grow with the scale, though the pads only widen: they stay inside their pad.
             var arrow = Math.Clamp(zoom, 0.9f, 1.45f) * s;
-            Pad(scale.ToPixels(DrivingCanvasLayout.SteerLeft(size, zoom)), canvas.Steer < -0.1f, s, plain, Arrow(-1, arrow));
-            Pad(scale.ToPixels(DrivingCanvasLayout.SteerRight(size, zoom)), canvas.Steer > 0.1f, s, plain, Arrow(1, arrow));
+            Pad(scale.ToPixels(DrivingCanvasLayout.SteerLeft(size, zoom)), canvas.SteerLeftLit, s, plain, Arrow(-1, arrow));
+            Pad(scale.ToPixels(DrivingCanvasLayout.SteerRight(size, zoom)), canvas.SteerRightLit, s, plain, Arrow(1, arrow));
         }
 
-        Pad(scale.ToPixels(DrivingCanvasLayout.Brake(size, zoom)), canvas.Brake > 0.1f, s, plain, Pedal(Plain(new Color(235, 80, 70, 255), plain)));
-        Pad(scale.ToPixels(DrivingCanvasLayout.Accelerate(size, zoom)), canvas.Throttle > 0.1f, s, plain, Pedal(Plain(new Color(90, 210, 110, 255), plain)));
+        Pad(scale.ToPixels(DrivingCanvasLayout.Brake(size, zoom)), canvas.BrakeLit, s, plain, Pedal(Plain(new Color(235, 80, 70, 255), plain)));
+        Pad(scale.ToPixels(DrivingCanvasLayout.Accelerate(size, zoom)), canvas.AccelerateLit, s, plain, Pedal(Plain(new Color(90, 210, 110, 255), plain)));
     }
 
     private static Color Plain(Color colour, bool plain)

@@ -51,6 +51,38 @@ public class DrivingInputTests
     }
 
     [Fact]
+    public void ThePadsLight_ForTheirActionOnAnyDevice_AsForThePointer()
+    {
+        using var host = Start(out var input);
+        var canvas = host.Engine.FindObjectOfType<DrivingCanvas>()!;
+        bool[] Lit() => [canvas.AccelerateLit, canvas.BrakeLit, canvas.SteerLeftLit, canvas.SteerRightLit];
+
+        input.Hold(Key.W);
+        input.Hold(Key.A);
+        host.Step();
+        Assert.Equal([true, false, true, false], Lit());
+
+        input.Release(Key.W);
+        input.Release(Key.A);
+        input.PadConnected = true;
+        input.PadBrake = 0.8f;
+        input.PadStick = new Vector2(0.7f, 0);
+        host.Step();
+        Assert.Equal([false, true, false, true], Lit());
+
+        // A stick at rest or a trigger barely touched lights nothing.
+        input.PadBrake = 0.05f;
+        input.PadStick = new Vector2(0.05f, 0);
+        host.Step();
+        Assert.Equal([false, false, false, false], Lit());
+
+        input.MovePointer(DrivingCanvasLayout.Accelerate(host.Engine.Ui.CanvasSize).Centre);
+        input.HoldPointer(true);
+        host.Step();
+        Assert.Equal([true, false, false, false], Lit());
+    }
+
+    [Fact]
     public void Gamepad_StickSteersAndTriggersDrive()
     {
         using var host = Start(out var input);

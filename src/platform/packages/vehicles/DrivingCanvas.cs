@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
 
@@ -25,6 +26,18 @@ public sealed class DrivingCanvas : Component
     public float Throttle { get; internal set; }
 
     public float Brake { get; internal set; }
+
+    /// <summary>
+    /// Whether each pad is drawn pressed: held with the pointer, or its action held on any device
+    /// (W, the pad's trigger or stick), so the pads show what drives the car.
+    /// </summary>
+    public bool AccelerateLit { get; private set; }
+
+    public bool BrakeLit { get; private set; }
+
+    public bool SteerLeftLit { get; private set; }
+
+    public bool SteerRightLit { get; private set; }
 
     /// <summary>The on-screen wheel's turn in degrees, for drawing; it springs back when let go.</summary>
     public float WheelAngle { get; private set; }
@@ -84,7 +97,17 @@ public sealed class DrivingCanvas : Component
             Steer = (held && DrivingCanvasLayout.SteerRight(canvas, zoom).Contains(at) ? 1f : 0f)
                 - (held && DrivingCanvasLayout.SteerLeft(canvas, zoom).Contains(at) ? 1f : 0f);
         }
+
+        AccelerateLit = Throttle > 0 || Pushed(input, InputAction.Accelerate);
+        BrakeLit = Brake > 0 || Pushed(input, InputAction.BrakeReverse);
+        SteerLeftLit = Steer < -LitFrom || Pushed(input, InputAction.SteerLeft);
+        SteerRightLit = Steer > LitFrom || Pushed(input, InputAction.SteerRight);
     }
+
+    /// <summary>How far a control must be pushed to be drawn pressed: a stick's rest is not a press.</summary>
+    private const float LitFrom = 0.1f;
+
+    private static bool Pushed(InputState input, InputAction action) => input.Value(action) > LitFrom;
 
     /// <summary>A drag that starts on the wheel turns it by the angle the pointer sweeps round its centre.</summary>
     private void SteerWheel(bool held, Vector2 at, Vector2 centre)
@@ -115,6 +138,7 @@ public sealed class DrivingCanvas : Component
     private void Clear()
     {
         Steer = Throttle = Brake = 0;
+        AccelerateLit = BrakeLit = SteerLeftLit = SteerRightLit = false;
         WheelAngle = 0;
         _dragging = false;
     }
