@@ -13,7 +13,8 @@ namespace Wreckyard.Desktop.Ui;
 /// the focused button. Buttons covered by a panel shown over them are skipped. While a car is
 /// being driven and no pause or outcome panel is up, the arrows, the d-pad and A belong to the
 /// driving (A is the handbrake) and leave the focus alone; otherwise up and down show the focus,
-/// left and right move it once it is shown (the shops browse with them), and all still reach the
+/// left and right move it once it is shown (with it hidden, the shops browse with them), and then
+/// move only the focus, so a shop's turntable does not step with it; the others still reach the
 /// game. Using the mouse hides the focus again.
 /// </summary>
 internal sealed class ButtonFocus
@@ -99,6 +100,10 @@ internal sealed class ButtonFocus
         {
             Current = Current is not null && Visible ? Towards(direction) : Current ?? Default();
             Visible = true;
+            if (direction.X != 0)
+            {
+                take(direction.X < 0 ? InputAction.MenuLeft : InputAction.MenuRight);
+            }
         }
         else if (press)
         {

@@ -42,8 +42,10 @@ public static class MissileShopScene
         PackCard(canvas, "PackTwo", "BuyTwo", WeaponPurchase.Two, -400, shop.BuyTwo);
         PackCard(canvas, "PackFive", "BuyFive", WeaponPurchase.Five, 0, shop.BuyFive);
         PackCard(canvas, "PackTen", "BuyTen", WeaponPurchase.Ten, 400, shop.BuyTen);
-        var back = UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), shop.Back);
+
+        // PLAY comes before BACK, so the keyboard's and the pad's first focus is the way on, not back.
         UiKit.Button(canvas, "Play", "PLAY", Anchor.BottomRight, new Vector2(-30, -30), new Vector2(260, 70), shop.Play, UiKit.GoodColour);
+        var back = UiKit.Button(canvas, "Back", "BACK", Anchor.BottomLeft, new Vector2(30, -30), new Vector2(180, 64), shop.Back);
 
         var buy = UiKit.Dialog(canvas, "buyCanvas", "BUY THIS PACK?", "It replaces the missiles you carry now.");
         UiKit.DialogYes(buy, "Buy", "BUY", shop.Buy, UiKit.GoodColour);

@@ -70,7 +70,6 @@ public static class VehicleShopScene
         var main = UiKit.Layer(canvas, "Main");
         shop.Main = main;
         UiKit.Title(main, "CHOOSE YOUR CAR");
-        var home = UiKit.Button(main, "HomeButton", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), shop.HomeButton);
         shop.Text_Cash = UiKit.CoinBox(main, "Text_Cash", Anchor.TopRight, new Vector2(-30, 30));
         UiKit.GrowingButton(main, "Prev", "<", Anchor.Left, new Vector2(90, 0), new Vector2(72, 96), shop.Prev);
         UiKit.GrowingButton(main, "Next", ">", Anchor.Left, new Vector2(690, 0), new Vector2(72, 96), shop.Next);
@@ -88,6 +87,9 @@ public static class VehicleShopScene
         shop.Text_Price = UiKit.Label(tag, "Text_Price", "", Anchor.Right, new Vector2(-24, 0), new Vector2(392, 50), 34, TextAlign.Right);
         shop.BuyButton = UiKit.Button(main, "BuyButton", "BUY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.ItemShow, UiKit.AccentColour).GameObject;
         shop.PlayButton = UiKit.Button(main, "PlayButton", "PLAY", Anchor.BottomRight, new Vector2(-40, -34), new Vector2(440, 74), shop.PlayLevel, UiKit.GoodColour).GameObject;
+
+        // HOME comes after the car's own button, so the keyboard's and the pad's first focus is BUY or PLAY.
+        var home = UiKit.Button(main, "HomeButton", "HOME", Anchor.TopLeft, new Vector2(30, 30), new Vector2(150, 56), shop.HomeButton);
 
         var buy = UiKit.Dialog(canvas, "BuyCanvas", "BUY THIS CAR?", "The price comes off your coins.");
         UiKit.DialogYes(buy, "Buy_item", "BUY", shop.Buy_item, UiKit.GoodColour);

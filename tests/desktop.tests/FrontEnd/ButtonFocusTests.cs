@@ -183,6 +183,33 @@ public sealed class ButtonFocusTests
         Assert.IsType<Levels>(_focus.Current?.GameObject.GetComponent<Levels>());
     }
 
+    [Theory]
+    // The car shop opens on the car driven now, which is owned: its button is PLAY.
+    [InlineData(SceneNames.InAppPurchase, "PlayButton")]
+    [InlineData(SceneNames.WeaponPurchase, "Play")]
+    public void TheShops_FirstFocusTheirMainButton_NotTheWayBack(string shop, string first)
+    {
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataFolder = TestFolders.New(), LogToStandardError = false });
+        host.Load(shop);
+        host.Step();
+
+        Assert.Equal(first, Press(host.Engine, UiHost.Pressed(Key.Down)));
+    }
+
+    [Fact]
+    public void LeftAndRight_MovingAShownFocus_AreKeptFromTheGame_AHiddenOneLeavesThemToTheShop()
+    {
+        var engine = Menu();
+        Press(engine, UiHost.Pressed(Key.Right));
+        Assert.DoesNotContain(InputAction.MenuRight, _taken);
+
+        Press(engine, UiHost.Pressed(Key.Down));
+        Assert.Equal("Garage", Press(engine, UiHost.Pressed(Key.Right)));
+        Assert.Contains(InputAction.MenuRight, _taken);
+        Press(engine, UiHost.Pressed(Key.Left));
+        Assert.Contains(InputAction.MenuLeft, _taken);
+    }
+
     [Fact]
     public void MovingTheMouse_HidesTheFocus()
     {
