@@ -51,12 +51,11 @@ internal sealed class GridSearch
     private readonly float[] centreX;
     private readonly float[] centreZ;
     private readonly float centreY;
-    private readonly float[] stepX;
-    private readonly float[] stepZ;
 
-    // The two parts of a cell's squared distance to this search's goal: by column (x and y) and by row (z).
-    private readonly float[] goalX;
-    private readonly float[] goalZ;
+    // By padded column and row: the step cost to the next column or row, and that column's or row's
+    // part of a cell's squared distance to this search's goal (x and y for a column, z for a row).
+    private readonly Line[] columnLines;
+    private readonly Line[] rowLines;
 
     private Entry[] heap = new Entry[64];
     private int heapCount;
@@ -85,10 +84,8 @@ internal sealed class GridSearch
         Array.Fill(cells, new Cell { Stamp = BlockedStamp });
         centreX = new float[width + 1];
         centreZ = new float[rows + 3];
-        stepX = new float[width + 1];
-        stepZ = new float[rows + 3];
-        goalX = new float[width + 1];
-        goalZ = new float[rows + 3];
+        columnLines = new Line[width + 1];
+        rowLines = new Line[rows + 3];
         if (rows == 0 || columns == 0)
         {
             return;
@@ -107,12 +104,12 @@ internal sealed class GridSearch
 
         for (var c = 1; c < columns; c++)
         {
-            stepX[c] = Vector3.Distance(new Vector3(centreX[c], centreY, 0f), new Vector3(centreX[c + 1], centreY, 0f));
+            columnLines[c].Step = Vector3.Distance(new Vector3(centreX[c], centreY, 0f), new Vector3(centreX[c + 1], centreY, 0f));
         }
 
         for (var r = 1; r < rows; r++)
         {
-            stepZ[r] = Vector3.Distance(new Vector3(0f, centreY, centreZ[r]), new Vector3(0f, centreY, centreZ[r + 1]));
+            rowLines[r].Step = Vector3.Distance(new Vector3(0f, centreY, centreZ[r]), new Vector3(0f, centreY, centreZ[r + 1]));
         }
 
         for (var r = 0; r < rows; r++)
@@ -180,10 +177,8 @@ internal sealed class GridSearch
     {
         ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
-        ref var byRow = ref MemoryMarshal.GetArrayDataReference(stepZ);
-        ref var byColumn = ref MemoryMarshal.GetArrayDataReference(stepX);
-        ref var goalByRow = ref MemoryMarshal.GetArrayDataReference(goalZ);
-        ref var goalByColumn = ref MemoryMarshal.GetArrayDataReference(goalX);
+        ref var byRow = ref MemoryMarshal.GetArrayDataReference(rowLines);
+        ref var byColumn = ref MemoryMarshal.GetArrayDataReference(columnLines);
         var count = heapCount;
         var room = heap.Length - 5;
         var open = openStamp;
@@ -219,16 +214,16 @@ internal sealed class GridSearch
             {
                 var column = slot - (row * rowWidth);
                 var g = cell.G;
-                var up = Unsafe.Add(ref byRow, row - 1) + g;
-                var down = Unsafe.Add(ref byRow, row) + g;
-                var right = Unsafe.Add(ref byColumn, column) + g;
-                var left = Unsafe.Add(ref byColumn, column - 1) + g;
-                var rowToGoal = Unsafe.Add(ref goalByRow, row);
-                var columnToGoal = Unsafe.Add(ref goalByColumn, column);
-                count = Relax(ref entries, ref cellTable, count, open, slot - rowWidth, slot, up, row - 1, Unsafe.Add(ref goalByRow, row - 1) + columnToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot + rowWidth, slot, down, row + 1, Unsafe.Add(ref goalByRow, row + 1) + columnToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot + 1, slot, right, row, Unsafe.Add(ref goalByColumn, column + 1) + rowToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot - 1, slot, left, row, Unsafe.Add(ref goalByColumn, column - 1) + rowToGoal);
+                ref var above = ref Unsafe.Add(ref byRow, row - 1);
+                ref var here = ref Unsafe.Add(ref byRow, row);
+                ref var before = ref Unsafe.Add(ref byColumn, column - 1);
+                ref var at = ref Unsafe.Add(ref byColumn, column);
+                var rowToGoal = here.ToGoal;
+                var columnToGoal = at.ToGoal;
+                count = Relax(ref entries, ref cellTable, count, open, slot - rowWidth, slot, above.Step + g, row - 1, above.ToGoal + columnToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot + rowWidth, slot, here.Step + g, row + 1, Unsafe.Add(ref here, 1).ToGoal + columnToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot + 1, slot, at.Step + g, row, Unsafe.Add(ref at, 1).ToGoal + rowToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot - 1, slot, before.Step + g, row, before.ToGoal + rowToGoal);
             }
 
             expanded[expandedCount++] = slot;
@@ -409,7 +404,7 @@ internal sealed class GridSearch
     // The distance from a cell's centre to the goal, in the very float operations of the vector
     // distance ((x² + y²) + z², then the root), from the two parts found at the search's start.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float Estimate(int row, int column) => MathF.Sqrt(goalX[column] + goalZ[row]);
+    private float Estimate(int row, int column) => MathF.Sqrt(columnLines[column].ToGoal + rowLines[row].ToGoal);
 
     private void MeasureToGoal()
     {
@@ -418,13 +413,13 @@ internal sealed class GridSearch
         for (var c = 1; c <= columns; c++)
         {
             var dx = centreX[c] - goal.X;
-            goalX[c] = (dx * dx) + yy;
+            columnLines[c].ToGoal = (dx * dx) + yy;
         }
 
         for (var r = 1; r <= rows; r++)
         {
             var dz = centreZ[r] - goal.Z;
-            goalZ[r] = dz * dz;
+            rowLines[r].ToGoal = dz * dz;
         }
     }
 
@@ -471,7 +466,7 @@ internal sealed class GridSearch
     {
         ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
-        heapCount = Relax(ref entries, ref cellTable, heapCount, openStamp, slot, from, total, row, goalX[column] + goalZ[row]);
+        heapCount = Relax(ref entries, ref cellTable, heapCount, openStamp, slot, from, total, row, columnLines[column].ToGoal + rowLines[row].ToGoal);
     }
 
     // A cell not yet seen joins the waiting list; one already waiting keeps the cheaper of its two
@@ -620,6 +615,12 @@ internal sealed class GridSearch
     }
 
     private static int Below(ulong a, ulong b) => a < b ? 1 : 0;
+
+    private struct Line
+    {
+        public float Step;
+        public float ToGoal;
+    }
 
     private struct Cell
     {
