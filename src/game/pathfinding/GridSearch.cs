@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Wreckyard.Game.Pathfinding;
 
@@ -201,6 +202,14 @@ internal sealed class GridSearch
                 Grow();
                 entries = ref MemoryMarshal.GetArrayDataReference(heap);
                 room = heap.Length - 5;
+            }
+
+            // The next cell to expand is most likely one of the top's two children: ask for the
+            // rows below them now, so that on a large grid they are in the cache by then.
+            if (Sse.IsSupported)
+            {
+                Prefetch(ref cellTable, Unsafe.Add(ref entries, 1).Slot + rowWidth);
+                Prefetch(ref cellTable, Unsafe.Add(ref entries, 2).Slot + rowWidth);
             }
 
             ref var cell = ref Unsafe.Add(ref cellTable, slot);
@@ -468,6 +477,11 @@ internal sealed class GridSearch
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
         heapCount = Relax(ref entries, ref cellTable, heapCount, openStamp, slot, from, total, row, columnLines[column].ToGoal + rowLines[row].ToGoal);
     }
+
+    // A hint only: a slot out of range (a sentinel's) is never read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(ref Cell cellTable, int slot) =>
+        Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref cellTable, slot)));
 
     // A cell not yet seen joins the waiting list; one already waiting keeps the cheaper of its two
     // ways in; an expanded or blocked one stays as it is. The estimate is the root of the squared
