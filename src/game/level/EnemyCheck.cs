@@ -2,7 +2,7 @@ using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Game.Level;
 
-/// <summary>An enemy's ramming trigger: each time the player's car enters it, the player loses a little health.</summary>
+/// <summary>An enemy's ramming trigger: each time the player's car enters it, the player loses a little health, until the level is lost.</summary>
 public sealed class EnemyCheck : Behaviour
 {
     /// <summary>Health taken from the player per ramming contact.</summary>
@@ -12,7 +12,7 @@ public sealed class EnemyCheck : Behaviour
 
     internal void TriggerEntered(GameObject other)
     {
-        if (other.CompareTag("Player") && other.GetComponent<Player>() is { health: { } bar })
+        if (other.CompareTag("Player") && !GamePlay.Lost && other.GetComponent<Player>() is { health: { } bar })
         {
             bar.Fill -= Damage;
         }

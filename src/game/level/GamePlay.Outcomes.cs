@@ -53,7 +53,7 @@ public sealed partial class GamePlay
         drivingCanvas.Enabled = false;
     }
 
-    /// <summary>Two seconds after a loss: shows the failure panel, and keeps the loss standing.</summary>
+    /// <summary>Two seconds after a loss: shows the failure panel over the cars, frozen, and keeps the loss standing.</summary>
     private IEnumerator<Wait> LevelFailed()
     {
         yield return Wait.ForSeconds(2f);
@@ -66,7 +66,25 @@ public sealed partial class GamePlay
 
         banner?.Hide();
 
+        // The level is over: the cars stand still behind the panel, so none goes on ramming.
+        FreezeAllVehicles();
         fail.SetActive(true);
+    }
+
+    private void FreezeAllVehicles()
+    {
+        if (Exists(m_Player))
+        {
+            SetConstraints(m_Player!, RigidbodyConstraints.FreezeAll);
+        }
+
+        foreach (var enemy in m_Enemy)
+        {
+            if (Exists(enemy))
+            {
+                SetConstraints(enemy, RigidbodyConstraints.FreezeAll);
+            }
+        }
     }
 
     /// <summary>Five seconds after a wreck: clears away the fragments and the flame.</summary>

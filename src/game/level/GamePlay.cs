@@ -85,8 +85,12 @@ public sealed partial class GamePlay : Behaviour
     [ThreadStatic]
     public static int temp;
 
-    /// <summary>What lost the level first, for the failure panel's heading; none until then.</summary>
+    /// <summary>What lost the level first, for the failure panel's heading; none until then. A flag of the level like the others, so per thread too.</summary>
+    [ThreadStatic]
     public static LevelLoss lossCause;
+
+    /// <summary>Whether the level is lost: from then on the player's car takes no more damage.</summary>
+    public static bool Lost => lossCause != LevelLoss.None;
 
     /// <summary>The failure panel's heading, which names what lost the level.</summary>
     public Label? failHeading;

@@ -8,8 +8,9 @@ using Wreckyard.Platform.Ui;
 namespace Wreckyard.Game.Level;
 
 /// <summary>
-/// The player's car: its health is the fill of the HUD's health bar. Enemy fronts hurt it, water
-/// ends the level, and an empty bar has the car broken up.
+/// The player's car: its health is the fill of the HUD's health bar. Enemy fronts hurt it until
+/// the level is lost (a car whose time ran out is not wrecked behind "TIME UP"), water ends the
+/// level, and an empty bar has the car broken up.
 /// </summary>
 public sealed class Player : Behaviour
 {
@@ -60,7 +61,7 @@ public sealed class Player : Behaviour
 
     internal void TriggerEntered(GameObject other)
     {
-        if (other.CompareTag("EnemyCol"))
+        if (other.CompareTag("EnemyCol") && !GamePlay.Lost)
         {
             health.Fill -= rate;
         }
@@ -73,7 +74,7 @@ public sealed class Player : Behaviour
 
     internal void ContactBegan(GameObject other)
     {
-        if (other.CompareTag("EnemyCol"))
+        if (other.CompareTag("EnemyCol") && !GamePlay.Lost)
         {
             health.Fill -= rate;
         }
