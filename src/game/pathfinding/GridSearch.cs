@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -598,17 +599,28 @@ internal sealed class GridSearch
     {
         var entry = Unsafe.Add(ref entries, index);
         var begin = index;
-        var child = (2 * index) + 1;
-        while (child < count)
+
+        // The way down counts in bytes rather than entries, which keeps a multiplication off each
+        // step's chain of dependent instructions: the place of an entry's first child is twice its
+        // own place plus one entry.
+        const int shift = 4;
+        nint size = 1 << shift;
+        Debug.Assert(Unsafe.SizeOf<Entry>() == size, "An entry is a key and two numbers.");
+        var end = count * size;
+        var at = index * size;
+        var child = (2 * at) + size;
+        while (child < end)
         {
-            ref var pair = ref Unsafe.Add(ref entries, child);
-            var pick = Below(Unsafe.Add(ref pair, 1).Key, pair.Key);
-            var lifted = Unsafe.Add(ref pair, pick);
-            Unsafe.Add(ref entries, index) = lifted;
-            Unsafe.Add(ref cellTable, lifted.Slot).HeapIndex = index;
-            index = child + pick;
-            child = (2 * index) + 1;
+            ref var pair = ref Unsafe.AddByteOffset(ref entries, child);
+            child += Below(Unsafe.Add(ref pair, 1).Key, pair.Key) * size;
+            var lifted = Unsafe.AddByteOffset(ref entries, child);
+            Unsafe.AddByteOffset(ref entries, at) = lifted;
+            Unsafe.Add(ref cellTable, lifted.Slot).HeapIndex = (int)(at >> shift);
+            at = child;
+            child = (2 * at) + size;
         }
+
+        index = (int)(at >> shift);
 
         while (index > begin)
         {
@@ -628,7 +640,7 @@ internal sealed class GridSearch
         Unsafe.Add(ref cellTable, entry.Slot).HeapIndex = index;
     }
 
-    private static int Below(ulong a, ulong b) => a < b ? 1 : 0;
+    private static nint Below(ulong a, ulong b) => a < b ? 1 : 0;
 
     private struct Line
     {
