@@ -211,6 +211,7 @@ internal sealed class GridSearch
             {
                 Prefetch(ref cellTable, Unsafe.Add(ref entries, 1).Slot + rowWidth);
                 Prefetch(ref cellTable, Unsafe.Add(ref entries, 2).Slot + rowWidth);
+                Prefetch(ref cellTable, slot + (2 * rowWidth));
             }
 
             ref var cell = ref Unsafe.Add(ref cellTable, slot);
