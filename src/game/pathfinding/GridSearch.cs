@@ -8,7 +8,7 @@ namespace Wreckyard.Game.Pathfinding;
 
 /// <summary>
 /// The path search of one navigation grid on flat arrays: a cell is a slot number, its cost,
-/// parent, heap place and search stamp sit side by side in one array, and its neighbours are the
+/// parent and search stamp sit side by side in one array, and its neighbours are the
 /// slots one row or one column away. The grid is stored with a blocked border a cell wide, so no
 /// neighbour needs a bounds check; one slot past the grid holds a start that is not a free cell of
 /// the grid (a node of its own, or a blocked cell the search still leaves from).
@@ -18,7 +18,8 @@ namespace Wreckyard.Game.Pathfinding;
 /// longer way in first among equals, with the same moves on every push, update and removal), so
 /// it expands the same cells in the same order and finds the same paths. What it saves is the
 /// work around that: no node objects, no float cell look-up per expansion, no neighbour list, a
-/// stamp instead of a closed list, and the two costs packed into one integer key.
+/// stamp instead of a closed list, the two costs packed into one integer key, and no record in
+/// the cells of where each sits in the heap (the two rare moves that need a place look for it).
 /// </para>
 /// </summary>
 internal sealed class GridSearch
@@ -239,7 +240,8 @@ internal sealed class GridSearch
 
             expanded[expandedCount++] = slot;
             cell.Stamp = closed;
-            count = RemoveAt(ref entries, ref cellTable, count, cell.HeapIndex);
+            // Only when a cell it pushed rose to the top is the expanded cell not still there.
+            count = RemoveAt(ref entries, count, entries.Slot == slot ? 0 : IndexOf(ref entries, count, slot));
         }
 
         end = NoSlot;
@@ -498,13 +500,12 @@ internal sealed class GridSearch
             cell.Stamp = open;
             cell.G = total;
             cell.Parent = from;
-            cell.HeapIndex = count;
             var key = Key(total + MathF.Sqrt(squaredToGoal), total);
             Unsafe.Add(ref entries, count) = new Entry { Key = key, Slot = slot, Row = row };
             Unsafe.Add(ref entries, count + 1) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
             if (count > 0 && key < Unsafe.Add(ref entries, (count - 1) >> 1).Key)
             {
-                SiftUp(ref entries, ref cellTable, count);
+                SiftUp(ref entries, count);
             }
 
             return count + 1;
@@ -514,9 +515,9 @@ internal sealed class GridSearch
         {
             cell.G = total;
             cell.Parent = from;
-            var at = cell.HeapIndex;
+            var at = IndexOf(ref entries, count, slot);
             Unsafe.Add(ref entries, at).Key = Key(total + MathF.Sqrt(squaredToGoal), total);
-            SiftUp(ref entries, ref cellTable, at);
+            SiftUp(ref entries, at);
         }
 
         return count;
@@ -536,16 +537,15 @@ internal sealed class GridSearch
         var at = heapCount;
         Unsafe.Add(ref entries, at) = new Entry { Key = key, Slot = slot, Row = row };
         Unsafe.Add(ref entries, at + 1) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
-        cells[slot].HeapIndex = at;
         heapCount = at + 1;
-        SiftUp(ref entries, ref MemoryMarshal.GetArrayDataReference(cells), at);
+        SiftUp(ref entries, at);
     }
 
     // Takes the entry at the index out, the last entry filling its place: the heap's new count.
     // The heap's moves index without bounds checks: every index they touch is below the count,
     // and the count (with the sentinel after it) below the array's length.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int RemoveAt(ref Entry entries, ref Cell cellTable, int count, int index)
+    private static int RemoveAt(ref Entry entries, int count, int index)
     {
         count--;
         var last = Unsafe.Add(ref entries, count);
@@ -553,17 +553,32 @@ internal sealed class GridSearch
         if (index != count)
         {
             Unsafe.Add(ref entries, index) = last;
-            Unsafe.Add(ref cellTable, last.Slot).HeapIndex = index;
-            if (index == 0 || !SiftUp(ref entries, ref cellTable, index))
+            if (index == 0 || !SiftUp(ref entries, index))
             {
-                SiftDown(ref entries, ref cellTable, count, index);
+                SiftDown(ref entries, count, index);
             }
         }
 
         return count;
     }
 
-    private static bool SiftUp(ref Entry entries, ref Cell cellTable, int index)
+    // The place of a waiting cell's entry. The heap keeps no places for its cells: the search asks
+    // for one only to move a cell whose way in got cheaper or to take out an expanded cell that a
+    // cell it pushed had risen above, both rare, and writing every move's new place to the cells
+    // would cost more than these scans.
+    private static int IndexOf(ref Entry entries, int count, int slot)
+    {
+        var index = 0;
+        while (index < count && Unsafe.Add(ref entries, index).Slot != slot)
+        {
+            index++;
+        }
+
+        Debug.Assert(index < count, "The cell is waiting.");
+        return index;
+    }
+
+    private static bool SiftUp(ref Entry entries, int index)
     {
         var entry = Unsafe.Add(ref entries, index);
         var begin = index;
@@ -577,7 +592,6 @@ internal sealed class GridSearch
             }
 
             Unsafe.Add(ref entries, index) = above;
-            Unsafe.Add(ref cellTable, above.Slot).HeapIndex = index;
             index = parent;
         }
 
@@ -587,7 +601,6 @@ internal sealed class GridSearch
         }
 
         Unsafe.Add(ref entries, index) = entry;
-        Unsafe.Add(ref cellTable, entry.Slot).HeapIndex = index;
         return true;
     }
 
@@ -596,7 +609,7 @@ internal sealed class GridSearch
     // left) all the way down, lifting each, then lets the entry rise back over every lifted one
     // not below it: the same layout, with one comparison a level instead of two, and the choice
     // of child made without a jump (a sentinel past the end stands in for a missing right child).
-    private static void SiftDown(ref Entry entries, ref Cell cellTable, int count, int index)
+    private static void SiftDown(ref Entry entries, int count, int index)
     {
         var entry = Unsafe.Add(ref entries, index);
         var begin = index;
@@ -616,7 +629,6 @@ internal sealed class GridSearch
             child += Below(Unsafe.Add(ref pair, 1).Key, pair.Key) * size;
             var lifted = Unsafe.AddByteOffset(ref entries, child);
             Unsafe.AddByteOffset(ref entries, at) = lifted;
-            Unsafe.Add(ref cellTable, lifted.Slot).HeapIndex = (int)(at >> shift);
             at = child;
             child = (2 * at) + size;
         }
@@ -633,12 +645,10 @@ internal sealed class GridSearch
             }
 
             Unsafe.Add(ref entries, index) = above;
-            Unsafe.Add(ref cellTable, above.Slot).HeapIndex = index;
             index = parent;
         }
 
         Unsafe.Add(ref entries, index) = entry;
-        Unsafe.Add(ref cellTable, entry.Slot).HeapIndex = index;
     }
 
     private static nint Below(ulong a, ulong b) => a < b ? 1 : 0;
@@ -653,7 +663,6 @@ internal sealed class GridSearch
     {
         public float G;
         public int Parent;
-        public int HeapIndex;
         public int Stamp;
     }
 
