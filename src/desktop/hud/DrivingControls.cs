@@ -31,12 +31,16 @@ internal static class DrivingControls
         {
             // The arrows grow with the scale, though the pads only widen: they stay inside their pad.
             var arrow = Math.Clamp(zoom, 0.9f, 1.45f) * s;
-            Pad(scale.ToPixels(DrivingCanvasLayout.SteerLeft(size, zoom)), canvas.SteerLeftLit, s, plain, Arrow(-1, arrow));
-            Pad(scale.ToPixels(DrivingCanvasLayout.SteerRight(size, zoom)), canvas.SteerRightLit, s, plain, Arrow(1, arrow));
+            var left = scale.ToPixels(DrivingCanvasLayout.SteerLeft(size, zoom));
+            DrawArrow(left, Pad(left, canvas.SteerLeftLit, s, plain), -1, arrow);
+            var right = scale.ToPixels(DrivingCanvasLayout.SteerRight(size, zoom));
+            DrawArrow(right, Pad(right, canvas.SteerRightLit, s, plain), 1, arrow);
         }
 
-        Pad(scale.ToPixels(DrivingCanvasLayout.Brake(size, zoom)), canvas.BrakeLit, s, plain, Pedal(Plain(new Color(235, 80, 70, 255), plain)));
-        Pad(scale.ToPixels(DrivingCanvasLayout.Accelerate(size, zoom)), canvas.AccelerateLit, s, plain, Pedal(Plain(new Color(90, 210, 110, 255), plain)));
+        var brake = scale.ToPixels(DrivingCanvasLayout.Brake(size, zoom));
+        DrawPedal(brake, Pad(brake, canvas.BrakeLit, s, plain), Plain(new Color(235, 80, 70, 255), plain));
+        var accelerate = scale.ToPixels(DrivingCanvasLayout.Accelerate(size, zoom));
+        DrawPedal(accelerate, Pad(accelerate, canvas.AccelerateLit, s, plain), Plain(new Color(90, 210, 110, 255), plain));
     }
 
     private static Color Plain(Color colour, bool plain)
@@ -50,24 +54,24 @@ internal static class DrivingControls
         return new Color(full.R, full.G, full.B, full.A);
     }
 
-    private static void Pad(Rectangle rect, bool lit, float s, bool plain, Action<Rectangle, bool> icon)
+    /// <summary>Draws a pad's body; returns whether its icon is drawn lit (always, in high contrast).</summary>
+    private static bool Pad(Rectangle rect, bool lit, float s, bool plain)
     {
         if (plain)
         {
             Raylib.DrawRectangleRounded(rect, 0.2f, 10, lit ? new Color(70, 70, 70, 255) : Color.Black);
             Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 10, Math.Max(2f, 3 * s), lit ? LitRim : Color.White);
-            icon(rect, true);
-            return;
+            return true;
         }
 
         Raylib.DrawRectangleRounded(rect with { Y = rect.Y + (4 * s) }, 0.25f, 10, new Color(0, 0, 0, 70));
         Raylib.DrawRectangleRounded(rect, 0.25f, 10, lit ? new Color(255, 255, 255, 90) : new Color(20, 24, 32, 110));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 10, 2 * s, new Color(255, 255, 255, lit ? 200 : 90));
-        icon(rect, lit);
+        return lit;
     }
 
     /// <summary>An arrow pointing to <paramref name="side"/>, <paramref name="unit"/> pixels a unit of its size.</summary>
-    private static Action<Rectangle, bool> Arrow(int side, float unit) => (rect, lit) =>
+    private static void DrawArrow(Rectangle rect, bool lit, int side, float unit)
     {
         var c = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
         var w = 33 * unit;
@@ -81,9 +85,9 @@ internal static class DrivingControls
         {
             Raylib.DrawTriangle(new Vector2(c.X + w, c.Y), new Vector2(c.X - (w * 0.7f), c.Y - h), new Vector2(c.X - (w * 0.7f), c.Y + h), colour);
         }
-    };
+    }
 
-    private static Action<Rectangle, bool> Pedal(Color colour) => (rect, lit) =>
+    private static void DrawPedal(Rectangle rect, bool lit, Color colour)
     {
         var inner = new Rectangle(rect.X + (rect.Width * 0.22f), rect.Y + (rect.Height * 0.16f), rect.Width * 0.56f, rect.Height * 0.68f);
         Raylib.DrawRectangleRounded(inner, 0.3f, 8, lit ? colour : colour with { A = 150 });
@@ -92,7 +96,7 @@ internal static class DrivingControls
             var y = inner.Y + (inner.Height * (0.25f + (0.25f * i)));
             Raylib.DrawRectangleRec(new Rectangle(inner.X + (inner.Width * 0.18f), y - 2, inner.Width * 0.64f, 4), new Color(0, 0, 0, 70));
         }
-    };
+    }
 
     private static void DrawWheel(Vector2 centre, float radius, float turnDegrees, bool plain)
     {
