@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Storage;
 
 namespace Wreckyard.Platform.Settings;
 
@@ -16,26 +17,24 @@ public sealed class PlayerSettings
 
     private readonly int[] _values = new int[SettingInfo.All.Count];
     private readonly SortedDictionary<string, string[]> _bindings = new(StringComparer.Ordinal);
-    private readonly Log _log;
+    private readonly WriteBackFile _file;
     private JsonObject _document = [];
-    private bool _changed;
 
     public PlayerSettings(string? dataFolder, Log log)
     {
-        _log = log;
-        FilePath = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
+        _file = new WriteBackFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName), "settings", () => SettingsFile.Serialize(this), log);
         ResetValues();
         if (FilePath is not null)
         {
-            _changed = SettingsFile.Load(FilePath, this, log);
+            _file.Changed = SettingsFile.Load(FilePath, this, log);
         }
     }
 
     /// <summary>Where the settings are kept; null when they live in memory only.</summary>
-    public string? FilePath { get; }
+    public string? FilePath => _file.Path;
 
     /// <summary>Times the file has been written, for tests.</summary>
-    public int Writes { get; private set; }
+    public int Writes => _file.Writes;
 
     /// <summary>Goes up by one with every change, so that whoever applies the settings can tell cheaply that it must look again.</summary>
     public int Revision { get; private set; }
@@ -112,33 +111,10 @@ public sealed class PlayerSettings
     }
 
     /// <summary>Writes the file if something changed since the last write.</summary>
-    public void FlushIfChanged()
-    {
-        if (_changed)
-        {
-            Flush();
-        }
-    }
+    public void FlushIfChanged() => _file.FlushIfChanged();
 
     /// <summary>Writes the file now. A failure is logged; the settings stay in memory and the next change tries again.</summary>
-    public void Flush()
-    {
-        _changed = false;
-        if (FilePath is null)
-        {
-            return;
-        }
-
-        try
-        {
-            Storage.AtomicFile.Write(FilePath, SettingsFile.Serialize(this));
-            Writes++;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"settings could not be written to {FilePath}: {e.Message}");
-        }
-    }
+    public void Flush() => _file.Flush();
 
     /// <summary>The file as read, with its unknown entries; the known ones are written over it.</summary>
     internal JsonObject Document
@@ -154,7 +130,7 @@ public sealed class PlayerSettings
 
     private void MarkChanged()
     {
-        _changed = true;
+        _file.Changed = true;
         Revision++;
         Changed?.Invoke(this);
     }

@@ -7,27 +7,8 @@ namespace Wreckyard.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Replaces <paramref name="path"/> with <paramref name="contents"/>; on failure the old file stays and the error is thrown.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> contents)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-            FolderFlush.Flush(folder);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
+    public static void Write(string path, ReadOnlySpan<byte> contents) =>
+        WriteThrough(path, contents, static (stream, bytes) => stream.Write(bytes));
 
     /// <summary>
     /// Replaces <paramref name="path"/> with what <paramref name="write"/> puts into the stream it is
@@ -37,13 +18,24 @@ public static class AtomicFile
     public static void Write(string path, Action<Stream> write)
     {
         ArgumentNullException.ThrowIfNull(write);
+        WriteThrough(path, write, static (stream, fill) => fill(stream));
+    }
+
+    /// <summary>
+    /// The one way a file is written: <paramref name="write"/> fills a temporary file beside the old
+    /// one, which is flushed to disk and renamed over it, then the folder is flushed. The state rides
+    /// along so that a span can be written without being copied.
+    /// </summary>
+    private static void WriteThrough<TState>(string path, TState state, Action<Stream, TState> write)
+        where TState : allows ref struct
+    {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                write(stream);
+                write(stream, state);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -110,30 +102,20 @@ public static class AtomicFile
     }
 
     /// <summary>Moves an unreadable file aside (kept, not deleted) and returns where it went, or null if it could not be moved.</summary>
-    public static string? MoveAside(string path)
-    {
-        var target = AsideName(path);
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public static string? MoveAside(string path) => PutAside(path, static (from, to) => File.Move(from, to));
 
     /// <summary>
     /// Copies a file that is about to be written over aside, under the same kind of name as
     /// <see cref="MoveAside"/>, and returns where the copy went, or null if it could not be made.
     /// </summary>
-    public static string? CopyAside(string path)
+    public static string? CopyAside(string path) => PutAside(path, static (from, to) => File.Copy(from, to));
+
+    private static string? PutAside(string path, Action<string, string> put)
     {
         var target = AsideName(path);
         try
         {
-            File.Copy(path, target);
+            put(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -18,21 +18,20 @@ public sealed class KeyStore
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int Min, int Max)> _limits = new(StringComparer.Ordinal);
     private readonly Log _log;
-    private bool _changed;
-    private bool _leftAlone;
+    private readonly WriteBackFile _file;
 
     public KeyStore(string? dataFolder, Log log)
     {
         _log = log;
-        FilePath = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
+        _file = new WriteBackFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName), "stored keys", Serialize, log);
         Load();
     }
 
     /// <summary>Where the keys are kept; null when they live in memory only.</summary>
-    public string? FilePath { get; }
+    public string? FilePath => _file.Path;
 
     /// <summary>Times the file has been written, for tests.</summary>
-    public int Writes { get; private set; }
+    public int Writes => _file.Writes;
 
     public int GetInt(string key) => _ints.GetValueOrDefault(key);
 
@@ -51,7 +50,7 @@ public sealed class KeyStore
             var clamped = Math.Clamp(value, min, max);
             _log.Error($"stored key {LogText.Quote(key)} held {value}, outside {min} to {max}: read as {clamped}");
             _ints[key] = clamped;
-            _changed = true;
+            _file.Changed = true;
         }
     }
 
@@ -68,7 +67,7 @@ public sealed class KeyStore
         }
 
         _ints[key] = value;
-        _changed = true;
+        _file.Changed = true;
     }
 
     public void SetString(string key, string value)
@@ -80,7 +79,7 @@ public sealed class KeyStore
         }
 
         _texts[key] = value;
-        _changed = true;
+        _file.Changed = true;
     }
 
     public IEnumerable<KeyValuePair<string, int>> Ints => _ints.OrderBy(p => p.Key, StringComparer.Ordinal);
@@ -88,33 +87,10 @@ public sealed class KeyStore
     public IEnumerable<KeyValuePair<string, string>> Texts => _texts.OrderBy(p => p.Key, StringComparer.Ordinal);
 
     /// <summary>Writes the file if a key changed since the last write.</summary>
-    public void FlushIfChanged()
-    {
-        if (_changed)
-        {
-            Flush();
-        }
-    }
+    public void FlushIfChanged() => _file.FlushIfChanged();
 
     /// <summary>Writes the file now. A failure is logged; the keys stay in memory and the next change tries again.</summary>
-    public void Flush()
-    {
-        _changed = false;
-        if (FilePath is null || _leftAlone)
-        {
-            return;
-        }
-
-        try
-        {
-            AtomicFile.Write(FilePath, Serialize());
-            Writes++;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"stored keys could not be written to {FilePath}: {e.Message}");
-        }
-    }
+    public void Flush() => _file.Flush();
 
     internal byte[] Serialize()
     {
@@ -168,13 +144,13 @@ public sealed class KeyStore
             if (aside is null)
             {
                 // What cannot be moved (a device, a folder, a file in a folder we may not change) is not written over either.
-                _leftAlone = true;
+                _file.LeftAlone = true;
                 _log.Error($"stored keys in {FilePath} are unreadable ({e.Message}) and cannot be moved aside; left alone, the keys are kept in memory only");
                 return;
             }
 
             _log.Error($"stored keys in {FilePath} are unreadable ({e.Message}); kept as {aside}, starting with no keys");
-            _changed = true;
+            _file.Changed = true;
             return;
         }
 
@@ -188,7 +164,7 @@ public sealed class KeyStore
                 _log.Error($"stored keys in {FilePath}: dropped {entry}; {kept}");
             }
 
-            _changed = true;
+            _file.Changed = true;
         }
     }
 }
