@@ -21,18 +21,18 @@ internal static class BalanceCommand
 
         command.SetAction(result =>
         {
-            var scenes = BalanceReport.Scenes(result.GetValue(map)!);
-            var levelList = BalanceReport.Range(result.GetValue(levels)!, 1, GamePlay.LevelCount);
-            var seedList = BalanceReport.Range(result.GetValue(seeds)!, 0, int.MaxValue);
+            var scenes = BalanceJobs.Scenes(result.GetValue(map)!);
+            var levelList = BalanceJobs.Range(result.GetValue(levels)!, 1, GamePlay.LevelCount);
+            var seedList = BalanceJobs.Range(result.GetValue(seeds)!, 0, int.MaxValue);
             if (scenes is null || levelList is null || seedList is null)
             {
                 Console.Error.WriteLine("wreckyard balance: --map is city, offroad or both; --levels 1 to 10 and --seeds look like 1-5 or 1,3");
                 return 2;
             }
 
-            var jobs = BalanceReport.Jobs(scenes, levelList, seedList, result.GetValue(weapons));
-            var results = BalanceReport.Run(jobs, result.GetValue(parallel), Console.Error);
-            Console.Out.Write(BalanceReport.Table(results));
+            var jobs = BalanceJobs.List(scenes, levelList, seedList, result.GetValue(weapons));
+            var results = BalanceRunner.Run(jobs, result.GetValue(parallel), Console.Error);
+            Console.Out.Write(BalanceTable.Print(BalanceSummary.Of(results)));
             return 0;
         });
         return command;

@@ -36,6 +36,6 @@ public class BalanceTableTests
             "8 runs, 9 minutes of play: 3 put-backs (0.34 a minute), 1 enemies into the water alone",
             "",
         ];
-        Assert.Equal(string.Join(Environment.NewLine, expected), BalanceReport.Table(results));
+        Assert.Equal(string.Join(Environment.NewLine, expected), BalanceTable.Print(BalanceSummary.Of(results)));
     }
 }

@@ -24,8 +24,8 @@ public class BalanceTests(ITestOutputHelper output)
             }
         }
 
-        var results = BalanceReport.Run(jobs, Environment.ProcessorCount, progress: null);
-        output.WriteLine(BalanceReport.Table(results));
+        var results = BalanceRunner.Run(jobs, Environment.ProcessorCount, progress: null);
+        output.WriteLine(BalanceTable.Print(BalanceSummary.Of(results)));
         foreach (var result in results)
         {
             var job = result.Job;
@@ -44,8 +44,8 @@ public class BalanceTests(ITestOutputHelper output)
             jobs.Add(new BalanceJob(scene, 3, Seed: 1, BalanceDriver.Scripted, Weapons: true));
         }
 
-        var results = BalanceReport.Run(jobs, Environment.ProcessorCount, progress: null);
-        var table = BalanceReport.Table(results);
+        var results = BalanceRunner.Run(jobs, Environment.ProcessorCount, progress: null);
+        var table = BalanceTable.Print(BalanceSummary.Of(results));
         output.WriteLine(table);
         Assert.Contains("gunner", table, StringComparison.Ordinal);
         foreach (var result in results)
@@ -65,5 +65,5 @@ public class BalanceTests(ITestOutputHelper output)
     [InlineData("x", 1, 10, null)]
     [InlineData("", 1, 10, null)]
     public void Range_ReadsSpansAndLists_RefusesWhatLeavesTheBounds(string text, int lowest, int highest, int[]? expected) =>
-        Assert.Equal(expected, BalanceReport.Range(text, lowest, highest));
+        Assert.Equal(expected, BalanceJobs.Range(text, lowest, highest));
 }
