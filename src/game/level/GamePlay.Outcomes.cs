@@ -51,6 +51,7 @@ public sealed partial class GamePlay
 
         success.SetActive(true);
         drivingCanvas.Enabled = false;
+        _over = true;
     }
 
     /// <summary>Two seconds after a loss: shows the failure panel over the cars, frozen, and keeps the loss standing.</summary>
@@ -67,6 +68,7 @@ public sealed partial class GamePlay
         banner?.Hide();
 
         // The level is over: the cars stand still behind the panel, so none goes on ramming.
+        _over = true;
         FreezeAllVehicles();
         fail.SetActive(true);
     }
@@ -144,6 +146,12 @@ public sealed partial class GamePlay
 
     internal void FreezeVehicles()
     {
+        // Behind an outcome panel the cars stay as the outcome left them, whatever a pause and resume do.
+        if (_over)
+        {
+            return;
+        }
+
         var constraints = isPaused ? RigidbodyConstraints.FreezeAll : RigidbodyConstraints.None;
         if (Exists(m_Player))
         {
@@ -161,9 +169,10 @@ public sealed partial class GamePlay
 
     internal void CloseControls()
     {
-        // The fire pad comes back only to a car with a weapon that can fire.
-        CFP.SetActive(!isPaused && Armed);
-        drivingCanvas.Enabled = !isPaused;
+        // The fire pad comes back only to a car with a weapon that can fire, and neither it nor the
+        // driving controls come back over an outcome panel.
+        CFP.SetActive(!isPaused && !_over && Armed);
+        drivingCanvas.Enabled = !isPaused && !_over;
     }
 
     /// <summary>Whether the player's car has a weapon that can fire in this level.</summary>

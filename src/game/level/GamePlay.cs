@@ -98,6 +98,12 @@ public sealed partial class GamePlay : Behaviour
     // Set once the level is won: from then on the clock stands still and time can no longer lose it.
     private bool _won;
     private Action? _success;
+
+    // Set once the success or the failure panel is up: the level is over, and a pause no longer gives the cars back.
+    private bool _over;
+
+    /// <summary>Whether the level is over: its success or failure panel has come up.</summary>
+    public bool Over => _over;
     private int _successShownScore = int.MinValue;
 
     private int _shownScore = int.MinValue;
