@@ -51,7 +51,6 @@ public sealed partial class GamePlay
 
         success.SetActive(true);
         drivingCanvas.Enabled = false;
-        _over = true;
     }
 
     /// <summary>Two seconds after a loss: shows the failure panel over the cars, frozen, and keeps the loss standing.</summary>
@@ -68,7 +67,7 @@ public sealed partial class GamePlay
         banner?.Hide();
 
         // The level is over: the cars stand still behind the panel, so none goes on ramming.
-        _over = true;
+        _failShown = true;
         FreezeAllVehicles();
         fail.SetActive(true);
     }
@@ -146,8 +145,8 @@ public sealed partial class GamePlay
 
     internal void FreezeVehicles()
     {
-        // Behind an outcome panel the cars stay as the outcome left them, whatever a pause and resume do.
-        if (_over)
+        // Behind the failure panel the cars stay frozen, whatever a pause and resume do.
+        if (_failShown)
         {
             return;
         }
@@ -170,9 +169,9 @@ public sealed partial class GamePlay
     internal void CloseControls()
     {
         // The fire pad comes back only to a car with a weapon that can fire, and neither it nor the
-        // driving controls come back over an outcome panel.
-        CFP.SetActive(!isPaused && !_over && Armed);
-        drivingCanvas.Enabled = !isPaused && !_over;
+        // driving controls come back over the failure panel.
+        CFP.SetActive(!isPaused && !_failShown && Armed);
+        drivingCanvas.Enabled = !isPaused && !_failShown;
     }
 
     /// <summary>Whether the player's car has a weapon that can fire in this level.</summary>

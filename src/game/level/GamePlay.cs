@@ -99,11 +99,8 @@ public sealed partial class GamePlay : Behaviour
     private bool _won;
     private Action? _success;
 
-    // Set once the success or the failure panel is up: the level is over, and a pause no longer gives the cars back.
-    private bool _over;
-
-    /// <summary>Whether the level is over: its success or failure panel has come up.</summary>
-    public bool Over => _over;
+    // Set once the failure panel is up: the lost level is over, and a pause no longer gives the cars back.
+    private bool _failShown;
     private int _successShownScore = int.MinValue;
 
     private int _shownScore = int.MinValue;

@@ -16,6 +16,9 @@ namespace Wreckyard.Game.Overlay;
 public sealed class GameUI : Behaviour
 {
     public const string Hint = "R Mouse : Switch Guns C : Change Camera";
+
+    /// <summary>The hint for a car with one weapon that fires, which has no gun to switch to.</summary>
+    public const string CameraHint = "C : Change Camera";
     public const string GameOverText = "Game Over";
     public const string RestartText = "Restart";
     public const string MainMenuText = "Main menu";
@@ -121,14 +124,21 @@ public sealed class GameUI : Behaviour
                 gui.Skin.Label.Alignment = TextAnchor.UpperRight;
                 if (!launcher.InfinityAmmo)
                 {
-                    gui.Label(new UiRect(w - 230, h - 120, 200, 30), AmmoText(launcher));
+                    gui.Label(CountRect(w, h), AmmoText(launcher));
                 }
             }
         }
 
         gui.Skin.Label.Alignment = TextAnchor.UpperLeft;
-        gui.Label(new UiRect(20, h - 50, 250, 30), Hint);
+        gui.Label(new UiRect(20, h - 50, 250, 30), play is not null && weapon is { CanSwitch: false } ? CameraHint : Hint);
     }
+
+    /// <summary>
+    /// Where the count goes: under the icon, a little right of its right edge, so the digits never
+    /// sit on the picture. The text grows down and to the left from the top right, and even the
+    /// reload text at the largest interface scale stays right of the pedals.
+    /// </summary>
+    internal static UiRect CountRect(int w, int h) => new(w - 210, h - 66, 200, 30);
 
     /// <summary>The count of shots left, or while an empty launcher reloads, "Reloading" and how far it has got.</summary>
     internal string AmmoText(Launcher launcher)

@@ -132,6 +132,7 @@ public sealed class ScreenLayoutTests : FreshClassWideState
     [InlineData("GamePlay", 1280)]
     [InlineData("scene2", 1280)]
     [InlineData("GamePlay", 1680)]
+    [InlineData("GamePlay", 960)]
     public void WeaponsOverlay_LeavesItsCornersClear_OfTheDrivingControlsAndTheFirePad(string scene, int width)
     {
         using var host = GameHost.Create();
@@ -159,6 +160,16 @@ public sealed class ScreenLayoutTests : FreshClassWideState
             where Overlap(drawn.Rect, control)
             select $"{drawn.Kind} {drawn.Text} at {drawn.Rect} on {control}";
         Assert.Empty(clashes);
+
+        // Nor do its own pieces lie on each other: the rocket count stays off the rocket's picture.
+        var onEachOther =
+            from i in Enumerable.Range(0, overlay.Count)
+            from j in Enumerable.Range(i + 1, overlay.Count - i - 1)
+            let a = overlay[i]
+            let b = overlay[j]
+            where Overlap(a.Rect, b.Rect)
+            select $"{a.Kind} {a.Text} at {a.Rect} on {b.Kind} {b.Text} at {b.Rect}";
+        Assert.Empty(onEachOther);
     }
 
     [Theory]

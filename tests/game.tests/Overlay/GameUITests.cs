@@ -24,8 +24,11 @@ public class GameUITests
         public string[] Texts => [.. Drawn.Where(d => d.Kind != DrawnKind.Picture).Select(d => d.Text)];
     }
 
-    /// <summary>A scene "Test" with the overlay and, unless left out, a player's vehicle carrying one launcher; "MainMenu" beside it.</summary>
-    private static Fixture Start(int mode, bool withPlayer = true, Action<StubLauncher>? setUp = null)
+    /// <summary>
+    /// A scene "Test" with the overlay and, unless left out, a player's vehicle carrying a launcher
+    /// and a second weapon (set up by <paramref name="second"/>, or none); "MainMenu" beside it.
+    /// </summary>
+    private static Fixture Start(int mode, bool withPlayer = true, Action<StubLauncher>? setUp = null, Action<StubLauncher>? second = null, bool secondWeapon = true)
     {
         var input = new ScriptedInput();
         GameUI? overlay = null;
@@ -39,9 +42,15 @@ public class GameUITests
                     var car = scene.CreateObject("Player");
                     controls = car.AddComponent(new PlayerController());
                     var weapons = car.AddComponent(new WeaponController());
-                    launcher = car.AddChild("Gun").AddComponent(new StubLauncher { Icon = "gun", Ammo = 12 });
+                    launcher = car.AddChild("Gun").AddComponent(new StubLauncher { Icon = "gun", Ammo = 12, AmmoMax = 4 });
                     setUp?.Invoke(launcher);
                     weapons.Launchers.Add(launcher);
+                    if (secondWeapon)
+                    {
+                        var other = car.AddChild("Gun2").AddComponent(new StubLauncher { Icon = "gun2", InfinityAmmo = true });
+                        second?.Invoke(other);
+                        weapons.Launchers.Add(other);
+                    }
                 }
 
                 overlay = scene.CreateObject("GameUI").AddComponent(new GameUI { Mode = mode, Logo = new Texture("logo", 256, 128) });
@@ -68,12 +77,35 @@ public class GameUITests
         Assert.Equal(expected, f.Texts);
         if (ammoText is not null)
         {
-            Assert.Equal((new UiRect(1050, 600, 200, 30), TextAnchor.UpperRight), (f.Drawn[1].Rect, f.Drawn[1].Alignment));
+            Assert.Equal((new UiRect(1070, 654, 200, 30), TextAnchor.UpperRight), (f.Drawn[1].Rect, f.Drawn[1].Alignment));
         }
 
         var hint = f.Drawn[^1];
         Assert.Equal((new UiRect(20, 670, 250, 30), TextAnchor.UpperLeft), (hint.Rect, hint.Alignment));
         Assert.True(f.Controls!.ControlsOn);
+    }
+
+    public enum Second { EndlessGun, None, EmptyForGood, ReloadingItsLast, NotShown }
+
+    [Theory]
+    [InlineData(Second.EndlessGun, true)]
+    [InlineData(Second.ReloadingItsLast, true)]
+    [InlineData(Second.None, false)]
+    [InlineData(Second.EmptyForGood, false)]
+    [InlineData(Second.NotShown, false)]
+    public void Hint_NamesSwitchingGuns_OnlyWhenASecondWeaponCanFire(Second second, bool canSwitch)
+    {
+        Action<StubLauncher>? setUp = second switch
+        {
+            Second.EmptyForGood => l => (l.InfinityAmmo, l.Ammo, l.AmmoMax) = (false, 0, 0),
+            Second.ReloadingItsLast => l => (l.InfinityAmmo, l.Ammo, l.AmmoMax, l.Progress) = (false, 0, 2, 0.5f),
+            Second.NotShown => l => l.GameObject.SetActive(false),
+            _ => null,
+        };
+        var f = Start(0, second: setUp, secondWeapon: second != Second.None);
+        using var host = f.Host;
+        host.Step();
+        Assert.Equal(canSwitch ? GameUI.Hint : GameUI.CameraHint, f.Texts[^1]);
     }
 
     [Fact]

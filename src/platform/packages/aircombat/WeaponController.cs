@@ -40,6 +40,24 @@ public sealed class WeaponController : Behaviour
         }
     }
 
+    /// <summary>Whether switching has anything to switch to: two or more launchers in play that can fire.</summary>
+    public bool CanSwitch
+    {
+        get
+        {
+            var armed = 0;
+            foreach (var launcher in Launchers)
+            {
+                if (launcher.IsActiveAndEnabled && !EmptyForGood(launcher) && ++armed == 2)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Takes the next launcher in play in list order, wrapping round; stays put when no other is in play.</summary>
     public void SwitchNext()
     {
