@@ -11,7 +11,9 @@ public static class Program
     public static int Main(string[] args)
     {
         ProcessAge.Touch();
+        LaunchTimes.Begin();
         var parsed = BuildCommand().Parse(args);
+        LaunchTimes.Mark("command line read");
         if (parsed.Errors.Count > 0 && !parsed.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))
         {
             foreach (var error in parsed.Errors)
@@ -22,7 +24,9 @@ public static class Program
             return 2;
         }
 
-        return parsed.Invoke();
+        var code = parsed.Invoke();
+        LaunchTimes.Print();
+        return code;
     }
 
     internal static RootCommand BuildCommand() => BuildCommand(out _);

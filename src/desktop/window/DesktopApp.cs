@@ -13,6 +13,7 @@ internal static class DesktopApp
     {
         // The graphics library ends the process without a display, so this is asked first.
         var problem = DisplayCheck.Problem();
+        LaunchTimes.Mark("display checked");
         if (problem is not null)
         {
             Console.Error.WriteLine($"wreckyard: {problem}: {DisplayCheck.NoDisplayHint}");
@@ -20,6 +21,7 @@ internal static class DesktopApp
         }
 
         var scenes = GameScenes.Create();
+        LaunchTimes.Mark("scene list made");
         var start = options.Scene ?? GameScenes.First;
         if (start == TestYardScene.Name)
         {
@@ -49,7 +51,13 @@ internal static class DesktopApp
             Console.Error.WriteLine($"wreckyard: {folderError}; playing on without saving");
         }
 
-        using var session = new DesktopSession(options, scenes, start, folderError is null ? folder : null, injection);
-        return session.Run();
+        int code;
+        using (var session = new DesktopSession(options, scenes, start, folderError is null ? folder : null, injection))
+        {
+            code = session.Run();
+        }
+
+        LaunchTimes.Mark("window closed");
+        return code;
     }
 }

@@ -42,7 +42,9 @@ internal sealed class DesktopSession : IDisposable
         _options = options;
         _injection = injection;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        LaunchTimes.Mark("data folder found");
         _audio = new RaylibAudio();
+        LaunchTimes.Mark("sound device opened");
 
         // The engine comes first: the player's display settings decide how the window opens.
         // The log file has every line from the start; the terminal only hears about errors.
@@ -56,25 +58,32 @@ internal sealed class DesktopSession : IDisposable
             StandardErrorLevel = LogLevel.Error,
         });
 
+        LaunchTimes.Mark("engine made");
         _input.Actions = _engine.Input.Actions;
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
         _sounds = new GameSounds(_engine, _audio);
+        LaunchTimes.Mark("game sounds made");
 
         // The first scene is built before the window opens (building touches no graphics), so
         // that its pictures are painted on other cores while the window and its context come up.
         _engine.Scenes.LoadNow(start);
+        LaunchTimes.Mark("first scene built");
         var paintedAhead = Pictures.PaintAhead(_engine.Ui.Pictures.Names);
+        LaunchTimes.Mark("pictures' painting started");
 
         _display = new DisplayFollower(options, _engine.Settings);
         Raylib.SetConfigFlags(_display.StartFlags);
         Raylib.InitWindow(_display.StartWidth, _display.StartHeight, Title);
+        LaunchTimes.Mark("window opened");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         _display.Follow();
         var notHeard = MouseButtonEvents.Listen();
+        LaunchTimes.Mark("mouse buttons heard");
 
         _renderer = new FrameRenderer(paintedAhead);
+        LaunchTimes.Mark("renderer made");
         Report();
         _soak = options.SoakMinutes > 0 ? new WindowSoak(options.SoakMinutes, Console.Out) : null;
         if (notHeard is not null)
@@ -116,6 +125,7 @@ internal sealed class DesktopSession : IDisposable
             // Screenshots step a fixed sixtieth of a second so the same command gives the same picture.
             var delta = _options.Screenshot is null ? FrameClock.Clamp(Raylib.GetFrameTime()) : FrameClock.Nominal;
             _engine.Frame(delta);
+            MarkFirst(frame, "first frame's game step");
             if (_engine.App.QuitRequested)
             {
                 break;
@@ -124,6 +134,7 @@ internal sealed class DesktopSession : IDisposable
             FollowCursorLock();
             Raylib.BeginDrawing();
             Draw(scale);
+            MarkFirst(frame, "first frame drawn");
             if (_engine.Settings.IsOn(Setting.FrameCounter))
             {
                 Raylib.DrawFPS(12, Raylib.GetRenderHeight() - 32);
@@ -136,11 +147,13 @@ internal sealed class DesktopSession : IDisposable
             }
 
             Raylib.EndDrawing();
+            MarkFirst(frame, "first frame shown");
             _stats.FrameDone();
             FollowListener();
 
             // After drawing, so the renderer has let go of the scene that ended too.
             _collection.AfterFrame(_engine);
+            MarkFirst(frame, "first frame's sounds and collection");
             if (shot || (_options.QuitAfter > 0 && frame >= _options.QuitAfter))
             {
                 break;
@@ -148,6 +161,7 @@ internal sealed class DesktopSession : IDisposable
         }
 
         _engine.Quit();
+        LaunchTimes.Mark("game quit");
         if (_options.FrameStats)
         {
             Console.WriteLine("wreckyard: " + _stats.Summary(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Scenes.Active.Name));
@@ -159,9 +173,20 @@ internal sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        LaunchTimes.Mark("renderer let go");
         _audio.Dispose();
+        LaunchTimes.Mark("sound device closed");
         _engine.Dispose();
+        LaunchTimes.Mark("engine let go");
         Raylib.CloseWindow();
+    }
+
+    private static void MarkFirst(int frame, string step)
+    {
+        if (frame == 1)
+        {
+            LaunchTimes.Mark(step);
+        }
     }
 
     /// <summary>The game may hold the pointer (hidden, kept in the window) and let it go again through the immediate-mode interface.</summary>

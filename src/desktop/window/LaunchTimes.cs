@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Wreckyard.Desktop.Window;
+
+/// <summary>
+/// Where the launch spends its time: with WRECKYARD_LAUNCH_TIMES=1 in the environment, each step
+/// of the start-up (and of the way out) is stamped, and the stamps are printed on standard error
+/// at exit, in milliseconds since the process started (counted as <see cref="ProcessAge"/> counts)
+/// with the time each step took. Without the variable a stamp costs one check of a flag.
+/// </summary>
+internal static class LaunchTimes
+{
+    /// <summary>The environment variable that turns the stamps on.</summary>
+    public const string Variable = "WRECKYARD_LAUNCH_TIMES";
+
+    private const int Capacity = 64;
+    private static readonly (string Step, long Timestamp)[] Stamps = new (string, long)[Capacity];
+    private static int _count;
+    private static double _entryAge;
+
+    /// <summary>Whether the stamps are taken in this run.</summary>
+    public static bool On { get; private set; }
+
+    /// <summary>Reads the switch and stamps the program's entry; the first call of Main.</summary>
+    public static void Begin()
+    {
+        On = Environment.GetEnvironmentVariable(Variable) == "1";
+        if (On)
+        {
+            var entry = Stopwatch.GetTimestamp();
+            (var age, _) = ProcessAge.Now();
+            _entryAge = age - Stopwatch.GetElapsedTime(entry).TotalSeconds;
+            Stamps[0] = ("program entry", entry);
+            _count = 1;
+        }
+    }
+
+    /// <summary>Stamps the end of a step.</summary>
+    public static void Mark(string step)
+    {
+        if (On && _count < Capacity)
+        {
+            Stamps[_count++] = (step, Stopwatch.GetTimestamp());
+        }
+    }
+
+    /// <summary>The table of stamps, one line each: time since the process started, the step's own time, the step.</summary>
+    public static string Table()
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < _count; i++)
+        {
+            var since = (_entryAge * 1000) + Stopwatch.GetElapsedTime(Stamps[0].Timestamp, Stamps[i].Timestamp).TotalMilliseconds;
+            var took = i == 0 ? _entryAge * 1000 : Stopwatch.GetElapsedTime(Stamps[i - 1].Timestamp, Stamps[i].Timestamp).TotalMilliseconds;
+            text.Append(CultureInfo.InvariantCulture, $"wreckyard launch: {since,7:F1} ms {took,7:F1} ms  {Stamps[i].Step}\n");
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Prints the table on standard error when the stamps are on.</summary>
+    public static void Print()
+    {
+        if (On)
+        {
+            Mark("exit");
+            Console.Error.Write(Table());
+        }
+    }
+}
