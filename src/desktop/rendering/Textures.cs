@@ -2,70 +2,66 @@ using Raylib_cs;
 
 namespace Wreckyard.Desktop.Rendering;
 
-/// <summary>Textures made from pixels in managed memory.</summary>
+/// <summary>
+/// Textures made from pixels in managed memory. Their smaller copies (mipmaps) are always made
+/// here and uploaded with them: the graphics library's own take over a hundred milliseconds the
+/// first time without a graphics card.
+/// </summary>
 internal static class Textures
 {
-    /// <summary>Uploads RGBA pixels, <paramref name="width"/> by <paramref name="height"/>, as a smooth-filtered texture with mipmaps.</summary>
-    public static unsafe Texture2D FromPixels(byte[] rgba, int width, int height, bool mipmaps = true)
-    {
-        fixed (byte* data = rgba)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-    }
-
     /// <summary>
     /// RGBA pixels of a square <paramref name="size"/> across (a power of two) followed by their
     /// smaller copies down to one pixel, each the average of four of the one before: what the
     /// graphics library makes when asked for mipmaps, made here on any thread (making them on the
     /// window's thread without a graphics card costs tens of milliseconds a picture).
     /// </summary>
-    public static byte[] WithMipmaps(byte[] rgba, int size, out int levels)
+    public static byte[] WithMipmaps(byte[] rgba, int size, out int levels) => WithMipmaps(rgba, size, size, 4, out levels);
+
+    /// <summary>
+    /// The same for pixels of any power-of-two <paramref name="width"/> and <paramref name="height"/>
+    /// and <paramref name="channels"/> bytes a pixel (a font atlas is grey and alpha, twice as wide
+    /// as high): halved until both sides are one pixel, a side already one pixel long staying so
+    /// and its pixels averaged in pairs, as the graphics library does.
+    /// </summary>
+    public static byte[] WithMipmaps(byte[] pixels, int width, int height, int channels, out int levels)
     {
         levels = 1;
-        var total = rgba.Length;
-        for (var s = size / 2; s >= 1; s /= 2)
+        var total = pixels.Length;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
-            total += s * s * 4;
-            levels++;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * channels;
         }
 
         var chain = new byte[total];
-        Array.Copy(rgba, chain, rgba.Length);
+        Array.Copy(pixels, chain, pixels.Length);
         var from = 0;
-        var to = rgba.Length;
-        for (var s = size / 2; s >= 1; s /= 2)
+        var to = pixels.Length;
+        for (int w = width, h = height; w > 1 || h > 1;)
         {
-            var wide = s * 2;
-            for (var y = 0; y < s; y++)
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            var right = w > 1 ? channels : 0;
+            var down = h > 1 ? w * channels : 0;
+            for (var y = 0; y < nh; y++)
             {
-                for (var x = 0; x < s; x++)
+                for (var x = 0; x < nw; x++)
                 {
-                    var a = from + ((((2 * y) * wide) + (2 * x)) * 4);
-                    var b = a + (wide * 4);
-                    var o = to + (((y * s) + x) * 4);
-                    for (var c = 0; c < 4; c++)
+                    var a = from + (((((h > 1 ? 2 * y : y) * w) + (w > 1 ? 2 * x : x))) * channels);
+                    var b = a + down;
+                    var o = to + (((y * nw) + x) * channels);
+                    for (var c = 0; c < channels; c++)
                     {
-                        chain[o + c] = (byte)((chain[a + c] + chain[a + 4 + c] + chain[b + c] + chain[b + 4 + c] + 2) / 4);
+                        chain[o + c] = (byte)((chain[a + c] + chain[a + right + c] + chain[b + c] + chain[b + right + c] + 2) / 4);
                     }
                 }
             }
 
             from = to;
-            to += s * s * 4;
+            to += nw * nh * channels;
+            w = nw;
+            h = nh;
         }
 
         return chain;
@@ -107,6 +103,6 @@ internal static class Textures
             }
         }
 
-        return FromPixels(pixels, size, size);
+        return FromMipmapChain(WithMipmaps(pixels, size, out var levels), size, levels);
     }
 }

@@ -6,11 +6,10 @@ namespace Wreckyard.Desktop.Ui;
 
 /// <summary>
 /// The interface's type: DejaVu Sans from the system in a few sizes, so text is drawn close to
-/// the size it was rasterised at and stays crisp at any window size. Each size is rasterised the
-/// first time it is needed, which keeps the start short, and drawn smoothed at once; its smaller
-/// copies for text drawn below its size (slow to make without a graphics card: a large size takes
-/// tens of milliseconds) are made one size a frame in the frames after. Without the fonts the
-/// library's built-in font is used.
+/// the size it was rasterised at and stays crisp at any window size. Every size is rasterised,
+/// with its smaller copies for text drawn below it, on other threads from before the window opens
+/// (<see cref="RasteriseAhead"/>), and uploaded the first time it is needed; a size not started
+/// ahead is rasterised then. Without the fonts the library's built-in font is used.
 /// </summary>
 internal sealed unsafe class Fonts : IDisposable
 {
@@ -31,7 +30,8 @@ internal sealed unsafe class Fonts : IDisposable
     private readonly string? _regularPath = Find("DejaVuSans.ttf");
     private readonly Font?[] _bold = new Font?[Sizes.Length];
     private readonly Font?[] _regular = new Font?[Sizes.Length];
-    private readonly Queue<(bool Bold, int Size)> _unshrunk = new();
+    private readonly Task<FontRaster?>?[] _boldAhead = new Task<FontRaster?>?[Sizes.Length];
+    private readonly Task<FontRaster?>?[] _regularAhead = new Task<FontRaster?>?[Sizes.Length];
 
     /// <summary>Whether the system fonts were found.</summary>
     public bool Found => _boldPath is not null;
@@ -59,27 +59,24 @@ internal sealed unsafe class Fonts : IDisposable
         var set = useBold ? _bold : _regular;
         if (set[size] is not { } font)
         {
-            font = Load(path, Sizes[size]);
+            var ahead = useBold ? _boldAhead : _regularAhead;
+            var raster = ahead[size] is { } task ? task.GetAwaiter().GetResult() : FontRaster.Make(Read(path), Sizes[size], Codepoints);
+            ahead[size] = null;
+            font = raster?.Upload() ?? Raylib.GetFontDefault();
             set[size] = font;
-            _unshrunk.Enqueue((useBold, size));
         }
 
         return font;
     }
 
-    /// <summary>Once a frame, after drawing: makes the smaller copies of one face loaded without them.</summary>
-    public void FinishOne()
+    /// <summary>
+    /// Starts rasterising every size of both faces on other threads: it touches no graphics, so it
+    /// runs while the window opens. The largest take a few milliseconds each.
+    /// </summary>
+    public void RasteriseAhead()
     {
-        if (!_unshrunk.TryDequeue(out var next))
-        {
-            return;
-        }
-
-        var set = next.Bold ? _bold : _regular;
-        var font = set[next.Size]!.Value;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        set[next.Size] = font;
+        Start(_boldPath, _boldAhead);
+        Start(_regularPath, _regularAhead);
     }
 
     /// <summary>The size of a line of text; the interface asks for the same texts every frame, so answers are kept.</summary>
@@ -131,6 +128,11 @@ internal sealed unsafe class Fonts : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in _boldAhead.Concat(_regularAhead))
+        {
+            task?.GetAwaiter().GetResult()?.Release();
+        }
+
         foreach (var font in _bold.Concat(_regular))
         {
             if (font is { } loaded)
@@ -151,11 +153,32 @@ internal sealed unsafe class Fonts : IDisposable
         Folders.Select(folder => Path.Combine(folder, file)).FirstOrDefault(File.Exists)
         ?? Folders.Where(Directory.Exists).SelectMany(folder => SafeFind(folder, file)).FirstOrDefault();
 
-    private static Font Load(string path, int size)
+    private static void Start(string? path, Task<FontRaster?>?[] ahead)
     {
-        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        if (path is null)
+        {
+            return;
+        }
+
+        var file = Task.Run(() => Read(path));
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            var size = Sizes[i];
+            ahead[i] = file.ContinueWith(read => read.Result.Length > 0 ? FontRaster.Make(read.Result, size, Codepoints) : null, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>A font file's bytes; none when it cannot be read (the built-in font is used then).</summary>
+    private static byte[] Read(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     private static IEnumerable<string> SafeFind(string folder, string file)

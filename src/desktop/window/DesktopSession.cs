@@ -70,7 +70,9 @@ internal sealed class DesktopSession : IDisposable
         _engine.Scenes.LoadNow(start);
         LaunchTimes.Mark("first scene built");
         var paintedAhead = Pictures.PaintAhead(_engine.Ui.Pictures.Names);
-        LaunchTimes.Mark("pictures' painting started");
+        var fonts = new Fonts();
+        fonts.RasteriseAhead();
+        LaunchTimes.Mark("pictures' painting and fonts' rasterising started");
 
         _display = new DisplayFollower(options, _engine.Settings);
         Raylib.SetConfigFlags(_display.StartFlags);
@@ -82,7 +84,7 @@ internal sealed class DesktopSession : IDisposable
         var notHeard = MouseButtonEvents.Listen();
         LaunchTimes.Mark("mouse buttons heard");
 
-        _renderer = new FrameRenderer(paintedAhead);
+        _renderer = new FrameRenderer(paintedAhead, fonts);
         LaunchTimes.Mark("renderer made");
         Report();
         _soak = options.SoakMinutes > 0 ? new WindowSoak(options.SoakMinutes, Console.Out) : null;

@@ -11,7 +11,7 @@ namespace Wreckyard.Desktop.Window;
 /// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, the driving controls, then the interface with the minimap.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    private readonly Fonts _fonts = new();
+    private readonly Fonts _fonts;
     private readonly FillEasing _fills = new();
     private readonly Pictures _pictures;
     private readonly UiRenderer _ui;
@@ -20,8 +20,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldTarget _target = new();
 
     /// <param name="paintedAhead">Pictures being painted since before the window opened (<see cref="Pictures.PaintAhead"/>), taken in at the first frame.</param>
-    public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null)
+    /// <param name="fonts">The type, made (and perhaps rasterising, <see cref="Fonts.RasteriseAhead"/>) before the window opened; a fresh one when null.</param>
+    public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null, Fonts? fonts = null)
     {
+        _fonts = fonts ?? new Fonts();
         _pictures = new Pictures(_fonts, paintedAhead);
         _ui = new UiRenderer(_fonts, _pictures, _fills);
         _immediate = new ImmediateRenderer(_fonts, _pictures);
@@ -45,9 +47,6 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
     {
-        // Faces first needed in the frame before get their smaller copies now, not in that frame.
-        _fonts.FinishOne();
-
         // Scenes register their pictures as they are built; new names are painted before they are first drawn.
         if (engine.Ui.Pictures.Names.Count != _picturesPrepared)
         {

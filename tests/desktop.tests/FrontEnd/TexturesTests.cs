@@ -28,4 +28,23 @@ public sealed class TexturesTests
             Assert.Equal(whole, chain[80 + c]);
         }
     }
+
+    // A font atlas is grey and alpha and twice as wide as high: 4x2, then 2x1, then 1x1, where the
+    // one-pixel-high level's pixels are averaged in pairs.
+    [Fact]
+    public void WithMipmaps_WideTwoChannelPicture_HalvesTheLongSideAlone_OnceTheShortOneIsOnePixel()
+    {
+        byte[] pixels =
+        [
+            0, 10, 20, 30, 40, 50, 60, 70,
+            80, 90, 100, 110, 120, 130, 140, 150,
+        ];
+
+        var chain = Textures.WithMipmaps(pixels, 4, 2, 2, out var levels);
+
+        Assert.Equal(3, levels);
+        Assert.Equal(pixels, chain[..16]);
+        Assert.Equal(new byte[] { 50, 60, 90, 100 }, chain[16..20]);
+        Assert.Equal(new byte[] { 70, 80 }, chain[20..]);
+    }
 }
