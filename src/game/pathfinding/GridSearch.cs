@@ -7,9 +7,10 @@ using System.Runtime.Intrinsics.X86;
 namespace Wreckyard.Game.Pathfinding;
 
 /// <summary>
-/// The path search of one navigation grid on flat arrays: a cell is a slot number, its cost,
-/// parent and search stamp sit side by side in one array, and its neighbours are the
-/// slots one row or one column away. The grid is stored with a blocked border a cell wide, so no
+/// The path search of one navigation grid on flat arrays: a cell is a slot number, its cost and
+/// its mark (the search stamp and which neighbour its way in came from, so the parent is implied)
+/// sit side by side in one array of eight-byte cells, and its neighbours are the slots one row or
+/// one column away. The grid is stored with a blocked border a cell wide, so no
 /// neighbour needs a bounds check; one slot past the grid holds a start that is not a free cell of
 /// the grid (a node of its own, or a blocked cell the search still leaves from).
 /// <para>
@@ -27,11 +28,24 @@ internal sealed class GridSearch
     /// <summary>A distance squared below this between a node and the goal is the goal.</summary>
     internal const float GoalDistanceSquared = 1e-10f;
 
-    // A cell's stamp says what the current search made of it: below the search's open stamp it is
+    // A cell's mark is its search stamp over three bits that say where its way in came from. The
+    // stamp says what the current search made of the cell: below the search's open stamp it is
     // unseen, equal it is waiting, one above it is expanded. A blocked cell stands above them all.
-    private const int BlockedStamp = int.MaxValue;
-    private const int LastOpenStamp = int.MaxValue - 3;
+    private const int WayBits = 3;
+    private const int WayMask = (1 << WayBits) - 1;
+    private const int BlockedMark = int.MaxValue & ~WayMask;
+    private const int LastOpenStamp = (int.MaxValue >> WayBits) - 3;
     private const int NoSlot = -1;
+
+    // Where a cell's way in came from: the neighbour one row on, one row back, one column back,
+    // one column on (so the cell is that neighbour's row back, row on, column on or column back),
+    // the spare start slot, or nowhere (the start itself).
+    private const int FromRowOn = 0;
+    private const int FromRowBack = 1;
+    private const int FromColumnBack = 2;
+    private const int FromColumnOn = 3;
+    private const int FromSpareStart = 4;
+    private const int FromNowhere = 5;
 
     private readonly GridManager grid;
     private readonly Node[,]? table;
@@ -84,7 +98,7 @@ internal sealed class GridSearch
         startSlot = width * (rows + 2);
         nodeAt = new Node?[startSlot + 1];
         cells = new Cell[startSlot + 1];
-        Array.Fill(cells, new Cell { Stamp = BlockedStamp });
+        Array.Fill(cells, new Cell { Mark = BlockedMark });
         centreX = new float[width + 1];
         centreZ = new float[rows + 3];
         columnLines = new Line[width + 1];
@@ -126,7 +140,7 @@ internal sealed class GridSearch
                 {
                     node.search = this;
                     node.slot = slot;
-                    cells[slot].Stamp = node.bObstacle ? BlockedStamp : 0;
+                    cells[slot].Mark = node.bObstacle ? BlockedMark : 0;
                 }
             }
         }
@@ -144,7 +158,12 @@ internal sealed class GridSearch
         && manager.Origin.Equals(origin);
 
     /// <summary>A node of the table was blocked or cleared.</summary>
-    internal void ObstacleChanged(int slot, bool blocked) => cells[slot].Stamp = blocked ? BlockedStamp : 0;
+    /// <remarks>The way in stays, for the lists of a search that has just ended.</remarks>
+    internal void ObstacleChanged(int slot, bool blocked)
+    {
+        ref var mark = ref cells[slot].Mark;
+        mark = (blocked ? BlockedMark : 0) | (mark & WayMask);
+    }
 
     /// <summary>
     /// Searches from <paramref name="from"/> (costs already set: 0 and its estimate) to the cell whose
@@ -164,9 +183,8 @@ internal sealed class GridSearch
         var first = StartSlot(from);
         nodeAt[startSlot] = first == startSlot ? from : null;
         ref var cell = ref cells[first];
-        cell.Stamp = openStamp;
+        cell.Mark = (openStamp << WayBits) | FromNowhere;
         cell.G = 0f;
-        cell.Parent = NoSlot;
         MakeRoom();
         Push(first, first / width, Key(from.estimatedCost, 0f));
 
@@ -184,8 +202,7 @@ internal sealed class GridSearch
         ref var byColumn = ref MemoryMarshal.GetArrayDataReference(columnLines);
         var count = heapCount;
         var room = heap.Length - 5;
-        var open = openStamp;
-        var closed = open + 1;
+        var open = openStamp << WayBits;
         var rowWidth = width;
         while (count > 0)
         {
@@ -232,14 +249,15 @@ internal sealed class GridSearch
                 ref var at = ref Unsafe.Add(ref byColumn, column);
                 var rowToGoal = here.ToGoal;
                 var columnToGoal = at.ToGoal;
-                count = Relax(ref entries, ref cellTable, count, open, slot - rowWidth, slot, above.Step + g, row - 1, above.ToGoal + columnToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot + rowWidth, slot, here.Step + g, row + 1, Unsafe.Add(ref here, 1).ToGoal + columnToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot + 1, slot, at.Step + g, row, Unsafe.Add(ref at, 1).ToGoal + rowToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot - 1, slot, before.Step + g, row, before.ToGoal + rowToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot - rowWidth, FromRowOn, above.Step + g, row - 1, above.ToGoal + columnToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot + rowWidth, FromRowBack, here.Step + g, row + 1, Unsafe.Add(ref here, 1).ToGoal + columnToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot + 1, FromColumnBack, at.Step + g, row, Unsafe.Add(ref at, 1).ToGoal + rowToGoal);
+                count = Relax(ref entries, ref cellTable, count, open, slot - 1, FromColumnOn, before.Step + g, row, before.ToGoal + rowToGoal);
             }
 
             expanded[expandedCount++] = slot;
-            cell.Stamp = closed;
+            // Waiting to expanded: the stamp one up, the way in kept.
+            cell.Mark += 1 << WayBits;
             // Only when a cell it pushed rose to the top is the expanded cell not still there.
             count = RemoveAt(ref entries, count, entries.Slot == slot ? 0 : IndexOf(ref entries, count, slot));
         }
@@ -280,7 +298,7 @@ internal sealed class GridSearch
     {
         var first = path.Count;
         Node? after = null;
-        for (var slot = end; slot != NoSlot; slot = cells[slot].Parent)
+        for (var slot = end; slot != NoSlot; slot = ParentOf(slot))
         {
             var node = nodeAt[slot]!;
             WriteCosts(slot, node);
@@ -319,10 +337,20 @@ internal sealed class GridSearch
     {
         var node = nodeAt[slot]!;
         WriteCosts(slot, node);
-        var parent = cells[slot].Parent;
+        var parent = ParentOf(slot);
         node.parent = parent == NoSlot ? null : nodeAt[parent];
         return node;
     }
+
+    private int ParentOf(int slot) => (cells[slot].Mark & WayMask) switch
+    {
+        FromRowOn => slot + width,
+        FromRowBack => slot - width,
+        FromColumnBack => slot - 1,
+        FromColumnOn => slot + 1,
+        FromSpareStart => startSlot,
+        _ => NoSlot,
+    };
 
     private void WriteCosts(int slot, Node node)
     {
@@ -355,7 +383,7 @@ internal sealed class GridSearch
             if (row < rows && column < columns)
             {
                 var slot = Slot(row, column);
-                if (ReferenceEquals(nodeAt[slot], from) && cells[slot].Stamp != BlockedStamp)
+                if (ReferenceEquals(nodeAt[slot], from) && cells[slot].Mark < BlockedMark)
                 {
                     return slot;
                 }
@@ -372,9 +400,9 @@ internal sealed class GridSearch
         {
             for (var i = 0; i < cells.Length; i++)
             {
-                if (cells[i].Stamp != BlockedStamp)
+                if (cells[i].Mark < BlockedMark)
                 {
-                    cells[i].Stamp = 0;
+                    cells[i].Mark = 0;
                 }
             }
 
@@ -472,14 +500,14 @@ internal sealed class GridSearch
         }
 
         var at = new Vector3(centreX[column + 1], centreY, centreZ[row + 1]);
-        Relax(Slot(row, column), startSlot, Vector3.Distance(start!.position, at), row + 1, column + 1);
+        Relax(Slot(row, column), FromSpareStart, Vector3.Distance(start!.position, at), row + 1, column + 1);
     }
 
-    private void Relax(int slot, int from, float total, int row, int column)
+    private void Relax(int slot, int way, float total, int row, int column)
     {
         ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
-        heapCount = Relax(ref entries, ref cellTable, heapCount, openStamp, slot, from, total, row, columnLines[column].ToGoal + rowLines[row].ToGoal);
+        heapCount = Relax(ref entries, ref cellTable, heapCount, openStamp << WayBits, slot, way, total, row, columnLines[column].ToGoal + rowLines[row].ToGoal);
     }
 
     // A hint only: a slot out of range (a sentinel's) is never read.
@@ -491,15 +519,14 @@ internal sealed class GridSearch
     // ways in; an expanded or blocked one stays as it is. The estimate is the root of the squared
     // distance, taken only when a cost is written. Gives the heap's new count.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Relax(ref Entry entries, ref Cell cellTable, int count, int open, int slot, int from, float total, int row, float squaredToGoal)
+    private static int Relax(ref Entry entries, ref Cell cellTable, int count, int open, int slot, int way, float total, int row, float squaredToGoal)
     {
         ref var cell = ref Unsafe.Add(ref cellTable, slot);
-        var seen = cell.Stamp;
+        var seen = cell.Mark;
         if (seen < open)
         {
-            cell.Stamp = open;
+            cell.Mark = open | way;
             cell.G = total;
-            cell.Parent = from;
             var key = Key(total + MathF.Sqrt(squaredToGoal), total);
             Unsafe.Add(ref entries, count) = new Entry { Key = key, Slot = slot, Row = row };
             Unsafe.Add(ref entries, count + 1) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
@@ -511,10 +538,10 @@ internal sealed class GridSearch
             return count + 1;
         }
 
-        if (seen == open && total < cell.G)
+        if ((uint)(seen - open) <= WayMask && total < cell.G)
         {
+            cell.Mark = open | way;
             cell.G = total;
-            cell.Parent = from;
             var at = IndexOf(ref entries, count, slot);
             Unsafe.Add(ref entries, at).Key = Key(total + MathF.Sqrt(squaredToGoal), total);
             SiftUp(ref entries, at);
@@ -662,8 +689,7 @@ internal sealed class GridSearch
     private struct Cell
     {
         public float G;
-        public int Parent;
-        public int Stamp;
+        public int Mark;
     }
 
     // Past the heap's last entry stands a sentinel (the largest key, no slot): no key is above it.

@@ -147,6 +147,7 @@ public sealed class AStarTests
     [InlineData(17, 23, 0.37f, -13.3f, 7.1f, 0.3)]
     [InlineData(30, 30, 2.5f, 1000.25f, -40f, 0.2)]
     [InlineData(1, 40, 1f, 0f, 0f, 0.1)]
+    [InlineData(64, 64, 1f, 0f, 0f, 0.25)]
     public void FindPath_AgreesWithThePlainSearch_NodeForNode(int rows, int columns, float size, float cornerX, float cornerZ, double blocked)
     {
         var corner = new Vector3(cornerX, 0.5f, cornerZ);
