@@ -37,6 +37,9 @@ internal sealed class GridSearch
     private const int LastOpenStamp = (int.MaxValue >> WayBits) - 3;
     private const int NoSlot = -1;
 
+    // Places the heap needs past its last entry: place 0, four pushes and the largest key after them.
+    private const int HeapSpare = 6;
+
     // Where a cell's way in came from: the neighbour one row on, one row back, one column back,
     // one column on (so the cell is that neighbour's row back, row on, column on or column back),
     // the spare start slot, or nowhere (the start itself).
@@ -74,7 +77,12 @@ internal sealed class GridSearch
     private readonly Line[] columnLines;
     private readonly Line[] rowLines;
 
-    private Entry[] heap = new Entry[64];
+    // The waiting list: a binary heap from place 1 (the children of place i are 2i and 2i + 1), each
+    // entry's key in one array and its cell (slot and row) in the other, so that finding the way
+    // down reads keys alone, two children a load. Place 0 holds the smallest key, 0, which no entry
+    // rises above; the place after the last entry holds the largest, which no entry sinks below.
+    private ulong[] keys = new ulong[64];
+    private ulong[] items = new ulong[64];
     private int heapCount;
     private int[] expanded = new int[64];
     private int expandedCount;
@@ -186,7 +194,10 @@ internal sealed class GridSearch
         cell.Mark = (openStamp << WayBits) | FromNowhere;
         cell.G = 0f;
         MakeRoom();
-        Push(first, first / width, Key(from.estimatedCost, 0f));
+        keys[1] = Key(from.estimatedCost, 0f);
+        items[1] = Item(first, first / width);
+        keys[2] = ulong.MaxValue;
+        heapCount = 1;
 
         heapCount = Search(goalCount == 0 ? NoSlot : goalSlots[0], out var end);
         return end;
@@ -196,18 +207,20 @@ internal sealed class GridSearch
     // count in a local, so that nothing is read back from the object between the steps.
     private int Search(int goalSlot, out int end)
     {
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref var keyAt = ref MemoryMarshal.GetArrayDataReference(keys);
+        ref var itemAt = ref MemoryMarshal.GetArrayDataReference(items);
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
         ref var byRow = ref MemoryMarshal.GetArrayDataReference(rowLines);
         ref var byColumn = ref MemoryMarshal.GetArrayDataReference(columnLines);
         var count = heapCount;
-        var room = heap.Length - 5;
+        var room = keys.Length - HeapSpare;
         var open = openStamp << WayBits;
         var rowWidth = width;
         while (count > 0)
         {
-            var slot = entries.Slot;
-            var row = entries.Row;
+            var top = Unsafe.Add(ref itemAt, 1);
+            var slot = (int)top;
+            var row = (int)(top >> 32);
             if (slot == goalSlot || (goalCount > 1 && IsGoal(slot)))
             {
                 end = slot;
@@ -219,16 +232,17 @@ internal sealed class GridSearch
             {
                 heapCount = count;
                 Grow();
-                entries = ref MemoryMarshal.GetArrayDataReference(heap);
-                room = heap.Length - 5;
+                keyAt = ref MemoryMarshal.GetArrayDataReference(keys);
+                itemAt = ref MemoryMarshal.GetArrayDataReference(items);
+                room = keys.Length - HeapSpare;
             }
 
             // The next cell to expand is most likely one of the top's two children: ask for the
             // rows below them now, so that on a large grid they are in the cache by then.
             if (Sse.IsSupported)
             {
-                Prefetch(ref cellTable, Unsafe.Add(ref entries, 1).Slot + rowWidth);
-                Prefetch(ref cellTable, Unsafe.Add(ref entries, 2).Slot + rowWidth);
+                Prefetch(ref cellTable, (int)Unsafe.Add(ref itemAt, 2) + rowWidth);
+                Prefetch(ref cellTable, (int)Unsafe.Add(ref itemAt, 3) + rowWidth);
                 Prefetch(ref cellTable, slot + (2 * rowWidth));
             }
 
@@ -249,28 +263,32 @@ internal sealed class GridSearch
                 ref var at = ref Unsafe.Add(ref byColumn, column);
                 var rowToGoal = here.ToGoal;
                 var columnToGoal = at.ToGoal;
-                count = Relax(ref entries, ref cellTable, count, open, slot - rowWidth, FromRowOn, above.Step + g, row - 1, above.ToGoal + columnToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot + rowWidth, FromRowBack, here.Step + g, row + 1, Unsafe.Add(ref here, 1).ToGoal + columnToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot + 1, FromColumnBack, at.Step + g, row, Unsafe.Add(ref at, 1).ToGoal + rowToGoal);
-                count = Relax(ref entries, ref cellTable, count, open, slot - 1, FromColumnOn, before.Step + g, row, before.ToGoal + rowToGoal);
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot - rowWidth, FromRowOn, above.Step + g, row - 1, above.ToGoal + columnToGoal);
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + rowWidth, FromRowBack, here.Step + g, row + 1, Unsafe.Add(ref here, 1).ToGoal + columnToGoal);
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + 1, FromColumnBack, at.Step + g, row, Unsafe.Add(ref at, 1).ToGoal + rowToGoal);
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot - 1, FromColumnOn, before.Step + g, row, before.ToGoal + rowToGoal);
             }
 
             expanded[expandedCount++] = slot;
+
             // Waiting to expanded: the stamp one up, the way in kept.
             cell.Mark += 1 << WayBits;
+
             // Only when a cell it pushed rose to the top is the expanded cell not still there.
-            count = RemoveAt(ref entries, count, entries.Slot == slot ? 0 : IndexOf(ref entries, count, slot));
+            count = Unsafe.Add(ref itemAt, 1) == top
+                ? RemoveTop(ref keyAt, ref itemAt, count)
+                : RemoveAt(ref keyAt, ref itemAt, count, IndexOf(ref itemAt, count, slot));
         }
 
         end = NoSlot;
         return count;
     }
 
-    // Room in the heap for four pushes and the sentinel after them, and in the expanded list for one more.
+    // Room in the heap for four pushes and the largest key after them, and in the expanded list for one more.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MakeRoom()
     {
-        if (heapCount + 5 > heap.Length || expandedCount == expanded.Length)
+        if (heapCount > keys.Length - HeapSpare || expandedCount == expanded.Length)
         {
             Grow();
         }
@@ -279,9 +297,10 @@ internal sealed class GridSearch
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow()
     {
-        if (heapCount + 5 > heap.Length)
+        if (heapCount > keys.Length - HeapSpare)
         {
-            Array.Resize(ref heap, heap.Length * 2);
+            Array.Resize(ref keys, keys.Length * 2);
+            Array.Resize(ref items, items.Length * 2);
         }
 
         if (expandedCount == expanded.Length)
@@ -327,9 +346,9 @@ internal sealed class GridSearch
             closedList.Push(Costed(expanded[i]));
         }
 
-        for (var i = 0; i < heapCount; i++)
+        for (var i = 1; i <= heapCount; i++)
         {
-            openList.Push(Costed(heap[i].Slot));
+            openList.Push(Costed((int)items[i]));
         }
     }
 
@@ -505,9 +524,10 @@ internal sealed class GridSearch
 
     private void Relax(int slot, int way, float total, int row, int column)
     {
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref var keyAt = ref MemoryMarshal.GetArrayDataReference(keys);
+        ref var itemAt = ref MemoryMarshal.GetArrayDataReference(items);
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
-        heapCount = Relax(ref entries, ref cellTable, heapCount, openStamp << WayBits, slot, way, total, row, columnLines[column].ToGoal + rowLines[row].ToGoal);
+        heapCount = Relax(ref keyAt, ref itemAt, ref cellTable, heapCount, openStamp << WayBits, slot, way, total, row, columnLines[column].ToGoal + rowLines[row].ToGoal);
     }
 
     // A hint only: a slot out of range (a sentinel's) is never read.
@@ -519,7 +539,7 @@ internal sealed class GridSearch
     // ways in; an expanded or blocked one stays as it is. The estimate is the root of the squared
     // distance, taken only when a cost is written. Gives the heap's new count.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Relax(ref Entry entries, ref Cell cellTable, int count, int open, int slot, int way, float total, int row, float squaredToGoal)
+    private static int Relax(ref ulong keyAt, ref ulong itemAt, ref Cell cellTable, int count, int open, int slot, int way, float total, int row, float squaredToGoal)
     {
         ref var cell = ref Unsafe.Add(ref cellTable, slot);
         var seen = cell.Mark;
@@ -528,23 +548,25 @@ internal sealed class GridSearch
             cell.Mark = open | way;
             cell.G = total;
             var key = Key(total + MathF.Sqrt(squaredToGoal), total);
-            Unsafe.Add(ref entries, count) = new Entry { Key = key, Slot = slot, Row = row };
-            Unsafe.Add(ref entries, count + 1) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
-            if (count > 0 && key < Unsafe.Add(ref entries, (count - 1) >> 1).Key)
+            var at = count + 1;
+            Unsafe.Add(ref keyAt, at) = key;
+            Unsafe.Add(ref itemAt, at) = Item(slot, row);
+            Unsafe.Add(ref keyAt, at + 1) = ulong.MaxValue;
+            if (key < Unsafe.Add(ref keyAt, at >> 1))
             {
-                SiftUp(ref entries, count);
+                SiftUp(ref keyAt, ref itemAt, at);
             }
 
-            return count + 1;
+            return at;
         }
 
         if ((uint)(seen - open) <= WayMask && total < cell.G)
         {
             cell.Mark = open | way;
             cell.G = total;
-            var at = IndexOf(ref entries, count, slot);
-            Unsafe.Add(ref entries, at).Key = Key(total + MathF.Sqrt(squaredToGoal), total);
-            SiftUp(ref entries, at);
+            var at = IndexOf(ref itemAt, count, slot);
+            Unsafe.Add(ref keyAt, at) = Key(total + MathF.Sqrt(squaredToGoal), total);
+            SiftUp(ref keyAt, ref itemAt, at);
         }
 
         return count;
@@ -552,73 +574,132 @@ internal sealed class GridSearch
 
     // The estimated cost in the high half and the cost so far, inverted, in the low half: for the
     // non-negative costs of a search, comparing keys as integers orders by estimate, then puts the
-    // longer way in first, as the waiting list does.
+    // longer way in first, as the waiting list does. No key is 0: the inverted cost of a number is
+    // never 0.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Key(float estimate, float cost) =>
         ((ulong)BitConverter.SingleToUInt32Bits(estimate) << 32) | ~BitConverter.SingleToUInt32Bits(cost);
 
-    // The caller has made room (see MakeRoom).
-    private void Push(int slot, int row, ulong key)
-    {
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(heap);
-        var at = heapCount;
-        Unsafe.Add(ref entries, at) = new Entry { Key = key, Slot = slot, Row = row };
-        Unsafe.Add(ref entries, at + 1) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
-        heapCount = at + 1;
-        SiftUp(ref entries, at);
-    }
-
-    // Takes the entry at the index out, the last entry filling its place: the heap's new count.
-    // The heap's moves index without bounds checks: every index they touch is below the count,
-    // and the count (with the sentinel after it) below the array's length.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int RemoveAt(ref Entry entries, int count, int index)
+    private static ulong Item(int slot, int row) => (uint)slot | ((ulong)(uint)row << 32);
+
+    // Takes the top entry out, the last entry filling its place: the heap's new count. Sinking an
+    // entry the usual way stops above the first smaller child that is not below it. This takes the
+    // same path of smaller children (the right one only when strictly below the left) all the way
+    // down, lifting each, then lets the entry rise back over every lifted one not below it: the
+    // same layout, with one comparison a level instead of two, and the choice of child made
+    // without a jump. The heap's moves index without bounds checks: every place they touch is at
+    // most one past the count, and that below the arrays' length.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int RemoveTop(ref ulong keyAt, ref ulong itemAt, int count)
     {
+        var key = Unsafe.Add(ref keyAt, count);
+        var item = Unsafe.Add(ref itemAt, count);
+        Unsafe.Add(ref keyAt, count) = ulong.MaxValue;
         count--;
-        var last = Unsafe.Add(ref entries, count);
-        Unsafe.Add(ref entries, count) = new Entry { Key = ulong.MaxValue, Slot = NoSlot };
-        if (index != count)
+        if (count > 0)
         {
-            Unsafe.Add(ref entries, index) = last;
-            if (index == 0 || !SiftUp(ref entries, index))
-            {
-                SiftDown(ref entries, count, index);
-            }
+            var hole = SinkToLeaf(ref keyAt, ref itemAt, count, 1);
+            Rise(ref keyAt, ref itemAt, hole, 1, key, item);
         }
 
         return count;
+    }
+
+    // Takes the entry at a place other than the top out: the heap's new count.
+    private static int RemoveAt(ref ulong keyAt, ref ulong itemAt, int count, int index)
+    {
+        var key = Unsafe.Add(ref keyAt, count);
+        var item = Unsafe.Add(ref itemAt, count);
+        Unsafe.Add(ref keyAt, count) = ulong.MaxValue;
+        if (index != count)
+        {
+            Unsafe.Add(ref keyAt, index) = key;
+            Unsafe.Add(ref itemAt, index) = item;
+            if (!SiftUp(ref keyAt, ref itemAt, index))
+            {
+                var hole = SinkToLeaf(ref keyAt, ref itemAt, count - 1, index);
+                Rise(ref keyAt, ref itemAt, hole, index, key, item);
+            }
+        }
+
+        return count - 1;
+    }
+
+    // Lifts the smaller child into the hole at the place, level by level down to a leaf: the
+    // leaf's place. The largest key past the last entry stands in for a missing right child.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static nint SinkToLeaf(ref ulong keyAt, ref ulong itemAt, int count, nint hole)
+    {
+        var child = 2 * hole;
+        while (child <= count)
+        {
+            child += Below(Unsafe.Add(ref keyAt, child + 1), Unsafe.Add(ref keyAt, child));
+            Unsafe.Add(ref keyAt, hole) = Unsafe.Add(ref keyAt, child);
+            Unsafe.Add(ref itemAt, hole) = Unsafe.Add(ref itemAt, child);
+            hole = child;
+            child = 2 * hole;
+        }
+
+        return hole;
+    }
+
+    // Puts the entry in the hole, first letting it rise over every parent not below it, as far up as the place given.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Rise(ref ulong keyAt, ref ulong itemAt, nint hole, nint highest, ulong key, ulong item)
+    {
+        while (hole > highest)
+        {
+            var parent = hole >> 1;
+            var above = Unsafe.Add(ref keyAt, parent);
+            if (above < key)
+            {
+                break;
+            }
+
+            Unsafe.Add(ref keyAt, hole) = above;
+            Unsafe.Add(ref itemAt, hole) = Unsafe.Add(ref itemAt, parent);
+            hole = parent;
+        }
+
+        Unsafe.Add(ref keyAt, hole) = key;
+        Unsafe.Add(ref itemAt, hole) = item;
     }
 
     // The place of a waiting cell's entry. The heap keeps no places for its cells: the search asks
     // for one only to move a cell whose way in got cheaper or to take out an expanded cell that a
     // cell it pushed had risen above, both rare, and writing every move's new place to the cells
     // would cost more than these scans.
-    private static int IndexOf(ref Entry entries, int count, int slot)
+    private static int IndexOf(ref ulong itemAt, int count, int slot)
     {
-        var index = 0;
-        while (index < count && Unsafe.Add(ref entries, index).Slot != slot)
+        var index = 1;
+        while (index <= count && (int)Unsafe.Add(ref itemAt, index) != slot)
         {
             index++;
         }
 
-        Debug.Assert(index < count, "The cell is waiting.");
+        Debug.Assert(index <= count, "The cell is waiting.");
         return index;
     }
 
-    private static bool SiftUp(ref Entry entries, int index)
+    // Moves the entry at the place up while it is strictly below its parent (place 0's key, 0,
+    // stops it at the top): whether it moved.
+    private static bool SiftUp(ref ulong keyAt, ref ulong itemAt, int index)
     {
-        var entry = Unsafe.Add(ref entries, index);
+        var key = Unsafe.Add(ref keyAt, index);
+        var item = Unsafe.Add(ref itemAt, index);
         var begin = index;
-        while (index > 0)
+        while (true)
         {
-            var parent = (index - 1) >> 1;
-            var above = Unsafe.Add(ref entries, parent);
-            if (entry.Key >= above.Key)
+            var parent = index >> 1;
+            var above = Unsafe.Add(ref keyAt, parent);
+            if (key >= above)
             {
                 break;
             }
 
-            Unsafe.Add(ref entries, index) = above;
+            Unsafe.Add(ref keyAt, index) = above;
+            Unsafe.Add(ref itemAt, index) = Unsafe.Add(ref itemAt, parent);
             index = parent;
         }
 
@@ -627,55 +708,9 @@ internal sealed class GridSearch
             return false;
         }
 
-        Unsafe.Add(ref entries, index) = entry;
+        Unsafe.Add(ref keyAt, index) = key;
+        Unsafe.Add(ref itemAt, index) = item;
         return true;
-    }
-
-    // Sinking an entry the usual way stops above the first smaller child that is not below it.
-    // This takes the same path of smaller children (the right one only when strictly below the
-    // left) all the way down, lifting each, then lets the entry rise back over every lifted one
-    // not below it: the same layout, with one comparison a level instead of two, and the choice
-    // of child made without a jump (a sentinel past the end stands in for a missing right child).
-    private static void SiftDown(ref Entry entries, int count, int index)
-    {
-        var entry = Unsafe.Add(ref entries, index);
-        var begin = index;
-
-        // The way down counts in bytes rather than entries, which keeps a multiplication off each
-        // step's chain of dependent instructions: the place of an entry's first child is twice its
-        // own place plus one entry.
-        const int shift = 4;
-        nint size = 1 << shift;
-        Debug.Assert(Unsafe.SizeOf<Entry>() == size, "An entry is a key and two numbers.");
-        var end = count * size;
-        var at = index * size;
-        var child = (2 * at) + size;
-        while (child < end)
-        {
-            ref var pair = ref Unsafe.AddByteOffset(ref entries, child);
-            child += Below(Unsafe.Add(ref pair, 1).Key, pair.Key) * size;
-            var lifted = Unsafe.AddByteOffset(ref entries, child);
-            Unsafe.AddByteOffset(ref entries, at) = lifted;
-            at = child;
-            child = (2 * at) + size;
-        }
-
-        index = (int)(at >> shift);
-
-        while (index > begin)
-        {
-            var parent = (index - 1) >> 1;
-            var above = Unsafe.Add(ref entries, parent);
-            if (above.Key < entry.Key)
-            {
-                break;
-            }
-
-            Unsafe.Add(ref entries, index) = above;
-            index = parent;
-        }
-
-        Unsafe.Add(ref entries, index) = entry;
     }
 
     private static nint Below(ulong a, ulong b) => a < b ? 1 : 0;
@@ -690,13 +725,5 @@ internal sealed class GridSearch
     {
         public float G;
         public int Mark;
-    }
-
-    // Past the heap's last entry stands a sentinel (the largest key, no slot): no key is above it.
-    private struct Entry
-    {
-        public ulong Key;
-        public int Slot;
-        public int Row;
     }
 }
