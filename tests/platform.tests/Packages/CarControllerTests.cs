@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Runtime;
+using Wreckyard.Platform.Scenario;
 using Wreckyard.Platform.Tests.Physics;
 
 namespace Wreckyard.Platform.Tests.Packages;
@@ -28,13 +30,7 @@ public class CarControllerTests
     [Fact]
     public void Car_FullThrottle_AcceleratesForwardThenBrakesToAStop()
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            CarFixture.Car(scene, "car", Vector3.Zero);
-        });
-        var car = host.Engine.Find("car")!;
-        var controller = car.GetComponent<CarController>()!;
+        using var host = CarOnFlatGround(out var car, out var controller);
         controller.Throttle = 1;
         host.Wait(1f);
         Assert.InRange(controller.ForwardSpeed, 5f, 12f);
@@ -57,13 +53,7 @@ public class CarControllerTests
     [InlineData(-1f)]
     public void Car_Steering_TurnsTheWaySteeredWithoutTipping(float steer)
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            CarFixture.Car(scene, "car", Vector3.Zero);
-        });
-        var car = host.Engine.Find("car")!;
-        var controller = car.GetComponent<CarController>()!;
+        using var host = CarOnFlatGround(out var car, out var controller);
         controller.Throttle = 0.6f;
         host.Wait(1.5f);
         controller.Steer = steer;
@@ -83,13 +73,7 @@ public class CarControllerTests
     [Fact]
     public void Car_Reverse_BacksUpSlowerThanItDrivesForward()
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            CarFixture.Car(scene, "car", Vector3.Zero);
-        });
-        var car = host.Engine.Find("car")!;
-        var controller = car.GetComponent<CarController>()!;
+        using var host = CarOnFlatGround(out var car, out var controller);
         controller.Throttle = -1;
         host.Wait(5f);
         Assert.InRange(controller.ForwardSpeed, -controller.Settings.TopSpeed * controller.Settings.ReverseFraction - 0.5f, -4f);
@@ -146,13 +130,7 @@ public class CarControllerTests
     [Fact]
     public void Car_ControllerDisabled_CoastsAndBrakesToAStop()
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            CarFixture.Car(scene, "car", Vector3.Zero);
-        });
-        var car = host.Engine.Find("car")!;
-        var controller = car.GetComponent<CarController>()!;
+        using var host = CarOnFlatGround(out var car, out var controller);
         controller.Throttle = 1;
         host.Wait(2f);
         controller.Enabled = false;
@@ -185,14 +163,8 @@ public class CarControllerTests
     [Fact]
     public void Car_DrivingThroughTriggerVolume_GetsOneEntryAndNoPush()
     {
-        using var host = TestHost.Start(scene =>
-        {
-            PhysicsFixture.Ground(scene);
-            PhysicsFixture.TriggerVolume(scene, "checkpoint", new Vector3(0, 1.5f, -25), new Vector3(8, 3, 2));
-            CarFixture.Car(scene, "car", Vector3.Zero);
-        });
-        var car = host.Engine.Find("car")!;
-        var controller = car.GetComponent<CarController>()!;
+        using var host = CarOnFlatGround(out var car, out var controller, scene =>
+            PhysicsFixture.TriggerVolume(scene, "checkpoint", new Vector3(0, 1.5f, -25), new Vector3(8, 3, 2)));
         controller.Throttle = 1;
         var speedBefore = 0f;
         var lowestUp = 1f;
@@ -214,6 +186,20 @@ public class CarControllerTests
         Assert.Empty(car.GetComponent<Recorder>()!.Contacts);
         Assert.True(controller.ForwardSpeed >= speedBefore, $"speed fell from {speedBefore} to {controller.ForwardSpeed}");
         Assert.True(lowestUp > 0.99f);
+    }
+
+    /// <summary>A host with flat ground, whatever <paramref name="more"/> adds, and one car at the origin facing -Z.</summary>
+    private static HeadlessHost CarOnFlatGround(out GameObject car, out CarController controller, Action<Scene>? more = null)
+    {
+        var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            more?.Invoke(scene);
+            CarFixture.Car(scene, "car", Vector3.Zero);
+        });
+        car = host.Engine.Find("car")!;
+        controller = car.GetComponent<CarController>()!;
+        return host;
     }
 
     /// <summary>A wedge up to a flat top and down again, along -Z from the origin.</summary>
