@@ -90,7 +90,7 @@ internal sealed class FrameRenderer : IDisposable
         _ui.Draw(engine, scale, pointer, pointerHeld, focus);
 
         // A minimap with no place of its own on a canvas goes in the top-right corner.
-        if (Walk.Minimap is { IsActiveAndEnabled: true } minimap && minimap.GameObject.GetComponent<UiElement>() is null && UnderShownCanvases(minimap))
+        if (Walk.Minimap is { IsActiveAndEnabled: true } minimap && minimap.GameObject.GetComponent<UiElement>() is null && Canvas.NoneSwitchedOff(minimap.Transform))
         {
             var side = 210 * scale.PixelsPerUnit;
             MinimapView.Draw(minimap, new Rectangle(width - side - (24 * scale.PixelsPerUnit), 110 * scale.PixelsPerUnit, side, side), scale.PixelsPerUnit, engine.Ui.ColourBlindMarks);
@@ -107,18 +107,5 @@ internal sealed class FrameRenderer : IDisposable
         _target.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
-    }
-
-    private static bool UnderShownCanvases(Component component)
-    {
-        for (var t = component.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

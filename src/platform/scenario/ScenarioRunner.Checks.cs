@@ -111,7 +111,7 @@ public sealed partial class ScenarioRunner
             return;
         }
 
-        Report(line, wantShown ? "shown" : "hidden", IsShown(target) ? "shown" : "hidden");
+        Report(line, wantShown ? "shown" : "hidden", Canvas.Shows(target) ? "shown" : "hidden");
     }
 
     private void CheckLabel(ScriptLine line)
@@ -309,25 +309,6 @@ public sealed partial class ScenarioRunner
 
     private static string Quote(string text) => "\"" + text + "\"";
 
-    /// <summary>Shown: in play and not inside a switched-off canvas.</summary>
-    internal static bool IsShown(GameObject target)
-    {
-        if (!target.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        for (var t = target.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     private void Dump(string what)
     {
         switch (what)
@@ -348,7 +329,7 @@ public sealed partial class ScenarioRunner
                 foreach (var item in Engine.AllObjects())
                 {
                     var p = item.Transform.Position;
-                    _output.WriteLine(string.Create(Invariant, $"{PathOf(item)}  tag={item.Tag}  {(IsShown(item) ? "shown" : "hidden")}  ({p.X:0.000}, {p.Y:0.000}, {p.Z:0.000})"));
+                    _output.WriteLine(string.Create(Invariant, $"{PathOf(item)}  tag={item.Tag}  {(Canvas.Shows(item) ? "shown" : "hidden")}  ({p.X:0.000}, {p.Y:0.000}, {p.Z:0.000})"));
                 }
 
                 break;

@@ -17,6 +17,23 @@ public sealed class Canvas : Component
     /// <summary>The canvas that an object's elements belong to: the nearest ancestor canvas.</summary>
     public static Canvas? Of(GameObject item) => item.GetComponentInParent<Canvas>();
 
+    /// <summary>Whether <paramref name="item"/> is shown: in play, and under no switched-off canvas (its own included).</summary>
+    public static bool Shows(GameObject item) => item.ActiveInHierarchy && NoneSwitchedOff(item.Transform);
+
+    /// <summary>Whether every canvas on <paramref name="from"/> and above it is switched on.</summary>
+    public static bool NoneSwitchedOff(Transform from)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     protected override void OnEnable() => Engine.Ui.CanvasesChanged();
 
     protected override void OnDisable() => Engine.Ui.CanvasesChanged();

@@ -28,27 +28,7 @@ public abstract class UiElement : Component
     public bool CatchesPointer { get; set; } = true;
 
     /// <summary>Drawn, and able to catch the pointer: in play, enabled, and every canvas above it enabled.</summary>
-    public bool IsShown
-    {
-        get
-        {
-            if (!IsActiveAndEnabled)
-            {
-                return false;
-            }
-
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var canvas = t.GameObject.GetComponent<Canvas>();
-                if (canvas is not null && !canvas.Enabled)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool IsShown => IsActiveAndEnabled && Canvas.NoneSwitchedOff(Transform);
 
     /// <summary>
     /// The element (with everything under it) is laid out larger or smaller with the player's

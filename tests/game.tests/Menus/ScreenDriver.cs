@@ -23,7 +23,7 @@ internal static class ScreenDriver
     {
         var target = host.Engine.FindPath(path);
         Assert.True(target is not null, $"there is no object at {path}");
-        return IsShown(target);
+        return Canvas.Shows(target);
     }
 
     public static string Text(this HeadlessHost host, string path) =>
@@ -40,22 +40,4 @@ internal static class ScreenDriver
     public static int Heard(this HeadlessHost host, string clip) => host.Audio().OneShots.Count(s => s.Clip == clip);
 
     public static string Scene(this HeadlessHost host) => host.Engine.Scenes.Active.Name;
-
-    private static bool IsShown(Platform.Runtime.GameObject target)
-    {
-        if (!target.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        for (var t = target.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }

@@ -46,26 +46,7 @@ public sealed class DrivingCanvas : Component
     public float Zoom => Engine.Ui.InterfaceScale;
 
     /// <summary>Enabled, in play and under no switched-off canvas: drawn and read.</summary>
-    public bool IsShown
-    {
-        get
-        {
-            if (!IsActiveAndEnabled)
-            {
-                return false;
-            }
-
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool IsShown => IsActiveAndEnabled && Canvas.NoneSwitchedOff(Transform);
 
     protected override void OnDisable() => Clear();
 
