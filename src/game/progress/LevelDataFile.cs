@@ -52,23 +52,21 @@ internal static class LevelDataFile
         byte[] bytes;
         try
         {
-            // Read in one go: a buffer of the stream's own would only double the copy.
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (file.Length > NrbfReader.MaxStreamLength)
+            if (SmallFile.Read(path, NrbfReader.MaxStreamLength) is not { } read)
             {
-                problem = $"it is {file.Length} bytes long, more than a save can be";
-                return LevelFileRead.Unreadable;
+                problem = "";
+                return LevelFileRead.Missing;
             }
 
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
+            bytes = read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
+            // Gone between the look and the read.
             problem = "";
             return LevelFileRead.Missing;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
             return LevelFileRead.Unreadable;

@@ -26,7 +26,8 @@ public sealed class PlayerSettings
         ResetValues();
         if (FilePath is not null)
         {
-            _file.Changed = SettingsFile.Load(FilePath, this, log);
+            _file.Changed = SettingsFile.Load(FilePath, this, log, out var leftAlone);
+            _file.LeftAlone = leftAlone;
         }
     }
 

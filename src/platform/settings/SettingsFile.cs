@@ -16,26 +16,39 @@ internal static class SettingsFile
     public const string ControlsSection = "controls";
     private const int Version = 1;
 
-    /// <summary>Reads the file into <paramref name="settings"/>; returns whether it should be written again (it was mended).</summary>
-    public static bool Load(string path, PlayerSettings settings, Log log)
-    {
-        if (!File.Exists(path))
-        {
-            return false;
-        }
+    /// <summary>The largest settings file read: far beyond what the game writes.</summary>
+    private const int MaxBytes = 1 << 20;
 
+    /// <summary>
+    /// Reads the file into <paramref name="settings"/>; returns whether it should be written again
+    /// (it was mended). An unreadable file that cannot be moved aside is not written over either:
+    /// <paramref name="leftAlone"/> says so.
+    /// </summary>
+    public static bool Load(string path, PlayerSettings settings, Log log, out bool leftAlone)
+    {
+        leftAlone = false;
         JsonObject document;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllBytes(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (SmallFile.Read(path, MaxBytes) is not { } bytes)
+            {
+                return false;
+            }
+
+            var node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             document = node as JsonObject ?? throw new InvalidDataException("not a JSON object");
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             var aside = AtomicFile.MoveAside(path);
-            log.Error(aside is null
-                ? $"settings in {path} are unreadable ({e.Message}); starting with the defaults"
-                : $"settings in {path} are unreadable ({e.Message}); kept as {aside}, starting with the defaults");
+            if (aside is null)
+            {
+                leftAlone = true;
+                log.Error($"settings in {path} are unreadable ({e.Message}) and cannot be moved aside; left alone, the settings start at the defaults and are kept in memory only");
+                return false;
+            }
+
+            log.Error($"settings in {path} are unreadable ({e.Message}); kept as {aside}, starting with the defaults");
             return true;
         }
 

@@ -18,57 +18,8 @@ internal static class KeyFileReader
 
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>
-    /// The file's bytes, or null when there is no file. Throws <see cref="InvalidDataException"/>
-    /// for a folder, an empty file, anything that is not a plain file, or a file over the size
-    /// cap, without opening it: opening a FIFO would wait for a writer for ever, and a device can
-    /// be read without end.
-    /// </summary>
-    public static byte[]? ReadBytes(string path)
-    {
-        if (Directory.Exists(path))
-        {
-            throw new InvalidDataException("it is a folder, not a file");
-        }
-
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            return null;
-        }
-
-        // A link is judged by what it leads to: a link to a FIFO would wait as the FIFO does.
-        if (info.LinkTarget is not null)
-        {
-            info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? throw new InvalidDataException("it is a link that leads nowhere");
-            if (!info.Exists)
-            {
-                throw new InvalidDataException("it is a link that leads to no plain file");
-            }
-        }
-
-        // Devices, FIFOs and sockets have no length of their own, like an empty file, which holds no keys either.
-        if (info.Length == 0)
-        {
-            throw new InvalidDataException("it is empty or not a plain file");
-        }
-
-        if (info.Length > MaxBytes)
-        {
-            throw new InvalidDataException($"it is {info.Length} bytes, over the {MaxBytes} read");
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[MaxBytes + 1];
-        var length = 0;
-        int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-        {
-            length += read;
-        }
-
-        return length > MaxBytes ? throw new InvalidDataException($"it grew past the {MaxBytes} bytes read") : buffer[..length];
-    }
+    /// <summary>The file's bytes, or null when there is no file; see <see cref="SmallFile.Read"/> for what is refused.</summary>
+    public static byte[]? ReadBytes(string path) => SmallFile.Read(path, MaxBytes);
 
     /// <summary>Fills the two tables from <paramref name="bytes"/>; each entry that could not be kept is described in <paramref name="dropped"/>.</summary>
     public static void Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string> dropped)

@@ -158,4 +158,19 @@ public class LevelDataFileTests
         Assert.Equal(LevelFileRead.Loaded, LevelDataFile.Read(path, out data, out _));
         Assert.Equal([2, 3, 0], data!.Stars);
     }
+
+    [Fact]
+    public async Task Read_NeverOpensAFifo_ItIsUnreadable()
+    {
+        // Opening a FIFO would wait for a writer for ever.
+        var path = GameHost.NewDataFolder() + "/city_progress.dat";
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            await mkfifo.WaitForExitAsync(CancellationToken.None);
+        }
+
+        var reading = Task.Run(() => LevelDataFile.Read(path, out _, out _), CancellationToken.None);
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10), CancellationToken.None)));
+        Assert.Equal(LevelFileRead.Unreadable, await reading);
+    }
 }

@@ -126,6 +126,41 @@ public class PlayerSettingsTests
     }
 
     [Fact]
+    public async Task AFifoOrAHugeFile_IsNotRead_ButKeptAside_AndAFolderInItsPlaceIsLeftAlone()
+    {
+        var folder = NewFolder();
+        var path = SettingsPath(folder);
+        var log = QuietLog();
+
+        // Opening a FIFO waits for a writer: the settings must not even open one.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            await mkfifo.WaitForExitAsync(CancellationToken.None);
+        }
+
+        var reading = Task.Run(() => new PlayerSettings(folder, log), CancellationToken.None);
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10), CancellationToken.None)));
+        Assert.False(File.Exists(path));
+
+        File.WriteAllBytes(path, new byte[(1 << 20) + 1]);
+        new PlayerSettings(folder, log).FlushIfChanged();
+        Assert.Equal(2, Directory.GetFileSystemEntries(folder, PlayerSettings.FileName + ".broken-*").Length);
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("unreadable", StringComparison.Ordinal)));
+        Assert.NotNull(JsonNode.Parse(File.ReadAllText(path)));
+
+        // What cannot be moved aside is not written over either.
+        var beside = NewFolder();
+        Directory.CreateDirectory(Path.Combine(SettingsPath(beside), "inside"));
+        var settings = new PlayerSettings(beside, log);
+        settings.Set(Setting.MusicVolume, 35);
+        settings.Flush();
+        Assert.True(Directory.Exists(Path.Combine(SettingsPath(beside), "inside")));
+        Assert.Equal(0, settings.Writes);
+        Assert.Contains(log.Lines, l => l.Text.Contains("left alone", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void BindingsSetBackToDefaults_LeaveTheFile()
     {
         var folder = NewFolder();
