@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Wreckyard.Desktop.Window;
 
@@ -7,7 +8,10 @@ namespace Wreckyard.Desktop.Window;
 /// Where the launch spends its time: with WRECKYARD_LAUNCH_TIMES=1 in the environment, each step
 /// of the start-up (and of the way out) is stamped, and the stamps are printed on standard error
 /// at exit, in milliseconds since the process started (counted as <see cref="ProcessAge"/> counts)
-/// with the time each step took. Without the variable a stamp costs one check of a flag.
+/// with the time each step took, and how many methods the runtime compiled in the step (on any
+/// thread) and the time that took (what the code compiled ahead of time left over), and the
+/// garbage collections in it. Without the
+/// variable a stamp costs one check of a flag.
 /// </summary>
 internal static class LaunchTimes
 {
@@ -15,7 +19,7 @@ internal static class LaunchTimes
     public const string Variable = "WRECKYARD_LAUNCH_TIMES";
 
     private const int Capacity = 64;
-    private static readonly (string Step, long Timestamp)[] Stamps = new (string, long)[Capacity];
+    private static readonly (string Step, long Timestamp, long Compiled, TimeSpan Compiling, int Collections)[] Stamps = new (string, long, long, TimeSpan, int)[Capacity];
     private static int _count;
     private static double _entryAge;
 
@@ -31,7 +35,7 @@ internal static class LaunchTimes
             var entry = Stopwatch.GetTimestamp();
             (var age, _) = ProcessAge.Now();
             _entryAge = age - Stopwatch.GetElapsedTime(entry).TotalSeconds;
-            Stamps[0] = ("program entry", entry);
+            Stamps[0] = ("program entry", entry, JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime(), GC.CollectionCount(0));
             _count = 1;
         }
     }
@@ -41,11 +45,11 @@ internal static class LaunchTimes
     {
         if (On && _count < Capacity)
         {
-            Stamps[_count++] = (step, Stopwatch.GetTimestamp());
+            Stamps[_count++] = (step, Stopwatch.GetTimestamp(), JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime(), GC.CollectionCount(0));
         }
     }
 
-    /// <summary>The table of stamps, one line each: time since the process started, the step's own time, the step.</summary>
+    /// <summary>The table of stamps, one line each: time since the process started, the step's own time, methods compiled in it and their time, the step.</summary>
     public static string Table()
     {
         var text = new System.Text.StringBuilder();
@@ -53,7 +57,10 @@ internal static class LaunchTimes
         {
             var since = (_entryAge * 1000) + Stopwatch.GetElapsedTime(Stamps[0].Timestamp, Stamps[i].Timestamp).TotalMilliseconds;
             var took = i == 0 ? _entryAge * 1000 : Stopwatch.GetElapsedTime(Stamps[i - 1].Timestamp, Stamps[i].Timestamp).TotalMilliseconds;
-            text.Append(CultureInfo.InvariantCulture, $"wreckyard launch: {since,7:F1} ms {took,7:F1} ms  {Stamps[i].Step}\n");
+            var compiled = Stamps[i].Compiled - (i == 0 ? 0 : Stamps[i - 1].Compiled);
+            var compiling = (Stamps[i].Compiling - (i == 0 ? TimeSpan.Zero : Stamps[i - 1].Compiling)).TotalMilliseconds;
+            var collections = Stamps[i].Collections - (i == 0 ? 0 : Stamps[i - 1].Collections);
+            text.Append(CultureInfo.InvariantCulture, $"wreckyard launch: {since,7:F1} ms {took,7:F1} ms {compiled,5} compiled {compiling,6:F1} ms {collections,2} gc  {Stamps[i].Step}\n");
         }
 
         return text.ToString();

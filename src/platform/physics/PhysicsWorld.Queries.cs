@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         _rayIgnores = ignore?.Host?.Native;
         _rayStaticOnly = staticOnly;
-        var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        var found = NativeWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
         _rayIgnores = null;
         if (!found || proxy is null || Parts.OwnerOf(proxy) is not { } collider)
         {
@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
         _queryResults.Clear();
         _queryBodies.Clear();
-        _world.DynamicTree.Query(_queryResults, box);
+        NativeWorld.DynamicTree.Query(_queryResults, box);
         foreach (var proxy in _queryResults)
         {
             if (Parts.OwnerOf(proxy) is { IsTrigger: false, Body: { } body } && !_queryBodies.Contains(body))

@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
         var wanted = body.IsActiveAndEnabled;
         if (wanted && body.Host is null)
         {
-            var native = _world.CreateRigidBody();
+            var native = NativeWorld.CreateRigidBody();
             SolverReserve.Reserve(native, moving: true);
             var host = new BodyHost(native, body, body.Transform);
             body.Host = host;
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
                 ColliderChanged(collider);
             }
 
-            _world.Remove(gone.Native);
+            NativeWorld.Remove(gone.Native);
             _dynamicHosts.Remove(gone);
             body.Host = null;
         }
@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var native = _world.CreateRigidBody();
+            var native = NativeWorld.CreateRigidBody();
             SolverReserve.Reserve(native, moving: false);
             native.MotionType = MotionType.Static;
             host = new BodyHost(native, null, collider.Transform);
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
 
         if (host.IsStatic)
         {
-            _world.Remove(host.Native);
+            NativeWorld.Remove(host.Native);
             _staticHosts.Remove(host);
         }
         else
@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
 
             foreach (var arbiter in _scratchArbiters)
             {
-                _world.Remove(arbiter);
+                NativeWorld.Remove(arbiter);
             }
 
             _scratchArbiters.Clear();

@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _scratchColliders = [];
     private readonly List<IFixedStepper> _steppers = [];
     private readonly Dictionary<ulong, Collider> _byShape = [];
-    private World _world = null!;
+    private World? _world;
     private int _nextColliderId = 1;
     private float _accumulated;
     private readonly BodyStateGuard _guard;
@@ -45,7 +45,6 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayFilter = RayFilter;
         _triggerFilter = new TriggerFilter(this);
         _guard = new BodyStateGuard(engine);
-        CreateNativeWorld();
     }
 
     /// <summary>
@@ -70,8 +69,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public Vector3 Gravity
     {
-        get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToJ();
+        get => NativeWorld.Gravity.ToNumerics();
+        set => NativeWorld.Gravity = value.ToJ();
     }
 
     /// <summary>Bodies with a native body now (for diagnostics and benchmarks).</summary>
@@ -92,7 +91,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal World Native => _world;
+    internal World Native => NativeWorld;
+
+    /// <summary>
+    /// The running scene's native world, made the first time anything is put in it or asked of it:
+    /// a scene with no bodies (the menus) never makes one, so the game's first screen does not wait
+    /// for the solver's first world and its room to be made.
+    /// </summary>
+    private World NativeWorld => _world ??= CreateNativeWorld();
 
     internal void Advance(float gameDelta)
     {
@@ -149,8 +155,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _staticHosts.Clear();
         _byShape.Clear();
         _massQueue.Clear();
-        _world.Dispose();
-        CreateNativeWorld();
+        _world?.Dispose();
+        _world = null;
+        _knownBodies = 0;
     }
 
     internal void Register(IFixedStepper stepper)
@@ -185,17 +192,17 @@ public sealed partial class PhysicsWorld : IDisposable
         return hash;
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => _world?.Dispose();
 
-    private void CreateNativeWorld()
+    private World CreateNativeWorld()
     {
-        _world = new World
+        var world = new World
         {
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = _triggerFilter,
         };
-        SolverReserve.Reserve(_world);
-        _knownBodies = 0;
+        SolverReserve.Reserve(world);
+        return world;
     }
 
     private void StepOnce()
@@ -211,7 +218,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _begunThisStep.Clear();
-        _world.Step(GameTime.FixedStep, false);
+
+        // With no world made, nothing is in play to move.
+        _world?.Step(GameTime.FixedStep, false);
         _guard.Check(_dynamicHosts);
         PullTransforms();
         UpdateTriggers();
@@ -228,7 +237,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var bodies = _dynamicHosts.Count + _staticHosts.Count;
         if (bodies > _knownBodies)
         {
-            SolverReserve.ReserveForBodies(_world, (2 * bodies) + 1);
+            SolverReserve.ReserveForBodies(NativeWorld, (2 * bodies) + 1);
         }
 
         _knownBodies = bodies;

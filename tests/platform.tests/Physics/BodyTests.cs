@@ -35,6 +35,31 @@ public class BodyTests
         Assert.Equal(1, crate.GetComponent<Recorder>()!.ContactsWith("Ground"));
     }
 
+    // A scene that starts with nothing solid in it runs without a native world until its first
+    // collider comes; what falls then must fall as it would in a scene that had it from the start.
+    [Fact]
+    public void Body_AddedToASceneThatRanEmpty_FallsAndLandsAsInAFreshScene()
+    {
+        using var fresh = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            PhysicsFixture.Crate(scene, "crate", new Vector3(0, 6f, 0));
+        });
+        using var late = TestHost.Start(_ => { });
+        late.Wait(1f);
+        var scene = late.Engine.Scenes.Active;
+        PhysicsFixture.Ground(scene);
+        PhysicsFixture.Crate(scene, "crate", new Vector3(0, 6f, 0));
+        late.Step(1);
+
+        fresh.Wait(0.5f);
+        late.Wait(0.5f);
+        Assert.Equal(fresh.Engine.Find("crate")!.Transform.Position, late.Engine.Find("crate")!.Transform.Position);
+        late.Wait(2f);
+        Assert.InRange(late.Engine.Find("crate")!.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(1, late.Engine.Find("crate")!.GetComponent<Recorder>()!.ContactsWith("Ground"));
+    }
+
     [Fact]
     public void Contact_TwoBodiesCollide_EachGetsOneBeginNamingTheOther()
     {
