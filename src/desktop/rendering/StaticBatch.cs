@@ -6,15 +6,15 @@ using Wreckyard.Platform.Rendering;
 namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>
-/// The still part of the world (buildings, roads, rocks) merged into a few meshes, one per patch
-/// of ground, so a city costs a handful of draws instead of hundreds. A shape counts as still
+/// The still part of the world (buildings, roads, rocks, lamps) merged into a few meshes, one per
+/// patch of ground and a few for the flat layers of ground, so a city costs a handful of draws
+/// instead of hundreds. A shape counts as still
 /// while it has no body or car above it and neither it nor anything above it has moved; a shape
 /// seen moving once is drawn on its own from then on. The merge is rebuilt only when the set of
 /// still shapes changes (a scene loads, a level's objects are shown).
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    private const float PatchSize = 64f;
     private readonly ConditionalWeakTable<Shape, Seen> _seen = [];
     private readonly List<ShapeItem> _members = [];
     private readonly Func<ShapeKind, MeshData> _unitMeshes;
@@ -25,7 +25,11 @@ internal sealed class StaticBatch : IDisposable
 
     public StaticBatch(Func<ShapeKind, MeshData> unitMeshes) => _unitMeshes = unitMeshes;
 
+    /// <summary>What stands up, a mesh a patch of ground with its bounds (see <see cref="StillGeometry"/>).</summary>
     public List<(Mesh Mesh, Vector3 Centre, float Radius)> Patches { get; } = [];
+
+    /// <summary>The flat layers of ground, highest first: drawn after every other solid.</summary>
+    public List<Mesh> Ground { get; } = [];
 
     /// <summary>Starts a frame's sorting of shapes.</summary>
     public void Begin()
@@ -42,7 +46,7 @@ internal sealed class StaticBatch : IDisposable
     public bool Offer(in ShapeItem item)
     {
         var shape = item.Shape;
-        if (item.Car >= 0 || item.Moves || shape.Surface != SurfaceKind.Solid || shape.Colour.A < 255)
+        if (item.Car >= 0 || item.Moves || shape.Surface == SurfaceKind.Water || shape.Colour.A < 255)
         {
             return false;
         }
@@ -78,58 +82,19 @@ internal sealed class StaticBatch : IDisposable
 
         _builtSignature = _signature;
         Clear();
-        var patches = new Dictionary<(int, int), List<ShapeItem>>();
-        foreach (var item in _members)
+        var built = StillGeometry.Build(_members, UnitData);
+        foreach (var (data, centre, radius) in built.Patches)
         {
-            var at = item.World.Translation;
-            var key = ((int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
-            if (!patches.TryGetValue(key, out var list))
-            {
-                patches[key] = list = [];
-            }
-
-            list.Add(item);
+            Patches.Add((data.Upload(), centre, radius));
         }
 
-        foreach (var list in patches.Values)
+        foreach (var data in built.Ground)
         {
-            var data = new MeshData { HasColours = true };
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var item in list)
-            {
-                var unit = UnitData(item.Shape.Kind);
-                if (data.VertexCount + unit.VertexCount > ushort.MaxValue)
-                {
-                    Flush(data, min, max);
-                    data = new MeshData { HasColours = true };
-                    min = new Vector3(float.MaxValue);
-                    max = new Vector3(float.MinValue);
-                }
-
-                var model = Matrix4x4.CreateScale(item.Shape.Size) * item.World;
-                var first = data.VertexCount;
-                data.Append(unit, model, WorldRenderer.ToColor(item.Shape.Colour));
-                for (var v = first; v < data.VertexCount; v++)
-                {
-                    min = Vector3.Min(min, data.Positions[v]);
-                    max = Vector3.Max(max, data.Positions[v]);
-                }
-            }
-
-            Flush(data, min, max);
+            Ground.Add(data.Upload());
         }
     }
 
     public void Dispose() => Clear();
-
-    private void Flush(MeshData data, Vector3 min, Vector3 max)
-    {
-        if (data.VertexCount > 0)
-        {
-            Patches.Add((data.Upload(), (min + max) / 2, Vector3.Distance(min, max) / 2));
-        }
-    }
 
     private MeshData UnitData(ShapeKind kind)
     {
@@ -148,7 +113,13 @@ internal sealed class StaticBatch : IDisposable
             Raylib.UnloadMesh(mesh);
         }
 
+        foreach (var mesh in Ground)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
         Patches.Clear();
+        Ground.Clear();
     }
 
     private sealed class Seen

@@ -35,8 +35,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitLocations _litAt;
     private readonly LitLocations _waterAt;
     private float _glow = -1;
-    private int[] _patchOrder = [];
-    private float[] _patchDistance = [];
+    private readonly NearestFirst _patchOrder = new();
+    private readonly NearestFirst _chunkOrder = new();
 
     public WorldRenderer()
     {
@@ -152,6 +152,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Drawn = drawn;
             DrawWheels(walk, frustum);
             DrawTerrains(walk, frustum, far);
+            DrawGround();
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginBlendMode(BlendMode.Alpha);
             foreach (var item in _later)
@@ -200,34 +201,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadShader(_waterShader);
     }
 
-    /// <summary>The merged still world, nearest patches first so the depth test spares the shading of what they hide.</summary>
+    /// <summary>The merged still world that stands up, nearest patches first so the depth test spares the shading of what they hide.</summary>
     private void DrawStill(in Frustum frustum, float far)
     {
         SetGlow(0);
         SetColour(Color.White);
-        var count = 0;
         var patches = _still.Patches;
-        if (_patchOrder.Length < patches.Count)
-        {
-            _patchOrder = new int[patches.Count * 2];
-            _patchDistance = new float[patches.Count * 2];
-        }
-
+        _patchOrder.Clear();
         for (var i = 0; i < patches.Count; i++)
         {
             var (_, centre, radius) = patches[i];
             var distance = Vector3.Distance(centre, Camera.Position) - radius;
             if (distance < far && frustum.Sees(centre, radius))
             {
-                _patchOrder[count] = i;
-                _patchDistance[count++] = distance;
+                _patchOrder.Add(i, distance);
             }
         }
 
-        Array.Sort(_patchDistance, _patchOrder, 0, count);
-        for (var i = 0; i < count; i++)
+        _patchOrder.Sort();
+        for (var i = 0; i < _patchOrder.Count; i++)
         {
             Raylib.DrawMesh(patches[_patchOrder[i]].Mesh, _material, Matrix4x4.Identity);
+            Drawn++;
+        }
+    }
+
+    /// <summary>
+    /// The flat layers of ground, last of the solids and highest layer first: a pixel of ground is
+    /// shaded only where no building, car or higher layer already stands on it.
+    /// </summary>
+    private void DrawGround()
+    {
+        SetGlow(0);
+        SetColour(Color.White);
+        foreach (var mesh in _still.Ground)
+        {
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             Drawn++;
         }
     }
@@ -281,15 +290,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
             SetGlow(0);
             SetColour(Color.White);
             var scale = new Vector3(world.M11, world.M12, world.M13).Length();
-            foreach (var (chunk, centre, radius) in mesh.Chunks)
+            var chunks = mesh.Chunks;
+            _chunkOrder.Clear();
+            for (var i = 0; i < chunks.Count; i++)
             {
-                var at = Vector3.Transform(centre, world);
-                var r = radius * scale;
-                if (Vector3.Distance(at, Camera.Position) - r < far && frustum.Sees(at, r))
+                var at = Vector3.Transform(chunks[i].Centre, world);
+                var r = chunks[i].Radius * scale;
+                var distance = Vector3.Distance(at, Camera.Position) - r;
+                if (distance < far && frustum.Sees(at, r))
                 {
-                    Raylib.DrawMesh(chunk, _material, Matrix4x4.Transpose(world));
-                    Drawn++;
+                    _chunkOrder.Add(i, distance);
                 }
+            }
+
+            // Nearest first: a hill in front hides the slopes behind it before they are shaded.
+            _chunkOrder.Sort();
+            var model = Matrix4x4.Transpose(world);
+            for (var i = 0; i < _chunkOrder.Count; i++)
+            {
+                Raylib.DrawMesh(chunks[_chunkOrder[i]].Mesh, _material, model);
+                Drawn++;
             }
         }
 

@@ -58,6 +58,45 @@ public sealed class WorldDrawingTests
         Assert.Equal(MathF.Sqrt(3) / 2, Bounds.Radius(Vector3.One, Matrix4x4.Identity), 4);
     }
 
+    private static ShapeItem Still(ShapeKind kind, Vector3 size, Matrix4x4 world) =>
+        new() { Shape = new Shape { Kind = kind, Size = size }, World = world, Car = -1 };
+
+    // The flat layers leave the patches and come highest first, so the ground under a pavement,
+    // drawn after it, fails the depth test instead of being shaded and painted over.
+    [Fact]
+    public void StillWorld_PutsTheFlatLayersApart_HighestFirst()
+    {
+        var slab = Still(ShapeKind.Box, new Vector3(330, 10, 330), Matrix4x4.CreateTranslation(0, -5, 0));
+        var pavement = Still(ShapeKind.Plane, new Vector3(39, 1, 39), Matrix4x4.CreateTranslation(52, 0.03f, 52));
+        var lawn = Still(ShapeKind.Plane, new Vector3(22, 1, 22), Matrix4x4.CreateTranslation(56, 0.04f, 56));
+        var building = Still(ShapeKind.Box, new Vector3(10, 20, 10), Matrix4x4.CreateTranslation(52, 10, 52));
+        var ramp = Still(ShapeKind.Box, new Vector3(8, 0.6f, 9), Matrix4x4.CreateRotationX(0.17f) * Matrix4x4.CreateTranslation(-50, 0.5f, 14));
+
+        var built = StillGeometry.Build([slab, pavement, building, lawn, ramp], kind => kind == ShapeKind.Box ? UnitMeshes.Box() : UnitMeshes.Plane());
+
+        var ground = Assert.Single(built.Ground);
+        Assert.Equal([0.04f, 0.03f], [ground.Positions[0].Y, ground.Positions[4].Y]);
+        Assert.Equal(4 + 4 + 24, ground.VertexCount);
+        Assert.Equal(0f, ground.Positions.Skip(8).Max(p => p.Y), 4);
+        Assert.Equal(48, built.Patches.Sum(p => p.Data.VertexCount));
+        Assert.Contains(built.Patches, p => Vector3.Distance(p.Centre, new Vector3(52, 10, 52)) < 1);
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Plane, 20, 1, 20, 0f, true, 2f)]
+    [InlineData(ShapeKind.Plane, 20, 1, 20, 0.3f, false, 0f)]
+    [InlineData(ShapeKind.Box, 40, 2, 40, 0f, true, 3f)]
+    [InlineData(ShapeKind.Box, 40, 2, 40, 3.1416f, false, 0f)]
+    [InlineData(ShapeKind.Box, 10, 2, 40, 0f, false, 0f)]
+    [InlineData(ShapeKind.Cylinder, 40, 0.5f, 40, 0f, false, 0f)]
+    public void StillWorld_LiesFlat_ForLevelPlanesAndWideThinBoxesOnly(ShapeKind kind, float x, float y, float z, float tilt, bool flat, float top)
+    {
+        var world = Matrix4x4.CreateRotationZ(tilt) * Matrix4x4.CreateTranslation(5, 2, 5);
+
+        Assert.Equal(flat, StillGeometry.LiesFlat(kind, new Vector3(x, y, z), world, out var found));
+        Assert.Equal(top, found, 4);
+    }
+
     [Fact]
     public void FillBar_EasesDown_ThenItsTrailFollowsAfterAPause()
     {
