@@ -9,7 +9,8 @@ namespace Wreckyard.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private readonly List<IDynamicTreeProxy> _queryResults = [];
+    // Room made up front, so a crowd round the camera or a blast does not grow the lists in play.
+    private readonly List<IDynamicTreeProxy> _queryResults = new(64);
     private readonly List<Rigidbody> _queryBodies = [];
     private RigidBody? _rayIgnores;
     private bool _rayStaticOnly;
@@ -40,6 +41,28 @@ public sealed partial class PhysicsWorld
 
         hit = new RaycastHit(collider.GameObject, origin + (dir * lambda), normal.ToNumerics(), lambda) { Collider = collider };
         return true;
+    }
+
+    /// <summary>
+    /// The bodies with a solid collider whose bounds overlap the box from <paramref name="min"/> to
+    /// <paramref name="max"/>, each once, into <paramref name="into"/> (cleared first). Answered from
+    /// the physics' own tree, not by a walk over the bodies.
+    /// </summary>
+    public void BodiesIn(Vector3 min, Vector3 max, List<Rigidbody> into)
+    {
+        Flush();
+        into.Clear();
+        _queryResults.Clear();
+        _world.DynamicTree.Query(_queryResults, new JBoundingBox(Vector3.Min(min, max).ToJ(), Vector3.Max(min, max).ToJ()));
+        foreach (var proxy in _queryResults)
+        {
+            if (Parts.OwnerOf(proxy) is { IsTrigger: false, Body: { } body } && !into.Contains(body))
+            {
+                into.Add(body);
+            }
+        }
+
+        _queryResults.Clear();
     }
 
     /// <summary>

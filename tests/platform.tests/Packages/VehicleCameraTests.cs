@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
+using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Scenario;
 using Wreckyard.Platform.Tests.Physics;
 
@@ -90,6 +91,63 @@ public class VehicleCameraTests
 
         Assert.True(view.Shake > 0f || widest > 0f, "the car never struck the wall hard");
         Assert.Equal(shakes, widest > 0.05f);
+    }
+
+    [Theory]
+    [InlineData(5.4f, 0f, false)] // parked just behind the tail, under the camera's place
+    [InlineData(8f, 3.2f, true)] // thrown up into the camera's place
+    public void Camera_OtherCarBehind_IsLookedOver_NotSatIn(float behind, float height, bool hovering)
+    {
+        using var host = TwoCars(new Vector3(0, height, behind), hovering, out var view, out var other);
+        host.Wait(1f);
+
+        var at = view.Transform.Position;
+        var box = ModelBox(other);
+        Assert.InRange(at.Z - host.Engine.Find("car")!.Transform.Position.Z, 7.5f, 8.5f);
+        Assert.True(box.Distance(at) > 2f, $"the camera at {at} is {box.Distance(at):0.00} m from the other car");
+        Assert.True(at.Y > 4.5f, $"the camera should have risen over the other car, at {at}");
+    }
+
+    [Fact]
+    public void Camera_CarAlongside_LeavesTheCameraWhereItWas()
+    {
+        using var host = TwoCars(new Vector3(3f, 0, 0), hovering: false, out var view, out _);
+        host.Wait(1f);
+        Assert.InRange(Vector3.Distance(view.Transform.Position, new Vector3(0, 4, 8)), 0f, 0.1f);
+    }
+
+    /// <summary>The box a car's model fills, cabin included, about its middle: half the body's width and length, and one and a half times its height over the clearance.</summary>
+    private readonly record struct Box(Vector3 Min, Vector3 Max)
+    {
+        public float Distance(Vector3 p) => (Vector3.Max(Vector3.Max(Min - p, p - Max), Vector3.Zero)).Length();
+    }
+
+    private static Box ModelBox(GameObject car)
+    {
+        var s = car.GetComponent<CarController>()!.Settings;
+        var bottom = car.Transform.Position + new Vector3(0, s.GroundClearance, 0);
+        return new Box(bottom - new Vector3(s.Size.X / 2, 0, s.Size.Z / 2), bottom + new Vector3(s.Size.X / 2, s.Size.Y * 1.5f, s.Size.Z / 2));
+    }
+
+    /// <summary>The followed car at the origin, another at <paramref name="at"/> (held still in the air if <paramref name="hovering"/>), the camera 8 m back and 4 up.</summary>
+    private static HeadlessHost TwoCars(Vector3 at, bool hovering, out VehicleCamera view, out GameObject other)
+    {
+        var host = TestHost.Start(scene =>
+        {
+            PhysicsFixture.Ground(scene);
+            CarFixture.Car(scene, "car", Vector3.Zero);
+            CarFixture.Car(scene, "other", at);
+            scene.CreateObject("view").AddComponent<VehicleCamera>();
+        });
+        other = host.Engine.Find("other")!;
+        if (hovering)
+        {
+            other.GetComponent<Rigidbody>()!.IsKinematic = true;
+        }
+
+        view = host.Engine.FindObjectOfType<VehicleCamera>()!;
+        view.Follow(host.Engine.Find("car")!, 8, 4);
+        return host;
     }
 
     /// <summary>A car at the origin on the ground, a box of <paramref name="size"/> at <paramref name="at"/>, and the camera following the car 8 m back and 4 up.</summary>

@@ -10,7 +10,10 @@ namespace Wreckyard.Platform.Packages.Vehicles;
 /// when a wall, a trunk or any other solid thing stands between the car and the place the camera
 /// wants, the camera comes in to the near side of it, judged by a ray from the car to the camera
 /// and four more to the corners of a small square around it, so that the view's near edge does not
-/// slip into a wall it passes. Whenever it comes close to the car, it rises over the car's roof
+/// slip into a wall it passes. Other cars it looks over instead: when one comes within a few metres
+/// of the camera's place (rams the car from behind) or stands in the line to the car, the camera
+/// eases up until the car is off its line and a few metres below, so the car that came up behind
+/// does not fill the view; and it never stands inside one. Whenever it comes close to the car, it rises over the car's roof
 /// instead of passing through the car. It moves its own object, which carries the rendering camera (one is added when
 /// the object has none). A hard knock to the car shakes the view a little (<see cref="CameraShake"/>).
 /// </summary>
@@ -27,7 +30,24 @@ public sealed class VehicleCamera : Component
     /// <summary>How far above the look point the camera stands for each metre it is closer than <see cref="ClearOfCar"/>.</summary>
     private const float RisePerMetre = 1f;
 
+    /// <summary>Closer than this to another car, the car would fill the view: the camera rises to keep this far off.</summary>
+    public const float CarClearance = 3.5f;
+
+    /// <summary>The most the camera rises over its height to look over other cars.</summary>
+    public const float MostRise = 4f;
+
+    private const float RiseStep = 0.5f;
+
+    /// <summary>Room kept round another car's body where the line of sight must not pass.</summary>
+    private const float SightGap = 0.3f;
+
+    /// <summary>How far from the camera's line a car's middle can lie and still come within <see cref="CarClearance"/> of it: half the longest car and more.</summary>
+    private const float CarReach = 6f;
+
     private readonly CameraShake _shake = new();
+    // Room for a crowd made up front: the lists never grow in play.
+    private readonly List<Rigidbody> _nearBodies = new(32);
+    private readonly List<CarBox> _nearCars = new(32);
     private Vector3 _followed;
 
     private bool _placed;
@@ -121,10 +141,17 @@ public sealed class VehicleCamera : Component
         var focus = carPosition + (Vector3.UnitY * LookHeight);
         var wanted = carPosition - (_heading * Distance) + (Vector3.UnitY * Height);
         wanted = InFrontOfWalls(focus, wanted);
+
+        // Another car that comes up behind, or stands between the car and the camera, is looked over:
+        // the camera eases up rather than let it fill the view.
+        FindCarsNear(focus, wanted);
+        wanted = ClearOfCars(focus, wanted);
         var position = _placed ? Vector3.Lerp(_followed, wanted, Ease(Smoothing, dt)) : wanted;
 
-        // Smoothing must not drag the camera through the wall it is avoiding.
+        // Smoothing must not drag the camera through the wall it is avoiding, nor leave it in a car.
         position = InFrontOfWalls(focus, position);
+        position = OutOfCars(focus, position);
+        _nearCars.Clear();
 
         // However it came close to the car (a wall behind it, the smoothing lagging), it passes over the roof.
         position = OverTheRoof(focus, position);
@@ -160,6 +187,158 @@ public sealed class VehicleCamera : Component
         }
 
         return focus + (along * MathF.Max(0.5f, clear));
+    }
+
+    /// <summary>Another car's body as the camera keeps clear of it: a box about its middle in its own space, cabin included.</summary>
+    private readonly record struct CarBox(Vector3 Centre, Quaternion Back, Vector3 Half)
+    {
+        public Vector3 Local(Vector3 point) => Vector3.Transform(point - Centre, Back);
+    }
+
+    /// <summary>The other cars (bodies with a car controller) that may come near the line from the look point to the camera, where they are drawn.</summary>
+    private void FindCarsNear(Vector3 focus, Vector3 wanted)
+    {
+        _nearCars.Clear();
+        var reach = new Vector3(CarReach);
+        Engine.Physics.BodiesIn(Vector3.Min(focus, wanted) - reach, Vector3.Max(focus, wanted) + reach + (Vector3.UnitY * MostRise), _nearBodies);
+        var own = Target!.GetComponentInParent<Rigidbody>();
+        foreach (var body in _nearBodies)
+        {
+            if (body == own || body.GameObject.GetComponent<CarController>() is not { } car)
+            {
+                continue;
+            }
+
+            var (position, rotation) = Engine.Physics.Drawn.Of(body.Transform);
+            var size = car.Settings.Size;
+
+            // The body's box and the cabin on it, which stands up to about half the body's height again.
+            var half = new Vector3(size.X / 2, size.Y * 0.75f, size.Z / 2);
+            var middle = new Vector3(0, car.Settings.GroundClearance + half.Y, 0);
+            _nearCars.Add(new CarBox(position + Vector3.Transform(middle, rotation), Quaternion.Conjugate(rotation), half));
+        }
+
+        _nearBodies.Clear();
+    }
+
+    /// <summary>
+    /// The lowest place at or above <paramref name="wanted"/>, up to <see cref="MostRise"/> higher,
+    /// from which no other car stands in the line to the look point or within <see cref="CarClearance"/>
+    /// of the camera; failing that (a pack all round), the highest.
+    /// </summary>
+    private Vector3 ClearOfCars(Vector3 focus, Vector3 wanted)
+    {
+        if (_nearCars.Count == 0)
+        {
+            return wanted;
+        }
+
+        for (var rise = 0f; rise <= MostRise; rise += RiseStep)
+        {
+            var at = wanted + (Vector3.UnitY * rise);
+            if (!CarInTheWay(focus, at))
+            {
+                return at;
+            }
+        }
+
+        // Hemmed in (a pack round the car): as high as it goes, where the cars look smallest.
+        return wanted + (Vector3.UnitY * MostRise);
+    }
+
+    /// <summary>The camera's place, brought in along its line ahead of any other car it would stand in (the view would be the car's inside).</summary>
+    private Vector3 OutOfCars(Vector3 focus, Vector3 position)
+    {
+        foreach (var car in _nearCars)
+        {
+            if (Inside(car.Local(position), car.Half + new Vector3(SightGap)))
+            {
+                return AheadOfCars(focus, position);
+            }
+        }
+
+        return position;
+    }
+
+    private bool CarInTheWay(Vector3 focus, Vector3 camera)
+    {
+        foreach (var car in _nearCars)
+        {
+            var from = car.Local(focus);
+            var to = car.Local(camera);
+            var gap = car.Half + new Vector3(SightGap);
+            var outside = Vector3.Max(Vector3.Abs(to) - car.Half, Vector3.Zero);
+            if (outside.LengthSquared() < CarClearance * CarClearance || (!Inside(from, gap) && EntersBox(from, to, gap, out _)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The camera's place on its line from the look point, brought in to where the line first comes
+    /// within <see cref="SightGap"/> of another car; a car that near the look point already (rammed
+    /// against the car) cannot be kept off and is let be.
+    /// </summary>
+    private Vector3 AheadOfCars(Vector3 focus, Vector3 wanted)
+    {
+        var toward = wanted - focus;
+        var length = toward.Length();
+        if (length < 1e-3f)
+        {
+            return wanted;
+        }
+
+        var clear = 1f;
+        foreach (var car in _nearCars)
+        {
+            var from = car.Local(focus);
+            var half = car.Half + new Vector3(SightGap);
+            if (!Inside(from, half) && EntersBox(from, car.Local(wanted), half, out var enter))
+            {
+                clear = MathF.Min(clear, enter);
+            }
+        }
+
+        return clear >= 1f ? wanted : focus + (toward * MathF.Max(0.5f / length, clear));
+    }
+
+    private static bool Inside(Vector3 point, Vector3 half) =>
+        MathF.Abs(point.X) <= half.X && MathF.Abs(point.Y) <= half.Y && MathF.Abs(point.Z) <= half.Z;
+
+    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> enters the box of half-size <paramref name="half"/> about the origin, and at what share of its length.</summary>
+    private static bool EntersBox(Vector3 from, Vector3 to, Vector3 half, out float enter)
+    {
+        enter = 0f;
+        var leave = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var start = from[axis];
+            var step = to[axis] - start;
+            var h = half[axis];
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (MathF.Abs(start) > h)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (-h - start) / step;
+            var t2 = (h - start) / step;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static Vector3 OverTheRoof(Vector3 focus, Vector3 position)
