@@ -52,6 +52,11 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         into.Clear();
+        if (_world is null)
+        {
+            return;
+        }
+
         _queryResults.Clear();
         _world.DynamicTree.Query(_queryResults, new JBoundingBox(Vector3.Min(min, max).ToJ(), Vector3.Max(min, max).ToJ()));
         foreach (var proxy in _queryResults)
