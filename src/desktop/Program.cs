@@ -12,6 +12,7 @@ public static class Program
     {
         ProcessAge.Touch();
         LaunchTimes.Begin();
+        LaunchProfile.StartFor(args);
         var parsed = BuildCommand().Parse(args);
         LaunchTimes.Mark("command line read");
         if (parsed.Errors.Count > 0 && !parsed.Tokens.Any(t => t.Value is "--help" or "-h" or "-?"))

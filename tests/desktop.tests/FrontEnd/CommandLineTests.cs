@@ -27,4 +27,17 @@ public sealed class CommandLineTests
     [InlineData("--headless|--script|x.txt|--seed|3")]
     [InlineData("--fps-limit|0")]
     public void GoodOptions_PassTheChecks(string arguments) => Assert.Null(Program.ProblemWith(arguments.Split('|')));
+
+    // Only runs that open the game's window keep the start-up profile: a headless script, the
+    // balance report or a soak would fill it with methods the launch never calls.
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--quit-after|1|--size|1280x720|--data-dir|/tmp/x", true)]
+    [InlineData("--scene|GamePlay", true)]
+    [InlineData("--headless|--script|x.txt", false)]
+    [InlineData("--seed|3|--headless|--script|x.txt", false)]
+    [InlineData("balance|--seeds|1-2", false)]
+    [InlineData("soak|--minutes|1", false)]
+    public void LaunchProfile_IsKeptForWindowRunsOnly(string arguments, bool kept) =>
+        Assert.Equal(kept, Desktop.Window.LaunchProfile.OpensTheWindow(arguments.Length == 0 ? [] : arguments.Split('|')));
 }
