@@ -23,20 +23,29 @@ internal struct ShapeItem
     public Matrix4x4 InCar;
     /// <summary>Whether the shape belongs to a wheel, which turns on its own.</summary>
     public bool InWheel;
+    /// <summary>The innermost wheel the shape belongs to (an index into <see cref="SceneWalk.Wheels"/>), or -1.</summary>
+    public int Wheel;
+    /// <summary>The shape's place relative to its wheel (when <see cref="Wheel"/> is set), built from the local transforms alone.</summary>
+    public Matrix4x4 InWheelSpace;
 }
 
 /// <summary>What an object passes down to its children during the walk.</summary>
-internal readonly record struct WalkContext(Matrix4x4 World, Matrix4x4 InCar, int Car, bool InCanvas, bool Moves, bool InWheel, long Chain)
+internal readonly record struct WalkContext(Matrix4x4 World, Matrix4x4 InCar, int Car, bool InCanvas, bool Moves, bool InWheel, long Chain, int Wheel, Matrix4x4 InWheelSpace)
 {
-    public static readonly WalkContext Root = new(Matrix4x4.Identity, Matrix4x4.Identity, -1, false, false, false, 17);
+    public static readonly WalkContext Root = new(Matrix4x4.Identity, Matrix4x4.Identity, -1, false, false, false, 17, -1, Matrix4x4.Identity);
 }
 
-/// <summary>A car's wheel: its world matrix (turned by its spin and steering), and the size of the tyre under it in its own units.</summary>
+/// <summary>
+/// A car's wheel: its world matrix (turned by its spin and steering), the size of the tyre under it
+/// in its own units (0 with no tyre), and the shapes under it (a range of <see cref="SceneWalk.Shapes"/>).
+/// </summary>
 internal struct WheelItem
 {
     public Matrix4x4 World;
     public float Diameter;
     public float Width;
+    public int FirstShape;
+    public int ShapeCount;
 }
 
 /// <summary>A car in play, with the lowest point of its shapes (where its shadow falls).</summary>
@@ -118,6 +127,7 @@ internal sealed class SceneWalk
         var inCanvas = parent.InCanvas;
         var moves = parent.Moves;
         var inWheel = parent.InWheel;
+        var wheelIndex = parent.Wheel;
 
         var transform = item.Transform;
         var components = item.Components;
@@ -141,6 +151,8 @@ internal sealed class SceneWalk
         {
             var owner = Cars[car];
             wheel = Wheels.Count;
+            wheelIndex = wheel;
+            Wheels.Add(default);
             inWheel = true;
 
             // Rolling forward (-z) turns the top of the wheel forward: a negative turn about its axle.
@@ -156,6 +168,7 @@ internal sealed class SceneWalk
         local.Translation = transform.LocalPosition;
         var world = local * parentWorld;
         var inCarMatrix = local * parent.InCar;
+        var inWheelMatrix = wheel >= 0 ? Matrix4x4.Identity : local * parent.InWheelSpace;
         var firstShape = Shapes.Count;
         var chain = unchecked((parent.Chain * 1_000_003) + transform.Version + 1);
         if (body is not null)
@@ -163,6 +176,12 @@ internal sealed class SceneWalk
             // A body is drawn between its last two physics poses, and everything on it with it.
             moves = true;
             world = _drawn!.DrawnWorld(body, world);
+
+            // A body of its own under a wheel goes its own way: it is drawn by itself, not with the wheel.
+            if (wheel < 0)
+            {
+                wheelIndex = -1;
+            }
         }
 
         for (var i = 0; i < components.Count; i++)
@@ -205,7 +224,7 @@ internal sealed class SceneWalk
             switch (component)
             {
                 case Shape shape:
-                    Shapes.Add(new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, ChainVersion = chain, InCar = inCarMatrix, InWheel = inWheel });
+                    Shapes.Add(new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, ChainVersion = chain, InCar = inCarMatrix, InWheel = inWheel, Wheel = wheelIndex, InWheelSpace = inWheelMatrix });
                     if (car >= 0)
                     {
                         var owner = Cars[car];
@@ -242,7 +261,7 @@ internal sealed class SceneWalk
         var children = transform.Children;
         if (children.Count > 0)
         {
-            var context = new WalkContext(world, inCarMatrix, car, inCanvas, moves, inWheel, chain);
+            var context = new WalkContext(world, inCarMatrix, car, inCanvas, moves, inWheel, chain, wheelIndex, inWheelMatrix);
             for (var i = 0; i < children.Count; i++)
             {
                 Visit(children[i].GameObject, context);
@@ -251,27 +270,24 @@ internal sealed class SceneWalk
 
         if (wheel >= 0)
         {
-            AddWheel(world, firstShape);
+            Wheels[wheel] = WheelOf(world, wheel, firstShape);
         }
     }
 
-    /// <summary>The tyre is the widest cylinder under the wheel; its size sets the spokes drawn on it.</summary>
-    private void AddWheel(in Matrix4x4 world, int firstShape)
+    /// <summary>The tyre is the widest cylinder of the wheel; its size sets the spokes drawn on it.</summary>
+    private WheelItem WheelOf(in Matrix4x4 world, int wheel, int firstShape)
     {
         var diameter = 0f;
         var width = 0f;
         for (var i = firstShape; i < Shapes.Count; i++)
         {
-            if (Shapes[i].Shape.Kind == ShapeKind.Cylinder)
+            if (Shapes[i].Shape.Kind == ShapeKind.Cylinder && Shapes[i].Wheel == wheel)
             {
                 diameter = Math.Max(diameter, Shapes[i].Shape.Size.X);
                 width = Math.Max(width, Shapes[i].Shape.Size.Y);
             }
         }
 
-        if (diameter > 0)
-        {
-            Wheels.Add(new WheelItem { World = world, Diameter = diameter, Width = width });
-        }
+        return new WheelItem { World = world, Diameter = diameter, Width = width, FirstShape = firstShape, ShapeCount = Shapes.Count - firstShape };
     }
 }

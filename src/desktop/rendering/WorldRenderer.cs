@@ -17,7 +17,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private static readonly SceneLook DefaultLook = new();
     private readonly Dictionary<ShapeKind, Mesh> _meshes = [];
     private readonly Mesh _water;
-    private readonly Mesh _spokes;
     private readonly Shader _lit;
     private readonly Shader _waterShader;
     private Material _material;
@@ -32,6 +31,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectRenderer _effects;
     private readonly StaticBatch _still;
     private readonly CarBatch _carParts;
+    private readonly WheelBatch _wheelParts;
     private readonly LitLocations _litAt;
     private readonly LitLocations _waterAt;
     private float _glow = -1;
@@ -46,7 +46,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _water = UnitMeshes.Plane(32).Upload();
-        _spokes = UnitMeshes.Spokes().Upload();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _waterShader = Raylib.LoadShaderFromMemory(Shaders.WaterVertex, Shaders.WaterFragment);
         _litAt = new LitLocations(_lit);
@@ -60,6 +59,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _effects = new EffectRenderer(_softDot);
         _still = new StaticBatch(UnitData);
         _carParts = new CarBatch(UnitData);
+        _wheelParts = new WheelBatch(UnitData, UnitMeshes.Spokes());
     }
 
     private static MeshData UnitData(ShapeKind kind) => kind switch
@@ -124,7 +124,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
 
-                if (_still.Offer(item) || _carParts.Offer(item, walk))
+                if (WheelBatch.Takes(item) || _still.Offer(item) || _carParts.Offer(item, walk))
                 {
                     continue;
                 }
@@ -149,8 +149,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             SetColour(Color.White);
             var drawn = Drawn;
             _carParts.Draw(walk, _material, frustum, ref drawn);
+            _wheelParts.Draw(walk, _material, frustum, ref drawn);
             Drawn = drawn;
-            DrawWheels(walk, frustum);
             DrawTerrains(walk, frustum, far);
             DrawGround();
             Rlgl.DrawRenderBatchActive();
@@ -188,8 +188,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         _still.Dispose();
         _carParts.Dispose();
+        _wheelParts.Dispose();
         Raylib.UnloadMesh(_water);
-        Raylib.UnloadMesh(_spokes);
         foreach (var terrain in _terrains.Values)
         {
             terrain.Dispose();
@@ -258,25 +258,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Drawn++;
         SetColour(ToColor(shape.Colour));
         Raylib.DrawMesh(_meshes[shape.Kind], _material, Matrix4x4.Transpose(size * item.World));
-    }
-
-    /// <summary>Spokes just outside each tyre's faces, turning with the wheel, so rolling and steering show.</summary>
-    private void DrawWheels(SceneWalk walk, in Frustum frustum)
-    {
-        SetGlow(0);
-        SetColour(new Color(58, 60, 66, 255));
-        foreach (var wheel in walk.Wheels)
-        {
-            if (!frustum.Sees(wheel.World.Translation, wheel.Diameter))
-            {
-                continue;
-            }
-
-            // The spokes' disc lies in x and z; turned a quarter about z its faces look along the axle.
-            var spokes = Matrix4x4.CreateScale(wheel.Diameter * 0.62f, wheel.Width * 1.1f, wheel.Diameter * 0.62f) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * wheel.World;
-            Raylib.DrawMesh(_spokes, _material, Matrix4x4.Transpose(spokes));
-            Drawn++;
-        }
     }
 
     private void DrawTerrains(SceneWalk walk, in Frustum frustum, float far)
