@@ -6,7 +6,8 @@ namespace Wreckyard.Game.Combat;
 /// <summary>
 /// Keeps its camera <see cref="Distance"/> behind and <see cref="height"/> above a target, easing
 /// the heading and the height towards the target's at fixed rates per second, and always looking
-/// at it. It runs after every per-frame hook, so it sees the target where the frame left it. With
+/// at it. It runs after every per-frame hook and the physics, and follows the target where it is
+/// drawn (between its last two physics poses), so it sees the target where the frame left it. With
 /// no live target it takes the first object in play tagged <see cref="Tag"/>, and takes another
 /// the same way when that one is removed. Only heading and height are eased: the camera's place
 /// across and along is rebuilt from the target every frame.
@@ -20,7 +21,9 @@ public sealed class csCameraSmoothMove : Behaviour
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
-    protected override void LateUpdate() => Follow(Engine.Time.DeltaTime);
+    // After the physics, like the chase camera: it follows the target where the target is drawn, so
+    // on a screen faster than the physics the car holds still in the view between steps.
+    protected override void FollowDrawnPoses() => Follow(Engine.Time.DeltaTime);
 
     internal void Follow(float dt)
     {
@@ -33,9 +36,9 @@ public sealed class csCameraSmoothMove : Behaviour
             }
         }
 
-        var target = Target.Transform;
-        var wantedYaw = target.EulerAngles.Y;
-        var wantedHeight = target.Position.Y + height;
+        var (targetPosition, targetRotation) = Engine.Physics.Drawn.Of(Target.Transform);
+        var wantedYaw = MathUtil.ToEulerDegrees(targetRotation).Y;
+        var wantedHeight = targetPosition.Y + height;
         var currentYaw = Transform.EulerAngles.Y;
         var currentHeight = Transform.Position.Y;
         currentYaw = AngleLerp(currentYaw, wantedYaw, rotationDamping * dt);
@@ -43,10 +46,10 @@ public sealed class csCameraSmoothMove : Behaviour
 
         // Behind is against the heading's forward, which for this world's objects is -Z.
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentYaw * MathF.PI / 180f);
-        var position = target.Position - (Vector3.Transform(-Vector3.UnitZ, q) * Distance);
+        var position = targetPosition - (Vector3.Transform(-Vector3.UnitZ, q) * Distance);
         position.Y = currentHeight;
         Transform.Position = position;
-        Transform.LookAt(target.Position, Vector3.UnitY);
+        Transform.LookAt(targetPosition, Vector3.UnitY);
     }
 
     /// <summary>a + (b − a)·t, t clamped to 0..1.</summary>

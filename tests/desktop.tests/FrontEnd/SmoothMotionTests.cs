@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Desktop.Rendering;
+using Wreckyard.Game.Combat;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
@@ -12,12 +13,14 @@ namespace Wreckyard.Desktop.Tests.FrontEnd;
 public sealed class SmoothMotionTests
 {
     [Theory]
-    [InlineData(144)]
-    [InlineData(90)]
-    [InlineData(60)]
-    public void DrivingCar_OnAFastScreen_IsDrawnMovingEveryFrame_AndSteadyBeforeTheCamera(int framesPerSecond)
+    [InlineData(144, false)]
+    [InlineData(90, false)]
+    [InlineData(60, false)]
+    [InlineData(144, true)]
+    [InlineData(90, true)]
+    public void DrivingCar_OnAFastScreen_IsDrawnMovingEveryFrame_AndSteadyBeforeTheCamera(int framesPerSecond, bool smoothCamera)
     {
-        using var host = DrivingStraight();
+        using var host = DrivingStraight(smoothCamera);
         var engine = host.Engine;
         var walk = new SceneWalk();
         var frame = 1f / framesPerSecond;
@@ -90,8 +93,8 @@ public sealed class SmoothMotionTests
         Assert.True(Vector3.Distance(walk.Cars[0].World.Translation, car.Transform.Position) < 0.2f);
     }
 
-    /// <summary>A car on flat ground with its foot down, a following camera behind it.</summary>
-    private static HeadlessHost DrivingStraight()
+    /// <summary>A car on flat ground with its foot down, a following camera behind it: the chase camera, or the smoothly turning one.</summary>
+    private static HeadlessHost DrivingStraight(bool smoothCamera = false)
     {
         var list = new SceneList();
         list.Add("Road", scene =>
@@ -108,7 +111,15 @@ public sealed class SmoothMotionTests
             wheel.AddComponent(new CarWheel { Steers = true });
             wheel.AddChild("Tyre").AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.68f, 0.3f, 0.68f) });
             var camera = scene.CreateObject("camera");
-            camera.AddComponent<VehicleCamera>().Follow(car, 8f, 4f);
+            if (smoothCamera)
+            {
+                camera.AddComponent(new Camera());
+                camera.AddComponent(new csCameraSmoothMove { Target = car });
+            }
+            else
+            {
+                camera.AddComponent<VehicleCamera>().Follow(car, 8f, 4f);
+            }
         });
         var host = new HeadlessHost(list, new EngineOptions { Seed = 3, ThrowOnHookError = true, LogToStandardError = false });
         host.Load("Road");
