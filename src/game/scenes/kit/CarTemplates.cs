@@ -119,6 +119,10 @@ public static class CarTemplates
         indicator.CockpitCameras.AddRange(PlayerGuns.CockpitCameras(root, look));
         root.AddComponent<PlayerManager>();
         root.AddComponent<Plane_Player>();
+
+        // Whatever the kit's weapons take off the car shows on its health bar, and a car that runs out is wrecked as a ram would wreck it.
+        root.AddComponent(new DamageReceiver { HitPoints = PlayerGuns.HitPoints });
+        root.AddComponent<PlayerOnDead>();
     });
 
     /// <summary>
