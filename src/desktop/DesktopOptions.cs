@@ -41,6 +41,9 @@ public sealed record DesktopOptions
     /// <summary>Minutes of levels played back to back under autoplay, with a memory line each minute; 0 for a normal run.</summary>
     public double SoakMinutes { get; init; }
 
+    /// <summary>Whether the interface's unchanging pieces are drawn from a kept picture; off draws them all anew each frame.</summary>
+    public bool StillLayer { get; init; } = true;
+
     /// <summary>
     /// Input fed through the window's own input queue at given frames, for tests:
     /// "20 move 640 400; 21 down; 24 up; 30 key Enter".

@@ -56,15 +56,16 @@ public static class Program
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time figures at exit." };
         var quitAfter = new Option<int>("--quit-after") { Description = "Draw this many frames, then close and exit (for timing the launch)." };
         var inject = new Option<string?>("--inject") { Description = "Input events fed at given frames (for tests).", Hidden = true };
+        var everyPieceAnew = new Option<bool>("--no-still-layer") { Description = "Draw every piece of the interface anew each frame (to compare pictures).", Hidden = true };
 
         var root = new RootCommand("Wreckyard: wreck the enemy cars before the clock runs out.")
         {
-            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject,
+            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew,
         };
 
         root.Subcommands.Add(BalanceCommand.Build());
         root.Subcommands.Add(SoakCommand());
-        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject]);
+        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew]);
         root.SetAction(result =>
         {
             if (CommandLineChecks.Problem(result, found) is { } problem)
@@ -114,6 +115,7 @@ public static class Program
                 FrameStats = result.GetValue(frameStats),
                 QuitAfter = result.GetValue(quitAfter),
                 Inject = result.GetValue(inject),
+                StillLayer = !result.GetValue(everyPieceAnew),
             });
         });
         checks = found;

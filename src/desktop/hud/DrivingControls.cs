@@ -13,34 +13,90 @@ namespace Wreckyard.Desktop.Hud;
 /// the pads and their arrows grow; with the high-contrast display they are solid black with a
 /// white rim (yellow while in use), the arrows white and the pedals at full colour.
 /// </summary>
-internal static class DrivingControls
+internal sealed class DrivingControls : IStillPainter
 {
+    private const int Wheel = 0;
+    private const int SteerLeft = 1;
+    private const int SteerRight = 2;
+    private const int Brake = 3;
+    private const int Accelerate = 4;
     private static readonly Color LitRim = new(255, 230, 0, 255);
+    private static readonly Color BrakeColour = new(235, 80, 70, 255);
+    private static readonly Color AccelerateColour = new(90, 210, 110, 255);
 
-    public static void Draw(DrivingCanvas canvas, UiScale scale)
+    // The frame's canvas and scale, kept for painting its pieces when the still layer asks.
+    private DrivingCanvas? _canvas;
+    private UiScale _scale;
+
+    /// <summary>Offers the wheel or the arrow pads (by the steering flags, none in the tilt mode) and the two pedals, each a piece of its own.</summary>
+    public void Offer(StillPlan plan, DrivingCanvas canvas, UiScale scale)
     {
+        _canvas = canvas;
+        _scale = scale;
         var size = scale.CanvasSize;
         var s = scale.PixelsPerUnit;
         var zoom = canvas.Zoom;
         var plain = canvas.Engine.Ui.HighContrastHud;
         if (canvas.Engine.Steering.SteeringWheel)
         {
-            DrawWheel(scale.ToPixels(DrivingCanvasLayout.WheelCentre(size, zoom)), DrivingCanvasLayout.WheelRadius * s, canvas.WheelAngle, plain);
+            var centre = scale.ToPixels(DrivingCanvasLayout.WheelCentre(size, zoom));
+            var radius = (DrivingCanvasLayout.WheelRadius * s) + 8;
+            var bounds = new Rectangle(centre.X - radius, centre.Y - radius, radius * 2, (radius * 2) + 6);
+            plan.Offer(this, Wheel, canvas, Wheel, bounds, HashCode.Combine(centre, radius, canvas.WheelAngle, plain));
         }
         else if (!canvas.Engine.Steering.Tilt)
         {
-            // The arrows grow with the scale, though the pads only widen: they stay inside their pad.
-            var arrow = Math.Clamp(zoom, 0.9f, 1.45f) * s;
-            var left = scale.ToPixels(DrivingCanvasLayout.SteerLeft(size, zoom));
-            DrawArrow(left, Pad(left, canvas.SteerLeftLit, s, plain), -1, arrow);
-            var right = scale.ToPixels(DrivingCanvasLayout.SteerRight(size, zoom));
-            DrawArrow(right, Pad(right, canvas.SteerRightLit, s, plain), 1, arrow);
+            OfferPad(plan, SteerLeft, DrivingCanvasLayout.SteerLeft(size, zoom), canvas.SteerLeftLit, plain);
+            OfferPad(plan, SteerRight, DrivingCanvasLayout.SteerRight(size, zoom), canvas.SteerRightLit, plain);
         }
 
-        var brake = scale.ToPixels(DrivingCanvasLayout.Brake(size, zoom));
-        DrawPedal(brake, Pad(brake, canvas.BrakeLit, s, plain), Plain(new Color(235, 80, 70, 255), plain));
-        var accelerate = scale.ToPixels(DrivingCanvasLayout.Accelerate(size, zoom));
-        DrawPedal(accelerate, Pad(accelerate, canvas.AccelerateLit, s, plain), Plain(new Color(90, 210, 110, 255), plain));
+        OfferPad(plan, Brake, DrivingCanvasLayout.Brake(size, zoom), canvas.BrakeLit, plain);
+        OfferPad(plan, Accelerate, DrivingCanvasLayout.Accelerate(size, zoom), canvas.AccelerateLit, plain);
+    }
+
+    public void Paint(int part)
+    {
+        var canvas = _canvas!;
+        var size = _scale.CanvasSize;
+        var s = _scale.PixelsPerUnit;
+        var zoom = canvas.Zoom;
+        var plain = canvas.Engine.Ui.HighContrastHud;
+
+        // The arrows grow with the scale, though the pads only widen: they stay inside their pad.
+        var arrow = Math.Clamp(zoom, 0.9f, 1.45f) * s;
+        switch (part)
+        {
+            case Wheel:
+                DrawWheel(_scale.ToPixels(DrivingCanvasLayout.WheelCentre(size, zoom)), DrivingCanvasLayout.WheelRadius * s, canvas.WheelAngle, plain);
+                break;
+            case SteerLeft:
+                var left = _scale.ToPixels(DrivingCanvasLayout.SteerLeft(size, zoom));
+                DrawArrow(left, Pad(left, canvas.SteerLeftLit, s, plain), -1, arrow);
+                break;
+            case SteerRight:
+                var right = _scale.ToPixels(DrivingCanvasLayout.SteerRight(size, zoom));
+                DrawArrow(right, Pad(right, canvas.SteerRightLit, s, plain), 1, arrow);
+                break;
+            case Brake:
+                var brake = _scale.ToPixels(DrivingCanvasLayout.Brake(size, zoom));
+                DrawPedal(brake, Pad(brake, canvas.BrakeLit, s, plain), Plain(BrakeColour, plain));
+                break;
+            case Accelerate:
+                var accelerate = _scale.ToPixels(DrivingCanvasLayout.Accelerate(size, zoom));
+                DrawPedal(accelerate, Pad(accelerate, canvas.AccelerateLit, s, plain), Plain(AccelerateColour, plain));
+                break;
+        }
+    }
+
+    private void OfferPad(StillPlan plan, int part, UiRect layout, bool lit, bool plain)
+    {
+        var rect = _scale.ToPixels(layout);
+        var s = _scale.PixelsPerUnit;
+
+        // The rim is drawn outside the pad and its shadow below it.
+        var rim = (3 * s) + 2;
+        var bounds = new Rectangle(rect.X - rim, rect.Y - rim, rect.Width + (2 * rim), rect.Height + (2 * rim) + (4 * s));
+        plan.Offer(this, part, _canvas!, part, bounds, HashCode.Combine(rect.X, rect.Y, rect.Width, rect.Height, lit, plain, s));
     }
 
     private static Color Plain(Color colour, bool plain)

@@ -14,7 +14,7 @@ namespace Wreckyard.Desktop.Ui;
 /// the system's DejaVu font, pictures and fill bars that drain smoothly, and buttons that light
 /// up under the pointer, sink when pressed, show the keyboard focus and fade when unpressable.
 /// </summary>
-internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills)
+internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills) : IStillPainter
 {
     private const int PressedFrames = 6;
 
@@ -23,13 +23,30 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
     private readonly string[] _single = new string[1];
     private Button? _hovered;
 
-    public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
+    // The frame's inputs, kept for painting its pieces when the still layer asks for them.
+    private Engine? _engine;
+    private UiScale _scale;
+    private bool _pointerHeld;
+    private ButtonFocus? _focus;
+    private float _now;
+    private float _textScale;
+
+    /// <summary>
+    /// Offers every shown element of the canvases, in their order, to the still layer's plan: each
+    /// one's pixels bounds and what decides its look. A panel's minimap is a piece of its own that
+    /// is always drawn anew (the map moves with the car).
+    /// </summary>
+    public void Offer(StillPlan plan, Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
     {
         var ui = engine.Ui;
+        _engine = engine;
+        _scale = scale;
+        _pointerHeld = pointerHeld;
+        _focus = focus;
         _hovered = ui.HitTest(pointer)?.GameObject.GetComponentInParent<Button>();
-        var now = (float)engine.Time.UnscaledNow;
+        _now = (float)engine.Time.UnscaledNow;
+        _textScale = scale.PixelsPerUnit * ui.InterfaceScale;
         var order = ui.DrawOrder;
-        var textScale = scale.PixelsPerUnit * ui.InterfaceScale;
         for (var i = 0; i < order.Count; i++)
         {
             var element = order[i];
@@ -38,45 +55,160 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
                 continue;
             }
 
-            var rect = scale.ToPixels(element.Rect);
             var alpha = FadeOf(element);
             if (alpha <= 0.003f)
             {
                 continue;
             }
 
-            // Only the heads-up display takes the high-contrast look; its canvas is asked only when it is on.
-            var plain = ui.HighContrastHud && Canvas.Of(element.GameObject) is { HeadsUp: true };
-
-            switch (element)
+            if (!DrawsAnything(element))
             {
-                case Panel panel:
-                    if (plain)
-                    {
-                        HighContrast.Panel(panel, rect, alpha, scale);
-                    }
-                    else
-                    {
-                        DrawPanel(panel, rect, alpha, scale);
-                    }
+                continue;
+            }
 
-                    if (panel.GameObject.GetComponent<Minimap>() is { IsActiveAndEnabled: true } minimap)
-                    {
-                        MinimapView.Draw(minimap, rect, scale.PixelsPerUnit, ui.ColourBlindMarks);
-                    }
-
-                    break;
-                case UiImage image:
-                    DrawImage(image, rect, alpha, now, plain, ui.ColourBlindMarks);
-                    break;
-                case Label label:
-                    DrawText(label.Text, rect, label.FontSize * textScale, label.Align, Tint(plain ? HighContrast.Text(label.Colour) : label.Colour, alpha), label.Shadow && !plain, scale);
-                    break;
-                case Button button:
-                    DrawButton(button, rect, alpha, scale, textScale, engine.Time.FrameCount, pointerHeld, focus, plain);
-                    break;
+            var rect = scale.ToPixels(element.Rect);
+            var plain = Plain(element);
+            plan.Offer(this, i * 2, element, 0, Bounds(element, rect), Signature(element, rect, alpha, plain));
+            if (element is Panel panel && panel.GameObject.GetComponent<Minimap>() is { IsActiveAndEnabled: true })
+            {
+                plan.Offer(this, (i * 2) + 1, element, 1, rect, 0, still: false);
             }
         }
+    }
+
+    /// <summary>Draws one offered piece: an element (even parts) or the minimap on its panel (odd).</summary>
+    public void Paint(int part)
+    {
+        var ui = _engine!.Ui;
+        var element = ui.DrawOrder[part / 2];
+        var rect = _scale.ToPixels(element.Rect);
+        if (part % 2 == 1)
+        {
+            MinimapView.Draw(element.GameObject.GetComponent<Minimap>()!, rect, _scale.PixelsPerUnit, ui.ColourBlindMarks);
+            return;
+        }
+
+        var alpha = FadeOf(element);
+        var plain = Plain(element);
+        switch (element)
+        {
+            case Panel panel when plain:
+                HighContrast.Panel(panel, rect, alpha, _scale);
+                break;
+            case Panel panel:
+                DrawPanel(panel, rect, alpha, _scale);
+                break;
+            case UiImage image:
+                DrawImage(image, rect, alpha, _now, plain, ui.ColourBlindMarks);
+                break;
+            case Label label:
+                DrawText(label.Text, rect, label.FontSize * _textScale, label.Align, Tint(plain ? HighContrast.Text(label.Colour) : label.Colour, alpha), label.Shadow && !plain, _scale);
+                break;
+            case Button button:
+                DrawButton(button, rect, alpha, _scale, _textScale, _engine.Time.FrameCount, _pointerHeld, _focus!, plain);
+                break;
+        }
+    }
+
+    /// <summary>Whether an element leaves any pixel: an unfilled panel, an empty label or a bare button leave none.</summary>
+    private bool DrawsAnything(UiElement element) => element switch
+    {
+        Panel panel => (panel.Filled && panel.Colour.A > 0) || panel.GameObject.GetComponent<Minimap>() is { IsActiveAndEnabled: true },
+        Label label => !string.IsNullOrEmpty(label.Text) && label.Colour.A > 0,
+        UiImage image => image.Picture is not null || image.Colour.A > 0,
+        Button button => button.Colour.A > 0 || button.Picture is not null || !string.IsNullOrEmpty(button.Text) || (_focus!.Visible && _focus.Current == button),
+        _ => true,
+    };
+
+    // Only the heads-up display takes the high-contrast look; its canvas is asked only when it is on.
+    private bool Plain(UiElement element) => _engine!.Ui.HighContrastHud && Canvas.Of(element.GameObject) is { HeadsUp: true };
+
+    /// <summary>Pixels that hold all an element draws: shadows and edges below, the focus ring, text running past its box.</summary>
+    private Rectangle Bounds(UiElement element, Rectangle rect)
+    {
+        var s = _scale.PixelsPerUnit;
+        switch (element)
+        {
+            case Panel:
+                return Grow(rect, (2 * s) + 2, (2 * s) + 2, (8 * s) + 2);
+            case Button:
+                return Grow(rect, (6 * s) + 2, (6 * s) + 2, (13 * s) + 2);
+            case Label label when !string.IsNullOrEmpty(label.Text):
+                var pixels = label.FontSize * _textScale;
+                var bold = pixels >= 22 * s;
+                var lines = 0;
+                var widest = 0f;
+                foreach (var line in Lines(label.Text))
+                {
+                    widest = Math.Max(widest, fonts.Measure(line, pixels, bold).X);
+                    lines++;
+                }
+
+                // Too-wide text shrinks, but no further than 0.55; the lines' block is centred in height;
+                // the glyphs' quads reach a few pixels past the line (the atlas's padding), the shadow a little below.
+                var across = Math.Max(0f, (widest * 0.55f) - rect.Width) + (8 * s) + (pixels * 0.25f);
+                var down = Math.Max(0f, ((lines * pixels * 1.12f) - rect.Height) / 2) + (pixels * 0.12f) + 4;
+                return Grow(rect, across, down, down);
+            default:
+                return Grow(rect, 2, 2, 2);
+        }
+    }
+
+    private static Rectangle Grow(Rectangle rect, float side, float above, float below) =>
+        new(rect.X - side, rect.Y - above, rect.Width + (2 * side), rect.Height + above + below);
+
+    /// <summary>Everything that decides an element's pixels this frame.</summary>
+    private int Signature(UiElement element, Rectangle rect, float alpha, bool plain)
+    {
+        var hash = new HashCode();
+        hash.Add(rect.X);
+        hash.Add(rect.Y);
+        hash.Add(rect.Width);
+        hash.Add(rect.Height);
+        hash.Add(alpha);
+        hash.Add(plain);
+        switch (element)
+        {
+            case Panel panel:
+                hash.Add(panel.Filled);
+                hash.Add(panel.Colour);
+                hash.Add(panel.Roundness);
+                break;
+            case UiImage image:
+                hash.Add(image.Colour);
+                hash.Add(image.Picture);
+                hash.Add(image.FillDirection);
+                hash.Add(_engine!.Ui.ColourBlindMarks);
+                if (image.FillDirection != FillDirection.None)
+                {
+                    var (fill, trail) = fills.Shown(image, _now);
+                    hash.Add(fill);
+                    hash.Add(trail);
+                }
+
+                break;
+            case Label label:
+                hash.Add(label.Text);
+                hash.Add(label.FontSize * _textScale);
+                hash.Add(label.Align);
+                hash.Add(label.Colour);
+                hash.Add(label.Shadow);
+                break;
+            case Button button:
+                var hovered = button.Pressable && _hovered == button;
+                hash.Add(button.Colour);
+                hash.Add(button.TextColour);
+                hash.Add(button.Text);
+                hash.Add(button.FontSize * _textScale);
+                hash.Add(button.Picture);
+                hash.Add(button.Pressable);
+                hash.Add(hovered);
+                hash.Add(button.Pressable && ((hovered && _pointerHeld) || _engine!.Time.FrameCount - button.PressedFrame < PressedFrames));
+                hash.Add(_focus!.Visible && _focus.Current == button);
+                break;
+        }
+
+        return hash.ToHashCode();
     }
 
     /// <summary>An element whose animator plays a fade state shows as far as the fade has got.</summary>

@@ -84,7 +84,7 @@ internal sealed class DesktopSession : IDisposable
         var notHeard = MouseButtonEvents.Listen();
         LaunchTimes.Mark("mouse buttons heard");
 
-        _renderer = new FrameRenderer(paintedAhead, fonts);
+        _renderer = new FrameRenderer(paintedAhead, fonts, options.StillLayer);
         LaunchTimes.Mark("renderer made");
         Report();
         _soak = options.SoakMinutes > 0 ? new WindowSoak(options.SoakMinutes, Console.Out) : null;

@@ -8,7 +8,7 @@ using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Window;
 
-/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, the driving controls, then the interface with the minimap.</summary>
+/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, the driving controls and the canvases (through the still layer), the minimap, then the immediate-mode overlay.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly Fonts _fonts;
@@ -16,14 +16,19 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Pictures _pictures;
     private readonly UiRenderer _ui;
     private readonly ImmediateRenderer _immediate;
+    private readonly DrivingControls _driving = new();
+    private readonly StillLayer _still;
+    private int _stillScene = -1;
     private WorldRenderer? _world;
     private readonly WorldTarget _target = new();
 
     /// <param name="paintedAhead">Pictures being painted since before the window opened (<see cref="Pictures.PaintAhead"/>), taken in at the first frame.</param>
     /// <param name="fonts">The type, made (and perhaps rasterising, <see cref="Fonts.RasteriseAhead"/>) before the window opened; a fresh one when null.</param>
-    public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null, Fonts? fonts = null)
+    /// <param name="stillLayer">Whether the interface's unchanging pieces are drawn from the still layer (<see cref="StillLayer"/>) or all drawn anew each frame.</param>
+    public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null, Fonts? fonts = null, bool stillLayer = true)
     {
         _fonts = fonts ?? new Fonts();
+        _still = new StillLayer { Enabled = stillLayer };
         _pictures = new Pictures(_fonts, paintedAhead);
         _ui = new UiRenderer(_fonts, _pictures, _fills);
         _immediate = new ImmediateRenderer(_fonts, _pictures);
@@ -82,12 +87,21 @@ internal sealed class FrameRenderer : IDisposable
             Backdrop.Draw(width, height);
         }
 
-        if (Walk.DrivingCanvas is { IsShown: true } driving)
+        // The pads and the canvases go through the still layer; a scene that ended leaves nothing in it.
+        if (engine.Scenes.LoadCount != _stillScene)
         {
-            DrivingControls.Draw(driving, scale);
+            _stillScene = engine.Scenes.LoadCount;
+            _still.Forget();
         }
 
-        _ui.Draw(engine, scale, pointer, pointerHeld, focus);
+        _still.Begin(width, height);
+        if (Walk.DrivingCanvas is { IsShown: true } driving)
+        {
+            _driving.Offer(_still.Plan, driving, scale);
+        }
+
+        _ui.Offer(_still.Plan, engine, scale, pointer, pointerHeld, focus);
+        _still.Draw();
 
         // A minimap with no place of its own on a canvas goes in the top-right corner.
         if (Walk.Minimap is { IsActiveAndEnabled: true } minimap && minimap.GameObject.GetComponent<UiElement>() is null && Canvas.NoneSwitchedOff(minimap.Transform))
@@ -104,6 +118,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _world?.Dispose();
+        _still.Dispose();
         _target.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wreckyard.Desktop.Ui;
+
+/// <summary>
+/// The interface's still layer: the pieces its <see cref="StillPlan"/> keeps are drawn into a
+/// window-sized texture when they change, with their colours multiplied by their coverage (so
+/// layers laid over one another in the texture sum up as they would on the screen), and the
+/// texture is laid over the frame, pixel for pixel, only in the tiles they cover; then every other
+/// piece is drawn anew over it, in order. Switched off, every piece is drawn anew every frame.
+/// </summary>
+internal sealed class StillLayer : IDisposable
+{
+    // The blend factors of OpenGL, as rlgl takes them.
+    private const int One = 1;
+    private const int SourceAlpha = 0x0302;
+    private const int OneMinusSourceAlpha = 0x0303;
+    private const int Add = 0x8006;
+
+    private RenderTexture2D _texture;
+    private bool _loaded;
+
+    public StillPlan Plan { get; } = new();
+
+    /// <summary>Whether kept pieces are drawn from the texture; off, the frame is drawn as if there were none.</summary>
+    public bool Enabled { get; init; } = true;
+
+    public void Begin(int width, int height) => Plan.Begin(width, height);
+
+    /// <summary>Puts down the kept pieces (drawing them into the texture first if they changed), then draws the others.</summary>
+    public void Draw()
+    {
+        var pieces = Plan.Pieces;
+        if (Enabled && Plan.AnyKept)
+        {
+            if (Plan.Stale())
+            {
+                Redraw(Plan.Width, Plan.Height);
+            }
+
+            Lay();
+        }
+
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (!Enabled || !pieces[i].Kept)
+            {
+                pieces[i].Painter.Paint(pieces[i].Part);
+            }
+        }
+
+        Plan.End();
+    }
+
+    public void Forget() => Plan.Forget();
+
+    private void Redraw(int width, int height)
+    {
+        if (!_loaded || _texture.Texture.Width != width || _texture.Texture.Height != height)
+        {
+            Unload();
+            _texture = Raylib.LoadRenderTexture(width, height);
+            _loaded = true;
+        }
+
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+        // Colour blends as on the screen; coverage adds up, so the texture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var pieces = Plan.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Kept)
+            {
+                pieces[i].Painter.Paint(pieces[i].Part);
+            }
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Plan.Drawn();
+    }
+
+    private void Lay()
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var runs = Plan.Runs;
+        var textureHeight = _texture.Texture.Height;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+
+            // The texture's rows run bottom up: a negative height reads it the screen's way up.
+            var source = new Rectangle(run.X, textureHeight - run.Y - run.Height, run.Width, -run.Height);
+            Raylib.DrawTexturePro(_texture.Texture, source, run, Vector2.Zero, 0, Color.White);
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose() => Unload();
+
+    private void Unload()
+    {
+        if (_loaded)
+        {
+            Raylib.UnloadRenderTexture(_texture);
+            _loaded = false;
+        }
+    }
+}
