@@ -7,7 +7,8 @@ namespace Wreckyard.Bench;
 /// <summary>
 /// `--path-alternate SIZE ROUNDS`: the game's search and the textbook peer on one grid, taking turns
 /// in one process, round after round; prints the median time per expanded node of each and the
-/// median of the rounds' ratios. On a shared machine the load changes between the separate
+/// median of the rounds' ratios, and the fastest round of each (the one the machine's load
+/// disturbed least). On a shared machine the load changes between the separate
 /// processes the benchmark runner starts for each case; taking turns every few searches lets both
 /// see the same load.
 /// </summary>
@@ -58,7 +59,7 @@ internal static class PathfindingAlternation
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{size}x{size}: ours {Median(ours):F1} ns/node, peer {Median(theirs):F1} ns/node, ratio {Median(ratios):F2} (median of {rounds} rounds of {searches} searches each); ours allocated {allocated} B in {rounds * searches} searches; expanded {grid.Grid.Search.ExpandedCount} and {peer.Expanded}, path {path.Count} nodes"));
+            $"{size}x{size}: ours {Median(ours):F1} ns/node, peer {Median(theirs):F1} ns/node, ratio {Median(ratios):F2} (median of {rounds} rounds of {searches} searches each; fastest rounds {ours.Min():F1} and {theirs.Min():F1}); ours allocated {allocated} B in {rounds * searches} searches; expanded {grid.Grid.Search.ExpandedCount} and {peer.Expanded}, path {path.Count} nodes"));
     }
 
     private static double Median(double[] values)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
 namespace Wreckyard.Game.Pathfinding;
@@ -212,29 +213,37 @@ internal sealed class GridSearch
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
         ref var byRow = ref MemoryMarshal.GetArrayDataReference(rowLines);
         ref var byColumn = ref MemoryMarshal.GetArrayDataReference(columnLines);
+        ref var doneAt = ref MemoryMarshal.GetArrayDataReference(expanded);
         var count = heapCount;
         var room = keys.Length - HeapSpare;
+        var done = expandedCount;
+        var doneRoom = expanded.Length;
         var open = openStamp << WayBits;
         var rowWidth = width;
+        var manyGoals = goalCount > 1;
         while (count > 0)
         {
             var top = Unsafe.Add(ref itemAt, 1);
             var slot = (int)top;
             var row = (int)(top >> 32);
-            if (slot == goalSlot || (goalCount > 1 && IsGoal(slot)))
+            if (slot == goalSlot || (manyGoals && IsGoal(slot)))
             {
+                expandedCount = done;
                 end = slot;
                 return count;
             }
 
             // An expansion pushes at most four cells: one check for room serves them all.
-            if (count > room || expandedCount == expanded.Length)
+            if (count > room || done == doneRoom)
             {
                 heapCount = count;
+                expandedCount = done;
                 Grow();
                 keyAt = ref MemoryMarshal.GetArrayDataReference(keys);
                 itemAt = ref MemoryMarshal.GetArrayDataReference(items);
+                doneAt = ref MemoryMarshal.GetArrayDataReference(expanded);
                 room = keys.Length - HeapSpare;
+                doneRoom = expanded.Length;
             }
 
             // The next cell to expand is most likely one of the top's two children: ask for the
@@ -263,13 +272,23 @@ internal sealed class GridSearch
                 ref var at = ref Unsafe.Add(ref byColumn, column);
                 var rowToGoal = here.ToGoal;
                 var columnToGoal = at.ToGoal;
-                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot - rowWidth, FromRowOn, above.Step + g, row - 1, above.ToGoal + columnToGoal);
-                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + rowWidth, FromRowBack, here.Step + g, row + 1, Unsafe.Add(ref here, 1).ToGoal + columnToGoal);
-                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + 1, FromColumnBack, at.Step + g, row, Unsafe.Add(ref at, 1).ToGoal + rowToGoal);
-                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot - 1, FromColumnOn, before.Step + g, row, before.ToGoal + rowToGoal);
+
+                // The four neighbours' costs and keys side by side, in the same float operations
+                // one at a time would take (and so the same bits): one root for all four.
+                var totals = Vector128.Create(above.Step, here.Step, at.Step, before.Step) + Vector128.Create(g);
+                var toGoal = Vector128.Create(above.ToGoal, Unsafe.Add(ref here, 1).ToGoal, Unsafe.Add(ref at, 1).ToGoal, before.ToGoal)
+                    + Vector128.Create(columnToGoal, columnToGoal, rowToGoal, rowToGoal);
+                var estimates = totals + Vector128.Sqrt(toGoal);
+                var inverted = ~totals.AsUInt32();
+                var firstKeys = Sse2.UnpackLow(inverted, estimates.AsUInt32()).AsUInt64();
+                var lastKeys = Sse2.UnpackHigh(inverted, estimates.AsUInt32()).AsUInt64();
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot - rowWidth, FromRowOn, totals.GetElement(0), row - 1, firstKeys.GetElement(0));
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + rowWidth, FromRowBack, totals.GetElement(1), row + 1, firstKeys.GetElement(1));
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + 1, FromColumnBack, totals.GetElement(2), row, lastKeys.GetElement(0));
+                count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot - 1, FromColumnOn, totals.GetElement(3), row, lastKeys.GetElement(1));
             }
 
-            expanded[expandedCount++] = slot;
+            Unsafe.Add(ref doneAt, done++) = slot;
 
             // Waiting to expanded: the stamp one up, the way in kept.
             cell.Mark += 1 << WayBits;
@@ -280,6 +299,7 @@ internal sealed class GridSearch
                 : RemoveAt(ref keyAt, ref itemAt, count, IndexOf(ref itemAt, count, slot));
         }
 
+        expandedCount = done;
         end = NoSlot;
         return count;
     }
@@ -527,7 +547,7 @@ internal sealed class GridSearch
         ref var keyAt = ref MemoryMarshal.GetArrayDataReference(keys);
         ref var itemAt = ref MemoryMarshal.GetArrayDataReference(items);
         ref var cellTable = ref MemoryMarshal.GetArrayDataReference(cells);
-        heapCount = Relax(ref keyAt, ref itemAt, ref cellTable, heapCount, openStamp << WayBits, slot, way, total, row, columnLines[column].ToGoal + rowLines[row].ToGoal);
+        heapCount = Relax(ref keyAt, ref itemAt, ref cellTable, heapCount, openStamp << WayBits, slot, way, total, row, Key(total + Estimate(row, column), total));
     }
 
     // A hint only: a slot out of range (a sentinel's) is never read.
@@ -539,37 +559,42 @@ internal sealed class GridSearch
     // ways in; an expanded or blocked one stays as it is. The estimate is the root of the squared
     // distance, taken only when a cost is written. Gives the heap's new count.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Relax(ref ulong keyAt, ref ulong itemAt, ref Cell cellTable, int count, int open, int slot, int way, float total, int row, float squaredToGoal)
+    private static int Relax(ref ulong keyAt, ref ulong itemAt, ref Cell cellTable, int count, int open, int slot, int way, float total, int row, ulong key)
     {
         ref var cell = ref Unsafe.Add(ref cellTable, slot);
         var seen = cell.Mark;
-        if (seen < open)
+
+        // Whether the cell is new to this search, as 1 or 0: the marks of unseen cells lie below
+        // the open stamp, and neither side is negative.
+        var fresh = (seen - open) >>> 31;
+        if (((uint)(seen - open) <= WayMask) & (total < cell.G))
         {
             cell.Mark = open | way;
             cell.G = total;
-            var key = Key(total + MathF.Sqrt(squaredToGoal), total);
-            var at = count + 1;
-            Unsafe.Add(ref keyAt, at) = key;
-            Unsafe.Add(ref itemAt, at) = Item(slot, row);
-            Unsafe.Add(ref keyAt, at + 1) = ulong.MaxValue;
-            if (key < Unsafe.Add(ref keyAt, at >> 1))
-            {
-                SiftUp(ref keyAt, ref itemAt, at);
-            }
-
-            return at;
+            var place = IndexOf(ref itemAt, count, slot);
+            Unsafe.Add(ref keyAt, place) = key;
+            SiftUp(ref keyAt, ref itemAt, place);
+            return count;
         }
 
-        if ((uint)(seen - open) <= WayMask && total < cell.G)
+        // A new cell joins the heap and takes its costs; for any other the same writes leave its
+        // cell as it was and put the largest key past the heap's end, where it already stood.
+        // Writing either way rather than asking which saves a guess the processor often gets wrong.
+        var mask = 0UL - (ulong)fresh;
+        ref var whole = ref Unsafe.As<Cell, ulong>(ref cell);
+        var written = ((ulong)(uint)(open | way) << 32) | BitConverter.SingleToUInt32Bits(total);
+        whole = (written & mask) | (whole & ~mask);
+        key |= ~mask;
+        var at = count + 1;
+        Unsafe.Add(ref keyAt, at) = key;
+        Unsafe.Add(ref itemAt, at) = Item(slot, row);
+        Unsafe.Add(ref keyAt, at + 1) = ulong.MaxValue;
+        if (key < Unsafe.Add(ref keyAt, at >> 1))
         {
-            cell.Mark = open | way;
-            cell.G = total;
-            var at = IndexOf(ref itemAt, count, slot);
-            Unsafe.Add(ref keyAt, at) = Key(total + MathF.Sqrt(squaredToGoal), total);
             SiftUp(ref keyAt, ref itemAt, at);
         }
 
-        return count;
+        return count + (int)fresh;
     }
 
     // The estimated cost in the high half and the cost so far, inverted, in the low half: for the
@@ -628,10 +653,30 @@ internal sealed class GridSearch
 
     // Lifts the smaller child into the hole at the place, level by level down to a leaf: the
     // leaf's place. The largest key past the last entry stands in for a missing right child.
+    // While both children have children, it goes two levels a step: the keys of the two children
+    // and of all four grandchildren are read at once, and the grandchild is chosen between the
+    // two pairs without waiting for a second read, which halves the chain of reads that each
+    // depend on the one before.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static nint SinkToLeaf(ref ulong keyAt, ref ulong itemAt, int count, nint hole)
     {
         var child = 2 * hole;
+        while ((2 * child) + 2 <= count)
+        {
+            var grand = 2 * child;
+            var pick = Below(Unsafe.Add(ref keyAt, child + 1), Unsafe.Add(ref keyAt, child));
+            var pickLeft = Below(Unsafe.Add(ref keyAt, grand + 1), Unsafe.Add(ref keyAt, grand));
+            var pickRight = Below(Unsafe.Add(ref keyAt, grand + 3), Unsafe.Add(ref keyAt, grand + 2));
+            child += pick;
+            grand += (2 * pick) + (pickLeft ^ ((pickLeft ^ pickRight) & (0 - pick)));
+            Unsafe.Add(ref keyAt, hole) = Unsafe.Add(ref keyAt, child);
+            Unsafe.Add(ref itemAt, hole) = Unsafe.Add(ref itemAt, child);
+            Unsafe.Add(ref keyAt, child) = Unsafe.Add(ref keyAt, grand);
+            Unsafe.Add(ref itemAt, child) = Unsafe.Add(ref itemAt, grand);
+            hole = grand;
+            child = 2 * hole;
+        }
+
         while (child <= count)
         {
             child += Below(Unsafe.Add(ref keyAt, child + 1), Unsafe.Add(ref keyAt, child));
