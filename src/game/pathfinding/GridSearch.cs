@@ -279,9 +279,7 @@ internal sealed class GridSearch
                 var toGoal = Vector128.Create(above.ToGoal, Unsafe.Add(ref here, 1).ToGoal, Unsafe.Add(ref at, 1).ToGoal, before.ToGoal)
                     + Vector128.Create(columnToGoal, columnToGoal, rowToGoal, rowToGoal);
                 var estimates = totals + Vector128.Sqrt(toGoal);
-                var inverted = ~totals.AsUInt32();
-                var firstKeys = Sse2.UnpackLow(inverted, estimates.AsUInt32()).AsUInt64();
-                var lastKeys = Sse2.UnpackHigh(inverted, estimates.AsUInt32()).AsUInt64();
+                var (firstKeys, lastKeys) = Keys(estimates, totals);
                 count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot - rowWidth, FromRowOn, totals.GetElement(0), row - 1, firstKeys.GetElement(0));
                 count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + rowWidth, FromRowBack, totals.GetElement(1), row + 1, firstKeys.GetElement(1));
                 count = Relax(ref keyAt, ref itemAt, ref cellTable, count, open, slot + 1, FromColumnBack, totals.GetElement(2), row, lastKeys.GetElement(0));
@@ -604,6 +602,21 @@ internal sealed class GridSearch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Key(float estimate, float cost) =>
         ((ulong)BitConverter.SingleToUInt32Bits(estimate) << 32) | ~BitConverter.SingleToUInt32Bits(cost);
+
+    // The four keys of four estimates and costs, as two pairs.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (Vector128<ulong> First, Vector128<ulong> Last) Keys(Vector128<float> estimates, Vector128<float> costs)
+    {
+        if (Sse2.IsSupported)
+        {
+            var inverted = ~costs.AsUInt32();
+            return (Sse2.UnpackLow(inverted, estimates.AsUInt32()).AsUInt64(), Sse2.UnpackHigh(inverted, estimates.AsUInt32()).AsUInt64());
+        }
+
+        return (
+            Vector128.Create(Key(estimates[0], costs[0]), Key(estimates[1], costs[1])),
+            Vector128.Create(Key(estimates[2], costs[2]), Key(estimates[3], costs[3])));
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Item(int slot, int row) => (uint)slot | ((ulong)(uint)row << 32);
