@@ -23,7 +23,7 @@ internal static class Textures
     /// as high): halved until both sides are one pixel, a side already one pixel long staying so
     /// and its pixels averaged in pairs, as the graphics library does.
     /// </summary>
-    public static byte[] WithMipmaps(byte[] pixels, int width, int height, int channels, out int levels)
+    public static byte[] WithMipmaps(ReadOnlySpan<byte> pixels, int width, int height, int channels, out int levels)
     {
         levels = 1;
         var total = pixels.Length;
@@ -35,7 +35,7 @@ internal static class Textures
         }
 
         var chain = new byte[total];
-        Array.Copy(pixels, chain, pixels.Length);
+        pixels.CopyTo(chain);
         var from = 0;
         var to = pixels.Length;
         for (int w = width, h = height; w > 1 || h > 1;)

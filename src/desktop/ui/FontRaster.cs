@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wreckyard.Desktop.Rendering;
 
@@ -64,10 +63,8 @@ internal sealed unsafe class FontRaster
                 return null;
             }
 
-            var pixels = new byte[atlas.Width * atlas.Height * 2];
-            Marshal.Copy((nint)atlas.Data, pixels, 0, pixels.Length);
+            var chain = Textures.WithMipmaps(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2, out var levels);
             Raylib.UnloadImage(atlas);
-            var chain = Textures.WithMipmaps(pixels, atlas.Width, atlas.Height, 2, out var levels);
             return new FontRaster(size, codepoints.Length, glyphs, recs, chain, atlas.Width, atlas.Height, levels);
         }
     }

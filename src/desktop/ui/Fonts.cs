@@ -6,10 +6,11 @@ namespace Wreckyard.Desktop.Ui;
 
 /// <summary>
 /// The interface's type: DejaVu Sans from the system in a few sizes, so text is drawn close to
-/// the size it was rasterised at and stays crisp at any window size. Every size is rasterised,
-/// with its smaller copies for text drawn below it, on other threads from before the window opens
-/// (<see cref="RasteriseAhead"/>), and uploaded the first time it is needed; a size not started
-/// ahead is rasterised then. Without the fonts the library's built-in font is used.
+/// the size it was rasterised at and stays crisp at any window size. Each size is rasterised with
+/// its smaller copies for text drawn below it, and uploaded the first time it is needed; the bold
+/// sizes, which every screen's titles and buttons use, are rasterised on other threads from before
+/// the window opens (<see cref="RasteriseAhead"/>). Without the fonts the library's built-in font
+/// is used.
 /// </summary>
 internal sealed unsafe class Fonts : IDisposable
 {
@@ -31,7 +32,6 @@ internal sealed unsafe class Fonts : IDisposable
     private readonly Font?[] _bold = new Font?[Sizes.Length];
     private readonly Font?[] _regular = new Font?[Sizes.Length];
     private readonly Task<FontRaster?>?[] _boldAhead = new Task<FontRaster?>?[Sizes.Length];
-    private readonly Task<FontRaster?>?[] _regularAhead = new Task<FontRaster?>?[Sizes.Length];
 
     /// <summary>Whether the system fonts were found.</summary>
     public bool Found => _boldPath is not null;
@@ -59,9 +59,12 @@ internal sealed unsafe class Fonts : IDisposable
         var set = useBold ? _bold : _regular;
         if (set[size] is not { } font)
         {
-            var ahead = useBold ? _boldAhead : _regularAhead;
-            var raster = ahead[size] is { } task ? task.GetAwaiter().GetResult() : FontRaster.Make(Read(path), Sizes[size], Codepoints);
-            ahead[size] = null;
+            var raster = useBold && _boldAhead[size] is { } task ? task.GetAwaiter().GetResult() : FontRaster.Make(Read(path), Sizes[size], Codepoints);
+            if (useBold)
+            {
+                _boldAhead[size] = null;
+            }
+
             font = raster?.Upload() ?? Raylib.GetFontDefault();
             set[size] = font;
         }
@@ -70,14 +73,12 @@ internal sealed unsafe class Fonts : IDisposable
     }
 
     /// <summary>
-    /// Starts rasterising every size of both faces on other threads: it touches no graphics, so it
-    /// runs while the window opens. The largest take a few milliseconds each.
+    /// Starts rasterising every bold size on other threads: it touches no graphics, so it runs while
+    /// the window opens; the largest take several milliseconds each. The regular face sets only
+    /// small text, whose sizes are quick to make when first asked for, and whose large sizes only
+    /// a very large window asks for: rasterising them all ahead would take tens of megabytes.
     /// </summary>
-    public void RasteriseAhead()
-    {
-        Start(_boldPath, _boldAhead);
-        Start(_regularPath, _regularAhead);
-    }
+    public void RasteriseAhead() => Start(_boldPath, _boldAhead);
 
     /// <summary>The size of a line of text; the interface asks for the same texts every frame, so answers are kept.</summary>
     public Vector2 Measure(string text, float pixels, bool bold)
@@ -128,7 +129,7 @@ internal sealed unsafe class Fonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var task in _boldAhead.Concat(_regularAhead))
+        foreach (var task in _boldAhead)
         {
             task?.GetAwaiter().GetResult()?.Release();
         }
