@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -16,7 +15,6 @@ namespace Wreckyard.Desktop.Input;
 /// </summary>
 internal static unsafe class MouseButtonEvents
 {
-    private const string LibraryFile = "libraylib.so";
     private const int PressAction = 1;
     private static readonly bool[] Pressed = new bool[8];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
@@ -28,31 +26,15 @@ internal static unsafe class MouseButtonEvents
     /// <summary>Starts listening to the open window's mouse buttons; returns why not, or null once listening.</summary>
     public static string? Listen()
     {
-        if (!OperatingSystem.IsLinux())
+        var (library, problem) = WindowingLibrary.Get();
+        if (library is null)
         {
-            return "only found on Linux";
+            return problem;
         }
 
-        var (path, loadedAt) = LoadedLibrary();
-        if (path is null)
+        if (library.Function("glfwSetMouseButtonCallback") is not { } setCallback)
         {
-            return $"{LibraryFile} is not loaded";
-        }
-
-        var symbols = ElfSymbols.Read(path);
-        var initWindow = symbols?.Function("InitWindow");
-        var setCallback = symbols?.Function("glfwSetMouseButtonCallback");
-        if (initWindow is null || setCallback is null)
-        {
-            return $"the windowing functions are not listed in {path}";
-        }
-
-        // The symbol table must describe the library as it was loaded: an exported function's
-        // address from the loader has to match the one the table gives.
-        if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "InitWindow", out var exported)
-            || exported != loadedAt + (nint)initWindow.Value)
-        {
-            return $"the symbol table of {path} does not match the library in memory";
+            return "the windowing library's button callback is not in its symbol table";
         }
 
         // On Linux, Raylib's window handle is the windowing library's own window.
@@ -67,7 +49,7 @@ internal static unsafe class MouseButtonEvents
             return null;
         }
 
-        var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadedAt + (nint)setCallback.Value);
+        var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCallback;
         _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
         Array.Clear(Pressed);
         _window = window;
@@ -99,22 +81,5 @@ internal static unsafe class MouseButtonEvents
         {
             _previous(window, button, action, mods);
         }
-    }
-
-    /// <summary>The file Raylib's native library was loaded from and the address it was loaded at.</summary>
-    private static (string? Path, nint At) LoadedLibrary()
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            // "start-end perms offset dev inode path": the mapping at offset 0 starts the library.
-            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 6 && parts[5].EndsWith(LibraryFile, StringComparison.Ordinal) && parts[2].All(c => c == '0'))
-            {
-                var start = parts[0][..parts[0].IndexOf('-', StringComparison.Ordinal)];
-                return (parts[5], (nint)long.Parse(start, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-            }
-        }
-
-        return (null, 0);
     }
 }

@@ -42,7 +42,13 @@ internal sealed class DesktopSession : IDisposable
         _options = options;
         _injection = injection;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        LaunchTimes.Mark("data folder found");
+
+        // What needs no window and no engine starts on other cores at once: the windowing
+        // library's functions are looked up, the bold type is rasterised.
+        WindowingLibrary.FindAhead();
+        var fonts = new Fonts();
+        fonts.RasteriseAhead();
+        LaunchTimes.Mark("data folder found, type being rasterised");
         _audio = new RaylibAudio();
         LaunchTimes.Mark("sound device opened");
 
@@ -62,21 +68,20 @@ internal sealed class DesktopSession : IDisposable
         _input.Actions = _engine.Input.Actions;
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
-        _sounds = new GameSounds(_engine, _audio);
-        LaunchTimes.Mark("game sounds made");
 
-        // The first scene is built before the window opens (building touches no graphics), so
-        // that its pictures are painted on other cores while the window and its context come up.
+        // The player's display settings decide how the window opens; it opens on a thread of its
+        // own while the first scene is built here (building touches no graphics) and its pictures
+        // and type are painted on other cores.
+        _display = new DisplayFollower(options, _engine.Settings);
+        var window = WindowOpening.Begin(_display.StartFlags, _display.StartWidth, _display.StartHeight, Title);
+        LaunchTimes.Mark(window.Aside ? "window opening begun aside" : "window to be opened here");
+        _sounds = new GameSounds(_engine, _audio);
         _engine.Scenes.LoadNow(start);
         LaunchTimes.Mark("first scene built");
         var paintedAhead = Pictures.PaintAhead(_engine.Ui.Pictures.Names);
-        var fonts = new Fonts();
-        fonts.RasteriseAhead();
-        LaunchTimes.Mark("pictures' painting and fonts' rasterising started");
+        LaunchTimes.Mark("pictures' painting started");
 
-        _display = new DisplayFollower(options, _engine.Settings);
-        Raylib.SetConfigFlags(_display.StartFlags);
-        Raylib.InitWindow(_display.StartWidth, _display.StartHeight, Title);
+        window.End();
         LaunchTimes.Mark("window opened");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
