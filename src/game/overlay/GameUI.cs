@@ -1,4 +1,5 @@
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Settings;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Runtime;
@@ -9,12 +10,14 @@ namespace Wreckyard.Game.Overlay;
 /// <summary>
 /// The weapons overlay, drawn with the immediate-mode interface at every interface pass. While
 /// playing (<see cref="Mode"/> 0) it shows the weapon in hand: its icon, its ammunition or how far
-/// its reload has got, and a line of controls; Back (Escape) blanks it for good (Mode 2). In
+/// its reload has got, and a line naming the controls that switch guns (while there is a second
+/// weapon) and cameras, as bound; Back (Escape) blanks it for good (Mode 2). In
 /// game-over mode (1) it shows "Game Over", the logo and the buttons "Restart" and "Main menu".
 /// Any other mode draws nothing.
 /// </summary>
 public sealed class GameUI : Behaviour
 {
+    /// <summary>The controls hint with the default bindings on the keyboard and mouse.</summary>
     public const string Hint = "R Mouse : Switch Guns C : Change Camera";
 
     /// <summary>The hint for a car with one weapon that fires, which has no gun to switch to.</summary>
@@ -40,6 +43,13 @@ public sealed class GameUI : Behaviour
     public int Mode;
     private PlayerController? play;
     private WeaponController? weapon;
+
+    // The hints name the controls as bound now, for the device in use: made again only when the
+    // device or the bindings change, never in a pass of their own.
+    private string _hint = Hint;
+    private string _cameraHint = CameraHint;
+    private InputDevice? _hintDevice;
+    private int _hintRevision = -1;
 
     // Texts are made once, not in every pass: the reload texts at the start, each count the first time it is shown.
     private readonly string[] _reloadTexts = new string[101];
@@ -130,7 +140,8 @@ public sealed class GameUI : Behaviour
         }
 
         gui.Skin.Label.Alignment = TextAnchor.UpperLeft;
-        gui.Label(new UiRect(20, h - 50, 250, 30), play is not null && weapon is { CanSwitch: false } ? CameraHint : Hint);
+        NameControls();
+        gui.Label(new UiRect(20, h - 50, 250, 30), play is not null && weapon is { CanSwitch: false } ? _cameraHint : _hint);
     }
 
     /// <summary>
@@ -139,6 +150,48 @@ public sealed class GameUI : Behaviour
     /// reload text at the largest interface scale stays right of the pedals.
     /// </summary>
     internal static UiRect CountRect(int w, int h) => new(w - 210, h - 66, 200, 30);
+
+    /// <summary>
+    /// Names the controls in the hints as the player has them: on the keyboard the gun switch is
+    /// named by its mouse button if it has one ("R Mouse", as the hint always had it), else its key;
+    /// after pad use, the pad's controls ("LB", "Y").
+    /// </summary>
+    private void NameControls()
+    {
+        var input = Engine.Input;
+        if (_hintDevice == input.LastDevice && _hintRevision == Engine.Settings.Revision)
+        {
+            return;
+        }
+
+        _hintDevice = input.LastDevice;
+        _hintRevision = Engine.Settings.Revision;
+        var camera = ActionPrompt.ControlFor(input, InputAction.ChangeCamera);
+        var gun = SwitchControl(input);
+        _hint = gun + " : Switch Guns " + camera + " : Change Camera";
+        _cameraHint = camera + " : Change Camera";
+    }
+
+    private static string SwitchControl(InputState input)
+    {
+        if (input.LastDevice != InputDevice.Pad)
+        {
+            foreach (var binding in input.Actions.BindingsOf(InputAction.SwitchGun))
+            {
+                if (binding.Kind == BindingKind.Mouse)
+                {
+                    return (MouseButton)binding.Code switch
+                    {
+                        MouseButton.Right => "R Mouse",
+                        MouseButton.Left => "L Mouse",
+                        _ => "M Mouse",
+                    };
+                }
+            }
+        }
+
+        return ActionPrompt.ControlFor(input, InputAction.SwitchGun);
+    }
 
     /// <summary>The count of shots left, or while an empty launcher reloads, "Reloading" and how far it has got.</summary>
     internal string AmmoText(Launcher launcher)

@@ -3,6 +3,7 @@ using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Scenario;
+using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Game.Tests.Overlay;
@@ -106,6 +107,29 @@ public class GameUITests
         using var host = f.Host;
         host.Step();
         Assert.Equal(canSwitch ? GameUI.Hint : GameUI.CameraHint, f.Texts[^1]);
+    }
+
+    [Fact]
+    public void Hint_NamesTheControlsAsBound_AndThePadsAfterPadUse()
+    {
+        var f = Start(0);
+        using var host = f.Host;
+        var actions = host.Engine.Input.Actions;
+        actions.Rebind(InputAction.ChangeCamera, 0, InputBinding.Of(Key.V));
+        ControlBindings.Store(actions, host.Engine.Settings);
+        host.Step();
+        Assert.Equal("R Mouse : Switch Guns V : Change Camera", f.Texts[^1]);
+
+        // A gun switch with no mouse button is named by its key.
+        actions.Unbind(InputAction.SwitchGun, InputBinding.Of(MouseButton.Right));
+        ControlBindings.Store(actions, host.Engine.Settings);
+        host.Step();
+        Assert.Equal("Q : Switch Guns V : Change Camera", f.Texts[^1]);
+
+        f.Input.PadConnected = true;
+        f.Input.TapPad(PadButton.A);
+        host.Step(2);
+        Assert.Equal("LB : Switch Guns Y : Change Camera", f.Texts[^1]);
     }
 
     [Fact]
