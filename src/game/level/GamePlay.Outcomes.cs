@@ -1,4 +1,5 @@
 using Wreckyard.Game.Progress;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Packages.Destruction;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
@@ -66,10 +67,24 @@ public sealed partial class GamePlay
 
         banner?.Hide();
 
-        // The level is over: the cars stand still behind the panel, so none goes on ramming.
+        // The level is over: the cars stand still behind the panel, so none goes on ramming, and
+        // the player's weapons are put away with the fire pad, so none goes on firing.
         _failShown = true;
         FreezeAllVehicles();
+        PutWeaponsAway();
+        CFP.SetActive(false);
         fail.SetActive(true);
+    }
+
+    private void PutWeaponsAway()
+    {
+        if (Exists(m_Player) && m_Player!.GetComponent<WeaponController>() is { } weapons)
+        {
+            foreach (var launcher in weapons.Launchers)
+            {
+                launcher.Enabled = false;
+            }
+        }
     }
 
     private void FreezeAllVehicles()

@@ -189,7 +189,8 @@ public sealed partial class GamePlay : Behaviour
             levelComplete = true;
         }
 
-        _won |= levelComplete;
+        // A lost level is over: a rocket that wrecks the last enemy afterwards wins nothing.
+        _won |= levelComplete && !Lost;
         ShowScore();
         if (ClockRuns)
         {
@@ -205,8 +206,11 @@ public sealed partial class GamePlay : Behaviour
         if (levelComplete)
         {
             levelComplete = false;
-            banner?.Won();
-            StartDelayed(SuccessDelay, _success ??= Success);
+            if (_won)
+            {
+                banner?.Won();
+                StartDelayed(SuccessDelay, _success ??= Success);
+            }
         }
 
         if (isDestroyable)

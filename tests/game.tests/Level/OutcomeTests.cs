@@ -1,5 +1,7 @@
 using Wreckyard.Game.Overlay;
 using Wreckyard.Game.Level;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Packages.AirCombat;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Scenario;
@@ -253,6 +255,29 @@ public class OutcomeTests
         level.Wait(2.6f);
         Assert.True(level.Shown("fail"));
         Assert.Equal(heading, level.Label("fail/Heading"));
+    }
+
+    [Fact]
+    public void LostLevel_PutsTheWeaponsAway_AndIsNotWonAfterwards()
+    {
+        using var level = LevelHost.Start("GamePlay", 3, ("Missiles", 2), ("Score", 100)).Calm();
+        var rockets = level.Car.GetComponentInChildren<WeaponLauncher>()!;
+        level.Play.interval = 0.2f;
+        level.Wait(2.6f);
+        Assert.True(level.Shown("fail"));
+        Assert.False(level.Shown("CFP"));
+
+        // F held behind the failure panel fires nothing.
+        ((ScriptedInput)level.Engine.Input.Backend).Hold(Key.F);
+        level.Wait(1f);
+        Assert.Equal(2, rockets.Ammo);
+
+        // The last enemy wrecked after the loss (a rocket already on its way) wins nothing.
+        GamePlay.temp = level.Play.enemies;
+        level.Wait(3.5f);
+        Assert.False(level.Shown("success"));
+        Assert.Equal(100, level.Engine.Keys.GetInt("Score"));
+        Assert.Equal("TIME UP", level.Label("fail/Heading"));
     }
 
     [Fact]
