@@ -18,7 +18,7 @@ public sealed class InputSnapshot
     /// <summary>Keys pressed since the last poll, also those already let go again (a quick tap).</summary>
     public bool[] PressedSinceLastPoll { get; } = new bool[KeyCount];
 
-    /// <summary>Pointer position in interface units (the 720-high reference layout).</summary>
+    /// <summary>Pointer position in interface units (the canvas of the reference layout).</summary>
     public Vector2 Pointer { get; set; }
 
     /// <summary>Mouse buttons held now.</summary>

@@ -4,8 +4,8 @@ using Wreckyard.Platform.Runtime;
 namespace Wreckyard.Platform.Ui;
 
 /// <summary>
-/// Something drawn on a canvas, laid out in the reference layout (720 units high, as wide as the
-/// window's aspect makes it; 1280 at 16:9). An element sits at <see cref="Offset"/> from its
+/// Something drawn on a canvas, laid out in the reference layout (1280 by 720 at 16:9; a wider
+/// window widens the canvas, a narrower one makes it taller). An element sits at <see cref="Offset"/> from its
 /// anchor point in the parent element (or the canvas), its pivot at that point. With
 /// <see cref="Stretch"/> it fills the parent instead, inset by <see cref="Offset"/> on each side.
 /// </summary>

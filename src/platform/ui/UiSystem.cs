@@ -5,7 +5,7 @@ namespace Wreckyard.Platform.Ui;
 
 /// <summary>
 /// The retained interface: canvases and their elements in drawing order, pointer presses, and the
-/// picture names. Pointer positions are in interface units (720 high, <see cref="CanvasSize"/>).
+/// picture names. Pointer positions are in interface units (<see cref="CanvasSize"/>).
 /// </summary>
 public sealed class UiSystem
 {
@@ -28,7 +28,7 @@ public sealed class UiSystem
     /// <summary>The immediate-mode pass and the record of what it last drew.</summary>
     public ImmediateUi Immediate { get; }
 
-    /// <summary>The canvas in interface units: 1280 by 720 at 16:9; wider windows widen it.</summary>
+    /// <summary>The canvas in interface units: 1280 by 720 at 16:9; wider windows widen it, narrower ones (4:3) make it taller, never narrower than 1280.</summary>
     public Vector2 CanvasSize { get; set; } = new(1280, 720);
 
     /// <summary>

@@ -18,18 +18,19 @@ public sealed class WindowMathTests
         Assert.Equal(handed, FrameClock.Clamp(measured));
 
     [Theory]
-    [InlineData(1280, 720, 1f, 1280f)]
-    [InlineData(1920, 1080, 1.5f, 1280f)]
-    [InlineData(2560, 1080, 1.5f, 1706.667f)]
-    [InlineData(900, 900, 1.25f, 720f)]
-    [InlineData(640, 360, 0.5f, 1280f)]
-    public void UiScale_MapsTheHeightTo720Units_AndWidensTheCanvasWithTheAspect(int width, int height, float scale, float canvasWidth)
+    [InlineData(1280, 720, 1f, 1280f, 720f)]
+    [InlineData(1920, 1080, 1.5f, 1280f, 720f)]
+    [InlineData(2560, 1080, 1.5f, 1706.667f, 720f)]
+    [InlineData(640, 360, 0.5f, 1280f, 720f)]
+    [InlineData(800, 600, 0.625f, 1280f, 960f)]
+    [InlineData(900, 900, 0.703f, 1280f, 1280f)]
+    public void UiScale_MapsTheHeightTo720Units_OrANarrowWindowsWidthTo1280(int width, int height, float scale, float canvasWidth, float canvasHeight)
     {
         var ui = UiScale.For(width, height);
 
         Assert.Equal(scale, ui.PixelsPerUnit, 3);
         Assert.Equal(canvasWidth, ui.CanvasSize.X, 2);
-        Assert.Equal(720f, ui.CanvasSize.Y);
+        Assert.Equal(canvasHeight, ui.CanvasSize.Y, 2);
         var corner = new Vector2(width, height);
         Assert.Equal(ui.CanvasSize, ui.ToUnits(corner));
         Assert.Equal(corner, ui.ToPixels(ui.ToUnits(corner)));

@@ -211,24 +211,40 @@ public sealed class ScreenLayoutTests : FreshClassWideState
     /// selections, each settings section, a level and its pause panel; and the controls list, which
     /// covers what it opens over, on its own.
     /// </summary>
-    public static TheoryData<string, string, string> LargeScreens() => new()
+    public static TheoryData<string, string, string, int> LargeScreens()
     {
-        { "MainMenu", "", "" }, { "MainMenu", "Canvas/Settings", "" }, { "Garage", "", "" }, { "InAppPurchase", "", "" },
-        { "WeaponPurchase", "", "" }, { "SceneSelection", "", "" }, { "LevelSelection", "", "" },
-        { "Settings", "", "" }, { "Settings", "ShowSound", "" }, { "Settings", "ShowDisplay", "" }, { "Settings", "ShowGame", "" },
-        { "Settings", "ShowAccessibility", "" }, { "Settings", "Controls/Controls", "controls" },
-        { "GamePlay", "", "" }, { "GamePlay", "Pause", "" }, { "GamePlay", "Pause pause/Controls", "controls" },
-    };
+        (string Scene, string Press, string Within)[] screens =
+        [
+            ("MainMenu", "", ""), ("MainMenu", "Canvas/Settings", ""), ("Garage", "", ""), ("InAppPurchase", "", ""),
+            ("WeaponPurchase", "", ""), ("SceneSelection", "", ""), ("LevelSelection", "", ""),
+            ("Settings", "", ""), ("Settings", "ShowSound", ""), ("Settings", "ShowDisplay", ""), ("Settings", "ShowGame", ""),
+            ("Settings", "ShowAccessibility", ""), ("Settings", "Controls/Controls", "controls"),
+            ("GamePlay", "", ""), ("GamePlay", "Pause", ""), ("GamePlay", "Pause pause/Controls", "controls"),
+        ];
+
+        // At 16:9, and in a 4:3 window, whose canvas is 1280 across and 960 high.
+        var data = new TheoryData<string, string, string, int>();
+        foreach (var height in new[] { 720, 960 })
+        {
+            foreach (var (scene, press, within) in screens)
+            {
+                data.Add(scene, press, within, height);
+            }
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(LargeScreens))]
-    public void AtTheLargestInterfaceScale_NoShownButtonOrLabel_LiesOnAnotherOrOffTheCanvas(string scene, string press, string within)
+    public void AtTheLargestInterfaceScale_NoShownButtonOrLabel_LiesOnAnotherOrOffTheCanvas(string scene, string press, string within, int canvasHeight)
     {
         using var host = GameHost.Create();
         host.Engine.Keys.SetString(StoredKeys.Scene, "city");
         host.Engine.Keys.SetInt(StoredKeys.City, 3);
         host.Engine.Keys.SetInt(StoredKeys.Missiles, 5);
         host.Engine.Settings.Set(Platform.Settings.Setting.InterfaceScale, 150);
+        host.Engine.Ui.CanvasSize = new System.Numerics.Vector2(1280, canvasHeight);
         host.Load(scene);
         foreach (var path in press.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -254,7 +270,7 @@ public sealed class ScreenLayoutTests : FreshClassWideState
         foreach (var element in shown)
         {
             var r = element.Rect;
-            if (r.X < -0.01f || r.Y < -0.01f || r.Right > 1280.01f || r.Bottom > 720.01f)
+            if (r.X < -0.01f || r.Y < -0.01f || r.Right > 1280.01f || r.Bottom > canvasHeight + 0.01f)
             {
                 faults.Add($"{element.GameObject.Name} lies off the canvas at {r}");
             }
