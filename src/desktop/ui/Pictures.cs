@@ -68,9 +68,13 @@ internal sealed class Pictures(Fonts fonts, Task<List<(string Name, byte[] Pixel
         }
     }
 
-    // The pictures are painted side by side, their smaller copies made with them.
-    private static List<(string Name, byte[] Pixels)> Paint(IEnumerable<string> names) =>
-        names.AsParallel().Select(name => (name, Textures.WithMipmaps(PictureArt.Paint(name, Size), Size, out _))).ToList();
+    // The pictures are painted side by side, their smaller copies made with them: one task a
+    // picture, which the launch's few pictures need no more machinery for.
+    private static List<(string Name, byte[] Pixels)> Paint(IEnumerable<string> names)
+    {
+        var painting = names.Select(name => Task.Run(() => (name, Textures.WithMipmaps(PictureArt.Paint(name, Size), Size, out _)))).ToArray();
+        return [.. Task.WhenAll(painting).GetAwaiter().GetResult()];
+    }
 
     private void Upload(List<(string Name, byte[] Pixels)> painted)
     {
