@@ -155,7 +155,12 @@ internal sealed class DesktopSession : IDisposable
 
             Raylib.EndDrawing();
             MarkFirst(frame, "first frame shown");
-            _stats.FrameDone();
+            if (_options.FrameStats)
+            {
+                // Only asked for: the first frame's figures ask the system for the process's age and times.
+                _stats.FrameDone();
+            }
+
             FollowListener();
 
             // After drawing, so the renderer has let go of the scene that ended too.

@@ -73,6 +73,7 @@ internal static class LaunchTimes
         {
             Mark("exit");
             Console.Error.Write(Table());
+            Console.Error.WriteLine(FormattableString.Invariant($"wreckyard launch: {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies loaded, {JitInfo.GetCompiledMethodCount()} methods compiled in {JitInfo.GetCompilationTime().TotalMilliseconds:F1} ms, {GC.CollectionCount(0)} collections"));
         }
     }
 }
