@@ -5,7 +5,9 @@ internal static class Shaders
 {
     /// <summary>
     /// Light is worked out per vertex (the solids are flat-faced, so it is the same as per pixel):
-    /// a sun, and sky light that runs from the ground's colour below to the sky's above.
+    /// a sun, and sky light that runs from the ground's colour below to the sky's above. The lit
+    /// colour goes to the pixels whole, so each pixel only adds the fog: with the software
+    /// rasteriser every pixel's instruction counts several times over.
     /// Glowing surfaces skip the light: a whole draw by the glow value, single vertices of a merged
     /// mesh by their first texture coordinate.
     /// </summary>
@@ -18,22 +20,24 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 camPos;
         uniform vec3 sunDir;
         uniform float ambient;
         uniform float glow;
         uniform vec3 skyLight;
         uniform vec3 groundLight;
-        out vec3 worldPos;
-        out vec3 light;
-        out vec4 tint;
+        out vec3 fromCamera;
+        out vec4 lit;
         void main()
         {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fromCamera = vec3(matModel * vec4(vertexPosition, 1.0)) - camPos;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max(dot(n, -sunDir), 0.0);
             vec3 sky = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
-            light = mix(sky * ambient * 1.35 + vec3(1.0, 0.97, 0.9) * sun * (1.0 - ambient), vec3(1.0), max(glow, vertexTexCoord.x));
-            tint = vertexColor;
+            vec3 light = mix(sky * ambient * 1.35 + vec3(1.0, 0.97, 0.9) * sun * (1.0 - ambient), vec3(1.0), max(glow, vertexTexCoord.x));
+            vec4 base = colDiffuse * vertexColor;
+            lit = vec4(base.rgb * light, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,19 +45,15 @@ internal static class Shaders
     /// <summary>The lit colour, then fog by distance from the camera.</summary>
     public const string LitFragment = """
         #version 330
-        in vec3 worldPos;
-        in vec3 light;
-        in vec4 tint;
-        uniform vec4 colDiffuse;
-        uniform vec3 camPos;
+        in vec3 fromCamera;
+        in vec4 lit;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * tint;
-            float fog = clamp((distance(camPos, worldPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * light, fogColour, fog * fog * (3.0 - 2.0 * fog)), base.a);
+            float fog = clamp((length(fromCamera) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            finalColor = vec4(mix(lit.rgb, fogColour, fog * fog * (3.0 - 2.0 * fog)), lit.a);
         }
         """;
 
