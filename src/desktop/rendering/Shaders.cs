@@ -4,12 +4,13 @@ namespace Wreckyard.Desktop.Rendering;
 internal static class Shaders
 {
     /// <summary>
-    /// Light is worked out per vertex (the solids are flat-faced, so it is the same as per pixel):
-    /// a sun, and sky light that runs from the ground's colour below to the sky's above. The lit
-    /// colour goes to the pixels whole, so each pixel only adds the fog: with the software
-    /// rasteriser every pixel's instruction counts several times over.
-    /// Glowing surfaces skip the light: a whole draw by the glow value, single vertices of a merged
-    /// mesh by their first texture coordinate.
+    /// Light and fog are worked out per vertex, and each pixel takes the colour as it comes: with
+    /// the software rasteriser a pixel's every instruction counts many times over. The solids are
+    /// flat-faced, so the light is the same as per pixel; the fog follows the distance closely
+    /// because long faces come cut into short pieces (<see cref="StillGeometry.LongestEdge"/>).
+    /// The light is a sun, and sky light that runs from the ground's colour below to the sky's
+    /// above. Glowing surfaces skip the light: a whole draw by the glow value, single vertices of
+    /// a merged mesh by their first texture coordinate.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -27,33 +28,31 @@ internal static class Shaders
         uniform float glow;
         uniform vec3 skyLight;
         uniform vec3 groundLight;
-        out vec3 fromCamera;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
         out vec4 lit;
         void main()
         {
-            fromCamera = vec3(matModel * vec4(vertexPosition, 1.0)) - camPos;
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max(dot(n, -sunDir), 0.0);
             vec3 sky = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
             vec3 light = mix(sky * ambient * 1.35 + vec3(1.0, 0.97, 0.9) * sun * (1.0 - ambient), vec3(1.0), max(glow, vertexTexCoord.x));
             vec4 base = colDiffuse * vertexColor;
-            lit = vec4(base.rgb * light, base.a);
+            float fog = clamp((distance(camPos, worldPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
+            lit = vec4(mix(base.rgb * light, fogColour, fog * fog * (3.0 - 2.0 * fog)), base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lit colour, then fog by distance from the camera.</summary>
+    /// <summary>The colour the vertices worked out.</summary>
     public const string LitFragment = """
         #version 330
-        in vec3 fromCamera;
         in vec4 lit;
-        uniform vec3 fogColour;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((length(fromCamera) - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
-            finalColor = vec4(mix(lit.rgb, fogColour, fog * fog * (3.0 - 2.0 * fog)), lit.a);
+            finalColor = lit;
         }
         """;
 

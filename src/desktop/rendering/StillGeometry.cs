@@ -15,6 +15,13 @@ internal sealed class StillGeometry
 {
     public const float PatchSize = 64f;
 
+    /// <summary>
+    /// The longest edge of a face in the merged meshes: the fog is worked out at the corners (see
+    /// <see cref="Shaders"/>), so a long face is cut into pieces over which the distance to the
+    /// camera changes little.
+    /// </summary>
+    public const float LongestEdge = 24f;
+
     /// <summary>How many times wider and longer than tall a level box is to count as a layer of ground.</summary>
     public const float FlatRatio = 8f;
 
@@ -23,9 +30,11 @@ internal sealed class StillGeometry
     /// <summary>The flat layers' meshes, highest layer first within and across them.</summary>
     public List<MeshData> Ground { get; } = [];
 
-    public static StillGeometry Build(IReadOnlyList<ShapeItem> members, Func<ShapeKind, MeshData> unitData)
+    public static StillGeometry Build(IReadOnlyList<ShapeItem> members, Func<ShapeKind, MeshData> unitMeshes)
     {
         var built = new StillGeometry();
+        var cut = new Dictionary<(ShapeKind, int, int, int), MeshData>();
+        MeshData unitData(in ShapeItem item) => Cut(item, unitMeshes, cut);
         var flat = new List<(ShapeItem Item, float Top)>();
         var patches = new Dictionary<(int, int), List<ShapeItem>>();
         foreach (var item in members)
@@ -51,7 +60,7 @@ internal sealed class StillGeometry
             var patch = new Patch(built.Patches);
             foreach (var item in list)
             {
-                patch.Add(item, unitData(item.Shape.Kind));
+                patch.Add(item, unitData(item));
             }
 
             patch.Flush();
@@ -62,7 +71,7 @@ internal sealed class StillGeometry
         var ground = new MeshData { HasColours = true };
         foreach (var (item, _) in ordered)
         {
-            var unit = unitData(item.Shape.Kind);
+            var unit = unitData(item);
             if (ground.VertexCount + unit.VertexCount > ushort.MaxValue)
             {
                 built.Ground.Add(ground);
@@ -105,6 +114,30 @@ internal sealed class StillGeometry
         top = world.M42 + (thickness / 2);
         return true;
     }
+
+    /// <summary>The unit solid for a shape, its long faces cut into pieces of at most <see cref="LongestEdge"/> in the world.</summary>
+    private static MeshData Cut(in ShapeItem item, Func<ShapeKind, MeshData> unitMeshes, Dictionary<(ShapeKind, int, int, int), MeshData> cut)
+    {
+        var kind = item.Shape.Kind;
+        if (kind is not (ShapeKind.Box or ShapeKind.Plane))
+        {
+            return unitMeshes(kind);
+        }
+
+        var world = item.World;
+        var size = item.Shape.Size;
+        var x = Pieces(new Vector3(world.M11, world.M12, world.M13).Length() * size.X);
+        var y = kind == ShapeKind.Box ? Pieces(new Vector3(world.M21, world.M22, world.M23).Length() * size.Y) : 1;
+        var z = Pieces(new Vector3(world.M31, world.M32, world.M33).Length() * size.Z);
+        if (!cut.TryGetValue((kind, x, y, z), out var data))
+        {
+            cut[(kind, x, y, z)] = data = kind == ShapeKind.Box ? UnitMeshes.Box(x, y, z) : UnitMeshes.Plane(x, z);
+        }
+
+        return data;
+    }
+
+    private static int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / LongestEdge), 1, 64);
 
     private static void Append(MeshData data, in ShapeItem item, MeshData unit) =>
         data.Append(unit, Matrix4x4.CreateScale(item.Shape.Size) * item.World, WorldRenderer.ToColor(item.Shape.Colour), item.Shape.Surface == SurfaceKind.Glow ? 1 : 0);

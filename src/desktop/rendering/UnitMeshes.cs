@@ -9,16 +9,19 @@ namespace Wreckyard.Desktop.Rendering;
 /// </summary>
 internal static class UnitMeshes
 {
-    public static MeshData Box()
+    public static MeshData Box() => Box(1, 1, 1);
+
+    /// <summary>A unit box whose faces are cut into a grid: <paramref name="cellsX"/> along x, and so on, each face flat.</summary>
+    public static MeshData Box(int cellsX, int cellsY, int cellsZ)
     {
         var m = new MeshData();
         const float h = 0.5f;
-        m.Quad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
-        m.Quad(new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), -Vector3.UnitZ);
-        m.Quad(new(h, -h, h), new(h, -h, -h), new(h, h, -h), new(h, h, h), Vector3.UnitX);
-        m.Quad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX);
-        m.Quad(new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h), Vector3.UnitY);
-        m.Quad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY);
+        Face(m, new(-h, -h, h), Vector3.UnitX, Vector3.UnitY, cellsX, cellsY);
+        Face(m, new(h, -h, -h), -Vector3.UnitX, Vector3.UnitY, cellsX, cellsY);
+        Face(m, new(h, -h, h), -Vector3.UnitZ, Vector3.UnitY, cellsZ, cellsY);
+        Face(m, new(-h, -h, -h), Vector3.UnitZ, Vector3.UnitY, cellsZ, cellsY);
+        Face(m, new(-h, h, h), Vector3.UnitX, -Vector3.UnitZ, cellsX, cellsZ);
+        Face(m, new(-h, -h, -h), Vector3.UnitX, Vector3.UnitZ, cellsX, cellsZ);
         return m;
     }
 
@@ -98,23 +101,26 @@ internal static class UnitMeshes
     }
 
     /// <summary>A unit square in x and z facing up, cut into <paramref name="cells"/> by <paramref name="cells"/> for waves.</summary>
-    public static MeshData Plane(int cells = 1)
+    public static MeshData Plane(int cells = 1) => Plane(cells, cells);
+
+    /// <summary>A unit square in x and z facing up, cut into <paramref name="cellsX"/> along x by <paramref name="cellsZ"/> along z.</summary>
+    public static MeshData Plane(int cellsX, int cellsZ)
     {
         var m = new MeshData();
-        for (var z = 0; z <= cells; z++)
+        for (var z = 0; z <= cellsZ; z++)
         {
-            for (var x = 0; x <= cells; x++)
+            for (var x = 0; x <= cellsX; x++)
             {
-                m.Add(new Vector3(((float)x / cells) - 0.5f, 0, ((float)z / cells) - 0.5f), Vector3.UnitY);
+                m.Add(new Vector3(((float)x / cellsX) - 0.5f, 0, ((float)z / cellsZ) - 0.5f), Vector3.UnitY);
             }
         }
 
-        for (var z = 0; z < cells; z++)
+        for (var z = 0; z < cellsZ; z++)
         {
-            for (var x = 0; x < cells; x++)
+            for (var x = 0; x < cellsX; x++)
             {
-                var a = (z * (cells + 1)) + x;
-                var b = a + cells + 1;
+                var a = (z * (cellsX + 1)) + x;
+                var b = a + cellsX + 1;
                 m.Triangle(a, b, a + 1);
                 m.Triangle(a + 1, b, b + 1);
             }
@@ -140,6 +146,31 @@ internal static class UnitMeshes
         }
 
         return m;
+    }
+
+    /// <summary>A flat face from <paramref name="corner"/> along the unit edges <paramref name="u"/> and <paramref name="v"/> (counter-clockwise seen from u × v), in a grid of cells.</summary>
+    private static void Face(MeshData m, Vector3 corner, Vector3 u, Vector3 v, int cellsU, int cellsV)
+    {
+        var normal = Vector3.Cross(u, v);
+        var first = m.VertexCount;
+        for (var j = 0; j <= cellsV; j++)
+        {
+            for (var i = 0; i <= cellsU; i++)
+            {
+                m.Add(corner + (u * ((float)i / cellsU)) + (v * ((float)j / cellsV)), normal);
+            }
+        }
+
+        for (var j = 0; j < cellsV; j++)
+        {
+            for (var i = 0; i < cellsU; i++)
+            {
+                var a = first + (j * (cellsU + 1)) + i;
+                var b = a + cellsU + 1;
+                m.Triangle(a, a + 1, b + 1);
+                m.Triangle(a, b + 1, b);
+            }
+        }
     }
 
     private static void Cap(MeshData m, int sides, float r, float y, Vector3 normal)

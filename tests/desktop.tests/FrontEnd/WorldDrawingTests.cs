@@ -75,11 +75,51 @@ public sealed class WorldDrawingTests
         var built = StillGeometry.Build([slab, pavement, building, lawn, ramp], kind => kind == ShapeKind.Box ? UnitMeshes.Box() : UnitMeshes.Plane());
 
         var ground = Assert.Single(built.Ground);
-        Assert.Equal([0.04f, 0.03f], [ground.Positions[0].Y, ground.Positions[4].Y]);
-        Assert.Equal(4 + 4 + 24, ground.VertexCount);
-        Assert.Equal(0f, ground.Positions.Skip(8).Max(p => p.Y), 4);
+        var heights = ground.Positions.Select(p => p.Y).ToList();
+        Assert.Equal(0.04f, heights[0]);
+        Assert.True(heights.FindLastIndex(y => y > 0.035f) < heights.FindIndex(y => y is > 0.025f and < 0.035f));
+        Assert.True(heights.FindLastIndex(y => y is > 0.025f and < 0.035f) < heights.FindIndex(y => y <= 0));
         Assert.Equal(48, built.Patches.Sum(p => p.Data.VertexCount));
         Assert.Contains(built.Patches, p => Vector3.Distance(p.Centre, new Vector3(52, 10, 52)) < 1);
+    }
+
+    // The fog is worked out at the corners of faces, so no face of the merged still world may be long.
+    [Fact]
+    public void StillWorld_CutsLongFacesIntoShortPieces()
+    {
+        var wall = Still(ShapeKind.Box, new Vector3(100, 3, 2), Matrix4x4.CreateTranslation(0, 1.5f, 0));
+        var field = Still(ShapeKind.Plane, new Vector3(50, 1, 330), Matrix4x4.CreateScale(2, 1, 1) * Matrix4x4.CreateTranslation(0, 0.02f, 0));
+
+        var built = StillGeometry.Build([wall, field], kind => kind == ShapeKind.Box ? UnitMeshes.Box() : UnitMeshes.Plane());
+
+        var meshes = built.Patches.Select(p => p.Data).Concat(built.Ground).ToList();
+        Assert.Equal(2, meshes.Count);
+        foreach (var mesh in meshes)
+        {
+            for (var i = 0; i < mesh.Indices.Count; i += 3)
+            {
+                var (a, b, c) = (mesh.Positions[mesh.Indices[i]], mesh.Positions[mesh.Indices[i + 1]], mesh.Positions[mesh.Indices[i + 2]]);
+                var longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
+                Assert.InRange(longest, 0.5f, StillGeometry.LongestEdge * MathF.Sqrt(2) + 1e-3f);
+            }
+        }
+
+        // Cut or not, the faces cover what they covered.
+        var top = built.Ground[0];
+        Assert.Equal(100f * 330f, Area(top), 1);
+        Assert.Equal((2 * ((100 * 3) + (100 * 2) + (3 * 2))), Area(built.Patches[0].Data), 1);
+    }
+
+    private static float Area(MeshData mesh)
+    {
+        var area = 0f;
+        for (var i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[i]], mesh.Positions[mesh.Indices[i + 1]], mesh.Positions[mesh.Indices[i + 2]]);
+            area += Vector3.Cross(b - a, c - a).Length() / 2;
+        }
+
+        return area;
     }
 
     [Theory]
