@@ -20,7 +20,7 @@ internal sealed class StillGeometry
     /// <see cref="Shaders"/>), so a long face is cut into pieces over which the distance to the
     /// camera changes little.
     /// </summary>
-    public const float LongestEdge = 24f;
+    public const float LongestEdge = 40f;
 
     /// <summary>How many times wider and longer than tall a level box is to count as a layer of ground.</summary>
     public const float FlatRatio = 8f;
