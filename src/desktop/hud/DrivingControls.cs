@@ -54,6 +54,9 @@ internal sealed class DrivingControls : IStillPainter
         OfferPad(plan, Accelerate, DrivingCanvasLayout.Accelerate(size, zoom), canvas.AccelerateLit, plain);
     }
 
+    /// <summary>After the frame is drawn: holds nothing of the scene, which may end before the next frame.</summary>
+    public void LetGo() => _canvas = null;
+
     public void Paint(int part)
     {
         var canvas = _canvas!;
@@ -64,6 +67,7 @@ internal sealed class DrivingControls : IStillPainter
 
         // The arrows grow with the scale, though the pads only widen: they stay inside their pad.
         var arrow = Math.Clamp(zoom, 0.9f, 1.45f) * s;
+        ShapeShader.Use();
         switch (part)
         {
             case Wheel:

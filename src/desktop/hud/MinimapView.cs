@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wreckyard.Desktop.Ui;
 using Wreckyard.Platform.Packages.Minimap;
 
 namespace Wreckyard.Desktop.Hud;
@@ -28,6 +29,7 @@ internal static class MinimapView
         var centre = new Vector2(map.X + (map.Width / 2), map.Y + (map.Height / 2));
         var half = Math.Min(map.Width, map.Height) / 2;
         var items = minimap.Items;
+        ShapeShader.Use();
         Raylib.BeginScissorMode((int)map.X, (int)map.Y, (int)map.Width, (int)map.Height);
         Raylib.DrawRectangleRec(map, new Color(58, 84, 54, 200));
         for (var i = 0; i < items.Count; i++)

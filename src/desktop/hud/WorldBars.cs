@@ -41,6 +41,7 @@ internal static class WorldBars
         }
 
         CollectHud(walk, interfaceElements, immediate, scale);
+        ShapeShader.Use();
         var camera = world.Camera;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         foreach (var (image, position) in walk.WorldBars)

@@ -98,8 +98,11 @@ internal sealed unsafe class Fonts : IDisposable
         return size;
     }
 
-    public void Draw(string text, Vector2 at, float pixels, bool bold, Color colour) =>
+    public void Draw(string text, Vector2 at, float pixels, bool bold, Color colour)
+    {
+        ShapeShader.Release();
         Raylib.DrawTextEx(For(pixels, bold), Utf8(text), at, pixels, 0, colour);
+    }
 
     /// <summary>The text as the library takes it, kept so the same text is not converted again every frame.</summary>
     private unsafe sbyte* Utf8(string text)

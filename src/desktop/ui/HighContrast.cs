@@ -20,6 +20,7 @@ internal static class HighContrast
             return;
         }
 
+        ShapeShader.Use();
         var round = Math.Min(panel.Roundness, 0.2f);
         Raylib.DrawRectangleRounded(rect, round, 8, new Color(0, 0, 0, (int)(255 * alpha)));
         Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, Math.Max(2f, 2.5f * scale.PixelsPerUnit), new Color(255, 255, 255, (int)(255 * alpha)));

@@ -57,6 +57,7 @@ internal sealed class Pictures(Fonts fonts, Task<List<(string Name, byte[] Pixel
         // A fill cuts the picture from the left, or from the bottom up.
         var source = new Rectangle(0, Size * (1 - cut.Y), Size * cut.X, Size * cut.Y);
         var target = new Rectangle(box.X, box.Y + (side * (1 - cut.Y)), side * cut.X, side * cut.Y);
+        ShapeShader.Release();
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
         if (!string.IsNullOrEmpty(text) && cut == Vector2.One)
         {

@@ -39,11 +39,12 @@ internal sealed class StillLayer : IDisposable
                 Redraw(Plan.Width, Plan.Height);
             }
 
-            Lay();
+            if (Environment.GetEnvironmentVariable("STILLEXP") != "nolay") Lay();
         }
 
         for (var i = 0; i < pieces.Count; i++)
         {
+            if (Environment.GetEnvironmentVariable("STILLEXP") == "nolive") break;
             if (!Enabled || !pieces[i].Kept)
             {
                 pieces[i].Painter.Paint(pieces[i].Part);
@@ -86,6 +87,7 @@ internal sealed class StillLayer : IDisposable
 
     private void Lay()
     {
+        ShapeShader.Release();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var runs = Plan.Runs;
         var textureHeight = _texture.Texture.Height;

@@ -230,6 +230,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
             return;
         }
 
+        ShapeShader.Use();
         var colour = Tint(panel.Colour, alpha);
         var wholeScreen = rect.Width >= Raylib.GetRenderWidth() * 0.98f && rect.Height >= Raylib.GetRenderHeight() * 0.98f;
         if (wholeScreen || panel.Roundness <= 0)
@@ -265,6 +266,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
             return;
         }
 
+        ShapeShader.Use();
         if (image.FillDirection == FillDirection.None)
         {
             Raylib.DrawRectangleRec(rect, tint);
@@ -279,6 +281,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
     /// <summary>A fill bar with its pale trail: used by the interface and by the bars over cars.</summary>
     public static void DrawBar(Rectangle rect, FillDirection direction, float fill, float trail, Color tint, float round)
     {
+        ShapeShader.Use();
         if (trail > fill + 0.002f)
         {
             var pale = new Color(255, 240, 200, (int)(tint.A * 0.75f));
@@ -325,6 +328,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         var sink = pressed ? 3 * s : 0;
         var body = rect with { Y = rect.Y + sink, Height = rect.Height - (sink * 0.5f) };
         var round = Math.Min(0.5f, 18f * s / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+        ShapeShader.Use();
         if (face.A > 0)
         {
             var edge = rect with { Y = rect.Y + (4 * s) };

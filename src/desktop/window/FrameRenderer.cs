@@ -8,7 +8,7 @@ using Wreckyard.Platform.Ui;
 
 namespace Wreckyard.Desktop.Window;
 
-/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, the driving controls and the canvases (through the still layer), the minimap, then the immediate-mode overlay.</summary>
+/// <summary>One frame's picture, back to front: the world (or the menus' backdrop), the bars over cars, then through the still layer the driving controls, the canvases, the minimap and the immediate-mode overlay.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly Fonts _fonts;
@@ -17,6 +17,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly ImmediateRenderer _immediate;
     private readonly DrivingControls _driving = new();
+    private readonly CornerMinimap _corner = new();
     private readonly StillLayer _still;
     private int _stillScene = -1;
     private WorldRenderer? _world;
@@ -51,6 +52,19 @@ internal sealed class FrameRenderer : IDisposable
     private int _picturesPrepared = -1;
 
     public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
+    {
+        try
+        {
+            DrawFrame(engine, scale, pointer, pointerHeld, focus);
+        }
+        finally
+        {
+            // Whatever draws after the frame (the frame counter, the next frame's world) expects the default shader.
+            ShapeShader.Release();
+        }
+    }
+
+    private void DrawFrame(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
     {
         // Scenes register their pictures as they are built; new names are painted before they are first drawn.
         if (engine.Ui.Pictures.Names.Count != _picturesPrepared)
@@ -87,7 +101,7 @@ internal sealed class FrameRenderer : IDisposable
             Backdrop.Draw(width, height);
         }
 
-        // The pads and the canvases go through the still layer; a scene that ended leaves nothing in it.
+        // The interface goes through the still layer; a scene that ended leaves nothing in it.
         if (engine.Scenes.LoadCount != _stillScene)
         {
             _stillScene = engine.Scenes.LoadCount;
@@ -101,23 +115,27 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         _ui.Offer(_still.Plan, engine, scale, pointer, pointerHeld, focus);
-        _still.Draw();
 
-        // A minimap with no place of its own on a canvas goes in the top-right corner.
+        // A minimap with no place of its own on a canvas goes in the top-right corner, drawn anew each frame.
         if (Walk.Minimap is { IsActiveAndEnabled: true } minimap && minimap.GameObject.GetComponent<UiElement>() is null && Canvas.NoneSwitchedOff(minimap.Transform))
         {
             var side = 210 * scale.PixelsPerUnit;
-            MinimapView.Draw(minimap, new Rectangle(width - side - (24 * scale.PixelsPerUnit), 110 * scale.PixelsPerUnit, side, side), scale.PixelsPerUnit, engine.Ui.ColourBlindMarks);
+            _corner.Place(minimap, new Rectangle(width - side - (24 * scale.PixelsPerUnit), 110 * scale.PixelsPerUnit, side, side), scale.PixelsPerUnit, engine.Ui.ColourBlindMarks);
+            _corner.Offer(_still.Plan);
         }
 
         // The immediate-mode overlay lies over everything else of the interface.
-        _immediate.Draw(engine, scale, pointer, pointerHeld);
+        _immediate.Offer(_still.Plan, engine, scale, pointer, pointerHeld);
+        _still.Draw();
+        _driving.LetGo();
+        _corner.LetGo();
         _fills.EndFrame();
     }
 
     public void Dispose()
     {
         _world?.Dispose();
+        ShapeShader.Unload();
         _still.Dispose();
         _target.Dispose();
         _pictures.Dispose();
