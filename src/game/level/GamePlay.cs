@@ -219,15 +219,16 @@ public sealed partial class GamePlay : Behaviour
             StartSequence("DestroyFragment");
         }
 
+        // A won level stays won: a car wrecked or sunk after the win (on the way to the success
+        // panel, or behind it) brings no failure panel over the success.
         if (levelFailed)
         {
             levelFailed = false;
             if (!_won)
             {
                 banner?.Lost(lossCause);
+                StartSequence("LevelFailed");
             }
-
-            StartSequence("LevelFailed");
         }
     }
 

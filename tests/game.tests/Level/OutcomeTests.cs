@@ -140,6 +140,23 @@ public class OutcomeTests
         Assert.False(level.Shown("fail"));
     }
 
+    // Half a second after the win (before the success panel) and five seconds after (behind it).
+    [Theory]
+    [InlineData(0.5f, LevelLoss.Wrecked)]
+    [InlineData(5f, LevelLoss.Sunk)]
+    public void Win_ThenTheCarIsLost_StaysAWin_NoFailurePanel(float afterWin, LevelLoss cause)
+    {
+        using var level = LevelHost.Start("GamePlay", 1).Calm();
+        level.Play._score = 250;
+        GamePlay.temp = 1;
+        level.Wait(afterWin);
+        GamePlay.Lose(cause);
+        level.Wait(6f);
+        Assert.True(level.Shown("success"));
+        Assert.False(level.Shown("fail"));
+        Assert.Equal(250, level.Engine.Keys.GetInt("Score"));
+    }
+
     [Fact]
     public void PauseTwice_LeavesPanelUp_ButUnpausedFreeAndControlsShown()
     {
