@@ -501,6 +501,7 @@ internal sealed class GridSearch
         }
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool IsGoal(int slot)
     {
         if (goalCount == 0)
@@ -513,6 +514,7 @@ internal sealed class GridSearch
 
     // The start's neighbours are those of the cell its position falls in, by the grid's own
     // reckoning (which, on the far edges, can name a cell a row on), at their distance from it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void ExpandStart()
     {
         var index = grid.GetGridIndex(start!.position);
