@@ -640,7 +640,7 @@ internal sealed class GridSearch
         if (count > 0)
         {
             var hole = SinkToLeaf(ref keyAt, ref itemAt, count, 1);
-            Rise(ref keyAt, ref itemAt, hole, 1, key, item);
+            RiseToTop(ref keyAt, ref itemAt, hole, key, item);
         }
 
         return count;
@@ -718,6 +718,31 @@ internal sealed class GridSearch
             }
 
             Unsafe.Add(ref keyAt, hole) = above;
+            Unsafe.Add(ref itemAt, hole) = Unsafe.Add(ref itemAt, parent);
+            hole = parent;
+        }
+
+        Unsafe.Add(ref keyAt, hole) = key;
+        Unsafe.Add(ref itemAt, hole) = item;
+    }
+
+    // Rise as above with no limit but the top (place 0's key stops it there). The first step, taken
+    // about one time in four, is taken or not by the same writes, so that only a second step costs
+    // a guess: if the entry stayed, its parent is below it and the loop does not start.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RiseToTop(ref ulong keyAt, ref ulong itemAt, nint hole, ulong key, ulong item)
+    {
+        var parent = hole >> 1;
+        var above = Unsafe.Add(ref keyAt, parent);
+        var aboveItem = Unsafe.Add(ref itemAt, parent);
+        var up = 0UL - (above >= key ? 1UL : 0UL);
+        Unsafe.Add(ref keyAt, hole) = (above & up) | (key & ~up);
+        Unsafe.Add(ref itemAt, hole) = (aboveItem & up) | (item & ~up);
+        hole ^= (hole ^ parent) & (nint)up;
+        while (Unsafe.Add(ref keyAt, hole >> 1) >= key)
+        {
+            parent = hole >> 1;
+            Unsafe.Add(ref keyAt, hole) = Unsafe.Add(ref keyAt, parent);
             Unsafe.Add(ref itemAt, hole) = Unsafe.Add(ref itemAt, parent);
             hole = parent;
         }
