@@ -49,32 +49,38 @@ internal sealed class DesktopSession : IDisposable
         var fonts = new Fonts();
         fonts.RasteriseAhead();
         LaunchTimes.Mark("data folder found, type being rasterised");
+
+        // The player's settings are read first: the display settings decide how the window opens,
+        // and it opens on a thread of its own while the sound device, the engine and the first
+        // scene are made here (none of it touches graphics) and the pictures and type are painted
+        // on other cores. The log file has every line from the start; the terminal only hears
+        // about errors.
+        var log = new Log { StandardErrorLevel = LogLevel.Error };
+        if (dataFolder is not null)
+        {
+            log.WriteToFile(Path.Combine(dataFolder, "wreckyard.log"));
+        }
+
+        var settings = new PlayerSettings(dataFolder, log);
+        _display = new DisplayFollower(options, settings);
+        var window = WindowOpening.Begin(_display.StartFlags, _display.StartWidth, _display.StartHeight, Title);
+        LaunchTimes.Mark(window.Aside ? "settings read, window opening begun aside" : "settings read, window to be opened here");
         _audio = new RaylibAudio();
         LaunchTimes.Mark("sound device opened");
-
-        // The engine comes first: the player's display settings decide how the window opens.
-        // The log file has every line from the start; the terminal only hears about errors.
         _engine = new Engine(scenes, new EngineOptions
         {
             Seed = options.Seed,
             DataFolder = dataFolder,
             Input = _input,
             Audio = _audio,
-            LogFile = dataFolder is null ? null : Path.Combine(dataFolder, "wreckyard.log"),
-            StandardErrorLevel = LogLevel.Error,
+            Log = log,
+            Settings = settings,
         });
 
         LaunchTimes.Mark("engine made");
         _input.Actions = _engine.Input.Actions;
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
-
-        // The player's display settings decide how the window opens; it opens on a thread of its
-        // own while the first scene is built here (building touches no graphics) and its pictures
-        // and type are painted on other cores.
-        _display = new DisplayFollower(options, _engine.Settings);
-        var window = WindowOpening.Begin(_display.StartFlags, _display.StartWidth, _display.StartHeight, Title);
-        LaunchTimes.Mark(window.Aside ? "window opening begun aside" : "window to be opened here");
         _sounds = new GameSounds(_engine, _audio);
         _engine.Scenes.LoadNow(start);
         LaunchTimes.Mark("first scene built");

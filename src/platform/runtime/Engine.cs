@@ -35,8 +35,8 @@ public sealed partial class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Time = new GameTime();
-        Log = new Log { ToStandardError = Options.LogToStandardError, StandardErrorLevel = Options.StandardErrorLevel };
-        if (Options.LogFile is not null)
+        Log = Options.Log ?? new Log { ToStandardError = Options.LogToStandardError, StandardErrorLevel = Options.StandardErrorLevel };
+        if (Options.Log is null && Options.LogFile is not null)
         {
             Log.WriteToFile(Options.LogFile);
         }
@@ -53,7 +53,7 @@ public sealed partial class Engine : IDisposable
         }
 
         Keys = new KeyStore(Options.DataFolder, Log);
-        Settings = new PlayerSettings(Options.DataFolder, Log);
+        Settings = Options.Settings ?? new PlayerSettings(Options.DataFolder, Log);
         Input = new InputState(Options.Input ?? new ScriptedInput());
         ControlBindings.Apply(Settings, Input.Actions, Log);
         Audio = new AudioSystem(Options.Audio ?? new RecordingAudio());

@@ -1,5 +1,6 @@
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Platform.Runtime;
 
@@ -14,6 +15,20 @@ public sealed class EngineOptions
 
     /// <summary>A file that log lines are appended to from the very start (so problems found while loading are in it too).</summary>
     public string? LogFile { get; init; }
+
+    /// <summary>
+    /// The log, when the host made it before the engine to read <see cref="Settings"/> with it; the
+    /// engine makes its own from <see cref="LogFile"/> and the levels below when null. The engine
+    /// disposes it either way.
+    /// </summary>
+    public Log? Log { get; init; }
+
+    /// <summary>
+    /// The player's settings, when the host read them from the data folder before the engine (the
+    /// window opens by the display settings while the engine is being made); read by the engine
+    /// when null.
+    /// </summary>
+    public PlayerSettings? Settings { get; init; }
 
     public IInputBackend? Input { get; init; }
 

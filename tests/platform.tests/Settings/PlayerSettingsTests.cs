@@ -205,4 +205,24 @@ public class PlayerSettingsTests
         Assert.Equal(1, settings.Writes);
         Assert.Equal(50, new PlayerSettings(folder, QuietLog()).Get(Setting.MasterVolume));
     }
+
+    // The window reads the settings before the engine is made, to open by them: the engine must
+    // then follow that same object and write to that same log, not read the file a second time.
+    [Fact]
+    public void Engine_GivenSettingsReadBeforeIt_FollowsThemAndLogsToTheSameLog()
+    {
+        var folder = NewFolder();
+        File.WriteAllText(SettingsPath(folder), """{ "sound": { "master": 40, "music": "loud" } }""");
+        var log = QuietLog();
+        var settings = new PlayerSettings(folder, log);
+        var audio = new RecordingAudio();
+
+        using var engine = new Engine(new SceneList(), new EngineOptions { DataFolder = folder, Audio = audio, Log = log, Settings = settings });
+
+        Assert.Same(settings, engine.Settings);
+        Assert.Same(log, engine.Log);
+        Assert.Single(log.Lines, line => line.Text.Contains("sound.music", StringComparison.Ordinal));
+        engine.Audio.PlayInterface(new AudioClip("click"));
+        Assert.Equal(0.4f, audio.OneShots[0].Volume, 4);
+    }
 }
