@@ -137,7 +137,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 (shape.Colour.A < 255 ? _later : _moving).Add(item);
             }
 
-            // Near, big and still first: what they hide is never shaded.
+            // Nearest first, what everything stands on last: what they hide is never shaded.
+            // The cars (the player's fills much of the view) come before the still world.
+            SetGlow(0);
+            SetColour(Color.White);
+            var drawn = Drawn;
+            _carParts.Draw(walk, _material, frustum, ref drawn);
+            _wheelParts.Draw(walk, _material, frustum, ref drawn);
+            Drawn = drawn;
             _still.End();
             DrawStill(frustum, far);
             foreach (var item in _moving)
@@ -145,12 +152,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawShape(item);
             }
 
-            SetGlow(0);
-            SetColour(Color.White);
-            var drawn = Drawn;
-            _carParts.Draw(walk, _material, frustum, ref drawn);
-            _wheelParts.Draw(walk, _material, frustum, ref drawn);
-            Drawn = drawn;
             DrawTerrains(walk, frustum, far);
             DrawGround();
             Rlgl.DrawRenderBatchActive();
