@@ -25,21 +25,25 @@ internal static class UnitMeshes
         return m;
     }
 
-    /// <summary>A cylinder of diameter 1 and height 1 around the y axis, smooth round its side.</summary>
+    /// <summary>A cylinder of diameter 1 and height 1 around the y axis, smooth round its side (neighbouring sides share their edge's vertices).</summary>
     public static MeshData Cylinder(int sides = 18)
     {
         var m = new MeshData();
         const float r = 0.5f, h = 0.5f;
+        var first = m.VertexCount;
         for (var i = 0; i < sides; i++)
         {
-            var a0 = MathF.Tau * i / sides;
-            var a1 = MathF.Tau * (i + 1) / sides;
-            var n0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var n1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            var b0 = m.Add((n0 * r) - new Vector3(0, h, 0), n0);
-            var b1 = m.Add((n1 * r) - new Vector3(0, h, 0), n1);
-            var t1 = m.Add((n1 * r) + new Vector3(0, h, 0), n1);
-            var t0 = m.Add((n0 * r) + new Vector3(0, h, 0), n0);
+            var n = Round(MathF.Tau * i / sides);
+            m.Add((n * r) - new Vector3(0, h, 0), n);
+            m.Add((n * r) + new Vector3(0, h, 0), n);
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            var b0 = first + (2 * i);
+            var t0 = b0 + 1;
+            var b1 = first + (2 * ((i + 1) % sides));
+            var t1 = b1 + 1;
             m.Triangle(b0, t1, b1);
             m.Triangle(b0, t0, t1);
         }
@@ -49,28 +53,32 @@ internal static class UnitMeshes
         return m;
     }
 
+    /// <summary>A cone of diameter 1 and height 1 around the y axis, apex up; the sides share their base vertices.</summary>
     public static MeshData Cone(int sides = 18)
     {
         var m = new MeshData();
         const float r = 0.5f, h = 0.5f;
         var slope = r / (2 * h);
+        var first = m.VertexCount;
         for (var i = 0; i < sides; i++)
         {
-            var a0 = MathF.Tau * i / sides;
-            var a1 = MathF.Tau * (i + 1) / sides;
-            var am = (a0 + a1) / 2;
-            var n0 = Vector3.Normalize(new Vector3(MathF.Cos(a0), slope, MathF.Sin(a0)));
-            var n1 = Vector3.Normalize(new Vector3(MathF.Cos(a1), slope, MathF.Sin(a1)));
-            var nm = Vector3.Normalize(new Vector3(MathF.Cos(am), slope, MathF.Sin(am)));
-            var b0 = m.Add(new Vector3(MathF.Cos(a0) * r, -h, MathF.Sin(a0) * r), n0);
-            var b1 = m.Add(new Vector3(MathF.Cos(a1) * r, -h, MathF.Sin(a1) * r), n1);
-            var top = m.Add(new Vector3(0, h, 0), nm);
-            m.Triangle(b0, top, b1);
+            var a = MathF.Tau * i / sides;
+            m.Add(new Vector3(MathF.Cos(a) * r, -h, MathF.Sin(a) * r), Vector3.Normalize(new Vector3(MathF.Cos(a), slope, MathF.Sin(a))));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            // The apex takes the normal of the middle of its side, so each side shades evenly up to the tip.
+            var am = MathF.Tau * (i + 0.5f) / sides;
+            var top = m.Add(new Vector3(0, h, 0), Vector3.Normalize(new Vector3(MathF.Cos(am), slope, MathF.Sin(am))));
+            m.Triangle(first + i, top, first + ((i + 1) % sides));
         }
 
         Cap(m, sides, r, -h, -Vector3.UnitY);
         return m;
     }
+
+    private static Vector3 Round(float angle) => new(MathF.Cos(angle), 0, MathF.Sin(angle));
 
     public static MeshData Sphere(int rings = 9, int segments = 16)
     {
