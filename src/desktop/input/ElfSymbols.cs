@@ -6,7 +6,9 @@ namespace Wreckyard.Desktop.Input;
 /// <summary>
 /// Reads the symbol tables of a 64-bit little-endian ELF shared library: the address, relative
 /// to where the library is loaded, of a function by its name, also of one the library does not
-/// export (its full symbol table lists those too, unless the library was stripped).
+/// export (its full symbol table lists those too, unless the library was stripped). The tables
+/// are only found when the file is read; a name is looked for when asked, so that the thousands
+/// of names the caller never asks for are not all made into strings.
 /// </summary>
 internal sealed class ElfSymbols
 {
@@ -15,11 +17,10 @@ internal sealed class ElfSymbols
     private const int SymbolSize = 24;
     private const int SectionHeaderSize = 64;
     private const byte FunctionKind = 2;
-    private readonly Dictionary<string, ulong> _functions = new(StringComparer.Ordinal);
+    private readonly byte[] _elf;
+    private readonly List<(long Start, long End, long Names)> _tables = [];
 
-    private ElfSymbols()
-    {
-    }
+    private ElfSymbols(byte[] elf) => _elf = elf;
 
     /// <summary>Reads the functions of the library at <paramref name="path"/>; null when it is not a 64-bit little-endian ELF file.</summary>
     public static ElfSymbols? Read(string path)
@@ -30,7 +31,7 @@ internal sealed class ElfSymbols
             return null;
         }
 
-        var symbols = new ElfSymbols();
+        var symbols = new ElfSymbols(elf);
         var sections = (long)BinaryPrimitives.ReadUInt64LittleEndian(elf.AsSpan(0x28));
         var count = BinaryPrimitives.ReadUInt16LittleEndian(elf.AsSpan(0x3C));
         for (var i = 0; i < count; i++)
@@ -45,7 +46,9 @@ internal sealed class ElfSymbols
             if (type is SymbolTable or DynamicSymbols)
             {
                 var names = sections + ((long)BinaryPrimitives.ReadUInt32LittleEndian(elf.AsSpan((int)header + 0x28)) * SectionHeaderSize);
-                symbols.ReadTable(elf, header, Offset(elf, names));
+                var start = Offset(elf, header);
+                var size = (long)BinaryPrimitives.ReadUInt64LittleEndian(elf.AsSpan((int)header + 0x20));
+                symbols._tables.Add((start, Math.Min(start + size, elf.Length), Offset(elf, names)));
             }
         }
 
@@ -53,39 +56,36 @@ internal sealed class ElfSymbols
     }
 
     /// <summary>The function's address relative to the library's load address; null when it is not listed.</summary>
-    public ulong? Function(string name) => _functions.TryGetValue(name, out var value) ? value : null;
-
-    private void ReadTable(byte[] elf, long header, long names)
+    public ulong? Function(string name)
     {
-        var start = Offset(elf, header);
-        var size = (long)BinaryPrimitives.ReadUInt64LittleEndian(elf.AsSpan((int)header + 0x20));
-        for (var at = start; at + SymbolSize <= start + size && at + SymbolSize <= elf.Length; at += SymbolSize)
+        var wanted = Encoding.ASCII.GetBytes(name);
+        foreach (var (start, end, names) in _tables)
         {
-            var kind = elf[at + 4] & 0xf;
-            var value = BinaryPrimitives.ReadUInt64LittleEndian(elf.AsSpan((int)at + 8));
-            if (kind != FunctionKind || value == 0)
+            for (var at = start; at + SymbolSize <= end; at += SymbolSize)
             {
-                continue;
-            }
-
-            var name = NameAt(elf, names + BinaryPrimitives.ReadUInt32LittleEndian(elf.AsSpan((int)at)));
-            if (name.Length > 0)
-            {
-                _functions.TryAdd(name, value);
+                var kind = _elf[at + 4] & 0xf;
+                var value = BinaryPrimitives.ReadUInt64LittleEndian(_elf.AsSpan((int)at + 8));
+                if (kind == FunctionKind && value != 0 && wanted.Length > 0 && NameIs(names + BinaryPrimitives.ReadUInt32LittleEndian(_elf.AsSpan((int)at)), wanted))
+                {
+                    return value;
+                }
             }
         }
+
+        return null;
+    }
+
+    /// <summary>Whether the name that starts at <paramref name="at"/> (ending at a zero byte or the file's end) is <paramref name="wanted"/>.</summary>
+    private bool NameIs(long at, byte[] wanted)
+    {
+        if (at < 0 || at + wanted.Length > _elf.Length || !_elf.AsSpan((int)at, wanted.Length).SequenceEqual(wanted))
+        {
+            return false;
+        }
+
+        var after = at + wanted.Length;
+        return after == _elf.Length || _elf[after] == 0;
     }
 
     private static long Offset(byte[] elf, long header) => (long)BinaryPrimitives.ReadUInt64LittleEndian(elf.AsSpan((int)header + 0x18));
-
-    private static string NameAt(byte[] elf, long at)
-    {
-        if (at < 0 || at >= elf.Length)
-        {
-            return "";
-        }
-
-        var end = Array.IndexOf(elf, (byte)0, (int)at);
-        return Encoding.ASCII.GetString(elf, (int)at, (end < 0 ? elf.Length : end) - (int)at);
-    }
 }

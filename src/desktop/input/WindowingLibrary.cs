@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -67,20 +66,36 @@ internal sealed class WindowingLibrary
         return (new WindowingLibrary(loadedAt, symbols), null);
     }
 
-    /// <summary>The file Raylib's native library was loaded from and the address it was loaded at.</summary>
-    private static (string? Path, nint At) LoadedLibrary()
+    /// <summary>
+    /// The file Raylib's native library was loaded from and the address it was loaded at, as the
+    /// system's loader tells for one of its exported functions (quicker than reading the process's
+    /// memory map, which lists thousands of mappings).
+    /// </summary>
+    private static unsafe (string? Path, nint At) LoadedLibrary()
     {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) || !NativeLibrary.TryGetExport(raylib, "InitWindow", out var initWindow)
+            || !NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "dladdr", out var dladdr))
         {
-            // "start-end perms offset dev inode path": the mapping at offset 0 starts the library.
-            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 6 && parts[5].EndsWith(LibraryFile, StringComparison.Ordinal) && parts[2].All(c => c == '0'))
-            {
-                var start = parts[0][..parts[0].IndexOf('-', StringComparison.Ordinal)];
-                return (parts[5], (nint)long.Parse(start, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-            }
+            return (null, 0);
         }
 
-        return (null, 0);
+        LoadedAt info;
+        if (((delegate* unmanaged<nint, LoadedAt*, int>)dladdr)(initWindow, &info) == 0 || info.File == 0
+            || Marshal.PtrToStringUTF8(info.File) is not { } path || !path.EndsWith(LibraryFile, StringComparison.Ordinal))
+        {
+            return (null, 0);
+        }
+
+        return (path, info.Base);
+    }
+
+    /// <summary>What the loader's dladdr answers: the file and load address of the library holding an address, and the nearest symbol.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct LoadedAt
+    {
+        public nint File;
+        public nint Base;
+        public nint Symbol;
+        public nint SymbolAddress;
     }
 }

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Wreckyard.Desktop.Input;
 using Wreckyard.Desktop.Yard;
 using Wreckyard.Game.Scenes;
@@ -19,6 +20,11 @@ internal static class DesktopApp
             Console.Error.WriteLine($"wreckyard: {problem}: {DisplayCheck.NoDisplayHint}");
             return 2;
         }
+
+        // With a display, Raylib's native library is loaded (its first call turns its logging down)
+        // and its windowing functions are looked up on another thread meanwhile: the window waits for them.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        WindowingLibrary.FindAhead();
 
         var scenes = GameScenes.Create();
         LaunchTimes.Mark("scene list made");

@@ -42,10 +42,9 @@ internal sealed class DesktopSession : IDisposable
         _options = options;
         _injection = injection;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-
-        // What needs no window and no engine starts on other cores at once: the windowing
-        // library's functions are looked up, the bold type is rasterised.
         WindowingLibrary.FindAhead();
+
+        // The bold type needs no window and no engine: it is rasterised on other cores at once.
         var fonts = new Fonts();
         fonts.RasteriseAhead();
         LaunchTimes.Mark("data folder found, type being rasterised");
