@@ -28,23 +28,26 @@ internal sealed class StillLayer : IDisposable
 
     public void Begin(int width, int height) => Plan.Begin(width, height);
 
-    /// <summary>Puts down the kept pieces (drawing them into the texture first if they changed), then draws the others.</summary>
+    /// <summary>After the last offer, before anything else is drawn: draws the kept pieces into the texture if they changed.</summary>
+    public void Prepare()
+    {
+        if (Enabled && Plan.Stale())
+        {
+            Redraw(Plan.Width, Plan.Height);
+        }
+    }
+
+    /// <summary>Puts down the kept pieces, then draws the others over them, in order.</summary>
     public void Draw()
     {
         var pieces = Plan.Pieces;
         if (Enabled && Plan.AnyKept)
         {
-            if (Plan.Stale())
-            {
-                Redraw(Plan.Width, Plan.Height);
-            }
-
-            if (Environment.GetEnvironmentVariable("STILLEXP") != "nolay") Lay();
+            Lay();
         }
 
         for (var i = 0; i < pieces.Count; i++)
         {
-            if (Environment.GetEnvironmentVariable("STILLEXP") == "nolive") break;
             if (!Enabled || !pieces[i].Kept)
             {
                 pieces[i].Painter.Paint(pieces[i].Part);
@@ -81,6 +84,9 @@ internal sealed class StillLayer : IDisposable
         }
 
         Raylib.EndBlendMode();
+
+        // The world is drawn next, and expects the default shader.
+        ShapeShader.Release();
         Raylib.EndTextureMode();
         Plan.Drawn();
     }

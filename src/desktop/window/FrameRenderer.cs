@@ -76,30 +76,6 @@ internal sealed class FrameRenderer : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Walk.Run(engine);
-        if (Walk.Camera is not null)
-        {
-            if (_world is null && !World.ShadersReady)
-            {
-                engine.Log.Error("the world shaders did not compile: drawing unlit");
-            }
-
-            if (WorldScale < 0.999f)
-            {
-                _target.Begin(width, height, WorldScale);
-                World.Draw(Walk, engine, _target.Width, _target.Height);
-                _target.Present(width, height);
-            }
-            else
-            {
-                World.Draw(Walk, engine, width, height);
-            }
-
-            WorldBars.Draw(Walk, World, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.Immediate.Drawn, engine.Ui.ColourBlindMarks);
-        }
-        else
-        {
-            Backdrop.Draw(width, height);
-        }
 
         // The interface goes through the still layer; a scene that ended leaves nothing in it.
         if (engine.Scenes.LoadCount != _stillScene)
@@ -126,6 +102,35 @@ internal sealed class FrameRenderer : IDisposable
 
         // The immediate-mode overlay lies over everything else of the interface.
         _immediate.Offer(_still.Plan, engine, scale, pointer, pointerHeld);
+
+        // A changed picture of the interface is drawn before the world: the rasteriser finishes it
+        // while the world is recorded, so laying it at the end never waits for it.
+        _still.Prepare();
+        if (Walk.Camera is not null)
+        {
+            if (_world is null && !World.ShadersReady)
+            {
+                engine.Log.Error("the world shaders did not compile: drawing unlit");
+            }
+
+            if (WorldScale < 0.999f)
+            {
+                _target.Begin(width, height, WorldScale);
+                World.Draw(Walk, engine, _target.Width, _target.Height);
+                _target.Present(width, height);
+            }
+            else
+            {
+                World.Draw(Walk, engine, width, height);
+            }
+
+            WorldBars.Draw(Walk, World, _fills, (float)engine.Time.UnscaledNow, width, height, scale, engine.Ui.DrawOrder, engine.Ui.Immediate.Drawn, engine.Ui.ColourBlindMarks);
+        }
+        else
+        {
+            Backdrop.Draw(width, height);
+        }
+
         _still.Draw();
         _driving.LetGo();
         _corner.LetGo();
