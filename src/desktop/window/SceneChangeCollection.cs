@@ -7,16 +7,22 @@ namespace Wreckyard.Desktop.Window;
 /// A full, compacting collection right after a scene change. Steady play allocates nothing, so
 /// nothing else would ever ask for one: the scene that ended would stay in the oldest generation,
 /// and the process would keep growing by a scene's worth each load. The load's own frame is the
-/// one moment a pause of a few milliseconds goes unseen.
+/// one moment a pause of a few milliseconds goes unseen. The run's first scene waits a second of
+/// frames instead: the launch's own garbage (the pictures painted, the type rasterised, the files
+/// read) is made by then, and nothing stands between the first frame and the next.
 /// </summary>
 internal sealed class SceneChangeCollection
 {
+    /// <summary>Frames the run's first collection waits.</summary>
+    public const int LaunchFrames = 60;
+
     private int _loads = -1;
+    private int _launchFrames;
 
     /// <summary>Collects once after the frame in which a scene load took effect has been drawn.</summary>
     public void AfterFrame(Engine engine)
     {
-        if (engine.Scenes.LoadCount == _loads)
+        if (engine.Scenes.LoadCount == _loads || (_loads < 0 && ++_launchFrames < LaunchFrames))
         {
             return;
         }
