@@ -13,6 +13,9 @@ internal sealed class NearestFirst
 
     public int this[int i] => _indexes[i];
 
+    /// <summary>The distance the <paramref name="i"/>th nearest was added with.</summary>
+    public float Distance(int i) => _distances[i];
+
     public void Clear() => Count = 0;
 
     public void Add(int index, float distance)

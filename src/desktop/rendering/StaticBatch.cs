@@ -26,7 +26,7 @@ internal sealed class StaticBatch : IDisposable
     public StaticBatch(Func<ShapeKind, MeshData> unitMeshes) => _unitMeshes = unitMeshes;
 
     /// <summary>What stands up, a mesh a patch of ground with its bounds (see <see cref="StillGeometry"/>).</summary>
-    public List<(Mesh Mesh, Vector3 Centre, float Radius)> Patches { get; } = [];
+    public List<(Mesh Mesh, Mesh Far, Vector3 Centre, float Radius)> Patches { get; } = [];
 
     /// <summary>The flat layers of ground, highest first: drawn after every other solid.</summary>
     public List<Mesh> Ground { get; } = [];
@@ -83,9 +83,10 @@ internal sealed class StaticBatch : IDisposable
         _builtSignature = _signature;
         Clear();
         var built = StillGeometry.Build(_members, UnitData);
-        foreach (var (data, centre, radius) in built.Patches)
+        foreach (var (data, far, centre, radius) in built.Patches)
         {
-            Patches.Add((data.Upload(), centre, radius));
+            var mesh = data.Upload();
+            Patches.Add((mesh, ReferenceEquals(far, data) ? mesh : far.Upload(), centre, radius));
         }
 
         foreach (var data in built.Ground)
@@ -108,9 +109,13 @@ internal sealed class StaticBatch : IDisposable
 
     private void Clear()
     {
-        foreach (var (mesh, _, _) in Patches)
+        foreach (var (mesh, far, _, _) in Patches)
         {
             Raylib.UnloadMesh(mesh);
+            if (far.VaoId != mesh.VaoId)
+            {
+                Raylib.UnloadMesh(far);
+            }
         }
 
         foreach (var mesh in Ground)

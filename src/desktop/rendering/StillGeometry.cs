@@ -25,7 +25,11 @@ internal sealed class StillGeometry
     /// <summary>How many times wider and longer than tall a level box is to count as a layer of ground.</summary>
     public const float FlatRatio = 8f;
 
-    public List<(MeshData Data, Vector3 Centre, float Radius)> Patches { get; } = [];
+    /// <summary>
+    /// A patch's mesh, and the same patch with its round solids (rocks, trunks, lamps, pines) made
+    /// of fewer sides for when it lies far off (the same mesh when it has none); bounds of both.
+    /// </summary>
+    public List<(MeshData Data, MeshData Far, Vector3 Centre, float Radius)> Patches { get; } = [];
 
     /// <summary>The flat layers' meshes, highest layer first within and across them.</summary>
     public List<MeshData> Ground { get; } = [];
@@ -34,6 +38,7 @@ internal sealed class StillGeometry
     {
         var built = new StillGeometry();
         var cut = new Dictionary<(ShapeKind, int, int, int), MeshData>();
+        var coarse = new Dictionary<ShapeKind, MeshData>();
         MeshData unitData(in ShapeItem item) => Cut(item, unitMeshes, cut);
         var flat = new List<(ShapeItem Item, float Top)>();
         var patches = new Dictionary<(int, int), List<ShapeItem>>();
@@ -60,7 +65,7 @@ internal sealed class StillGeometry
             var patch = new Patch(built.Patches);
             foreach (var item in list)
             {
-                patch.Add(item, unitData(item));
+                patch.Add(item, unitData(item), Coarse(item.Shape.Kind, coarse));
             }
 
             patch.Flush();
@@ -137,25 +142,50 @@ internal sealed class StillGeometry
         return data;
     }
 
+    /// <summary>The round solids with fewer sides, for far patches: at that distance the difference is under a pixel or two, the vertices a third.</summary>
+    private static MeshData? Coarse(ShapeKind kind, Dictionary<ShapeKind, MeshData> coarse)
+    {
+        if (kind is not (ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone))
+        {
+            return null;
+        }
+
+        if (!coarse.TryGetValue(kind, out var data))
+        {
+            coarse[kind] = data = kind switch
+            {
+                ShapeKind.Sphere => UnitMeshes.Sphere(6, 10),
+                ShapeKind.Cylinder => UnitMeshes.Cylinder(10),
+                _ => UnitMeshes.Cone(10),
+            };
+        }
+
+        return data;
+    }
+
     private static int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / LongestEdge), 1, 64);
 
     private static void Append(MeshData data, in ShapeItem item, MeshData unit) =>
         data.Append(unit, Matrix4x4.CreateScale(item.Shape.Size) * item.World, WorldRenderer.ToColor(item.Shape.Colour), item.Shape.Surface == SurfaceKind.Glow ? 1 : 0);
 
-    /// <summary>One patch's mesh as it fills, cut in two where it would pass the index limit.</summary>
-    private sealed class Patch(List<(MeshData Data, Vector3 Centre, float Radius)> into)
+    /// <summary>One patch's meshes as they fill, cut in two where they would pass the index limit.</summary>
+    private sealed class Patch(List<(MeshData Data, MeshData Far, Vector3 Centre, float Radius)> into)
     {
         private MeshData _data = new() { HasColours = true };
+        private MeshData _far = new() { HasColours = true };
+        private bool _coarser;
         private Vector3 _min = new(float.MaxValue);
         private Vector3 _max = new(float.MinValue);
 
-        public void Add(in ShapeItem item, MeshData unit)
+        public void Add(in ShapeItem item, MeshData unit, MeshData? coarse)
         {
             if (_data.VertexCount + unit.VertexCount > ushort.MaxValue)
             {
                 Flush();
             }
 
+            Append(_far, item, coarse ?? unit);
+            _coarser |= coarse is not null;
             var first = _data.VertexCount;
             Append(_data, item, unit);
             for (var v = first; v < _data.VertexCount; v++)
@@ -169,10 +199,12 @@ internal sealed class StillGeometry
         {
             if (_data.VertexCount > 0)
             {
-                into.Add((_data, (_min + _max) / 2, Vector3.Distance(_min, _max) / 2));
+                into.Add((_data, _coarser ? _far : _data, (_min + _max) / 2, Vector3.Distance(_min, _max) / 2));
             }
 
             _data = new MeshData { HasColours = true };
+            _far = new MeshData { HasColours = true };
+            _coarser = false;
             _min = new Vector3(float.MaxValue);
             _max = new Vector3(float.MinValue);
         }

@@ -15,6 +15,9 @@ namespace Wreckyard.Desktop.Rendering;
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly SceneLook DefaultLook = new();
+
+    /// <summary>Metres to a patch's nearest side beyond which its round solids are drawn with fewer sides.</summary>
+    private const float FarPatch = 80f;
     private readonly Dictionary<ShapeKind, Mesh> _meshes = [];
     private readonly Mesh _water;
     private readonly Shader _lit;
@@ -211,7 +214,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _patchOrder.Clear();
         for (var i = 0; i < patches.Count; i++)
         {
-            var (_, centre, radius) = patches[i];
+            var (_, _, centre, radius) = patches[i];
             var distance = Vector3.Distance(centre, Camera.Position) - radius;
             if (distance < far && frustum.Sees(centre, radius))
             {
@@ -222,7 +225,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _patchOrder.Sort();
         for (var i = 0; i < _patchOrder.Count; i++)
         {
-            Raylib.DrawMesh(patches[_patchOrder[i]].Mesh, _material, Matrix4x4.Identity);
+            var patch = patches[_patchOrder[i]];
+            Raylib.DrawMesh(_patchOrder.Distance(i) > FarPatch ? patch.Far : patch.Mesh, _material, Matrix4x4.Identity);
             Drawn++;
         }
     }
