@@ -137,6 +137,41 @@ internal static class UnitMeshes
         return m;
     }
 
+    /// <summary>A disc of diameter 1 in x and z facing up, in <paramref name="rings"/> rings for waves.</summary>
+    public static MeshData Disc(int sides = 24, int rings = 3)
+    {
+        var m = new MeshData();
+        m.Add(Vector3.Zero, Vector3.UnitY);
+        for (var k = 1; k <= rings; k++)
+        {
+            var r = 0.5f * k / rings;
+            for (var i = 0; i < sides; i++)
+            {
+                var a = MathF.Tau * i / sides;
+                m.Add(new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r), Vector3.UnitY);
+            }
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            m.Triangle(0, 1 + ((i + 1) % sides), 1 + i);
+        }
+
+        for (var k = 1; k < rings; k++)
+        {
+            var inner = 1 + ((k - 1) * sides);
+            var outer = inner + sides;
+            for (var i = 0; i < sides; i++)
+            {
+                var next = (i + 1) % sides;
+                m.Triangle(inner + i, inner + next, outer + next);
+                m.Triangle(inner + i, outer + next, outer + i);
+            }
+        }
+
+        return m;
+    }
+
     /// <summary>The spokes of a wheel's rim: a cross of bars across the unit disc, turned with the wheel.</summary>
     public static MeshData Spokes()
     {

@@ -19,7 +19,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Metres to a patch's nearest side beyond which its round solids are drawn with fewer sides.</summary>
     private const float FarPatch = 80f;
     private readonly Dictionary<ShapeKind, Mesh> _meshes = [];
-    private readonly Mesh _water;
+    private readonly Dictionary<int, Mesh> _waterPlanes = [];
+    private readonly Mesh _waterDisc;
     private readonly Shader _lit;
     private readonly Shader _waterShader;
     private Material _material;
@@ -48,7 +49,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _meshes[kind] = UnitData(kind).Upload();
         }
 
-        _water = UnitMeshes.Plane(32).Upload();
+        _waterDisc = UnitMeshes.Disc().Upload();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _waterShader = Raylib.LoadShaderFromMemory(Shaders.WaterVertex, Shaders.WaterFragment);
         _litAt = new LitLocations(_lit);
@@ -193,7 +194,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _still.Dispose();
         _carParts.Dispose();
         _wheelParts.Dispose();
-        Raylib.UnloadMesh(_water);
+        Raylib.UnloadMesh(_waterDisc);
+        foreach (var plane in _waterPlanes.Values)
+        {
+            Raylib.UnloadMesh(plane);
+        }
         foreach (var terrain in _terrains.Values)
         {
             terrain.Dispose();
@@ -395,14 +400,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawWaterItem(in ShapeItem item)
     {
         var size = item.Shape.Size;
-        // A water volume shows its top face; a plane is its own surface.
+        // A water volume shows its top face, round for a round pool; a plane is its own surface.
         var top = item.Shape.Kind == ShapeKind.Plane
             ? Matrix4x4.CreateScale(size.X, 1, size.Z)
             : Matrix4x4.CreateScale(size.X, 1, size.Z) * Matrix4x4.CreateTranslation(0, size.Y / 2, 0);
+        var world = top * item.World;
+        var mesh = item.Shape.Kind == ShapeKind.Cylinder
+            ? _waterDisc
+            : WaterPlane(Math.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         var colour = ToColor(item.Shape.Colour);
         _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-        Raylib.DrawMesh(_water, _waterMaterial, Matrix4x4.Transpose(top * item.World));
+        Raylib.DrawMesh(mesh, _waterMaterial, Matrix4x4.Transpose(world));
         Drawn++;
+    }
+
+    /// <summary>A surface cut finely enough for its waves (a cell about every 6 m, at most 32 a side), and no finer.</summary>
+    private Mesh WaterPlane(float extent)
+    {
+        var cells = Math.Clamp((int)MathF.Ceiling(extent / 6f), 1, 32);
+        if (!_waterPlanes.TryGetValue(cells, out var mesh))
+        {
+            _waterPlanes[cells] = mesh = UnitMeshes.Plane(cells).Upload();
+        }
+
+        return mesh;
     }
 
     private void SetGlow(float glow)
