@@ -31,9 +31,9 @@ internal sealed class StillPlan
 
     public const int LongestWait = 600;
 
-    // Pieces stop being remembered past this many (a long session of changing screens); the scene
-    // change forgets them anyway.
-    private const int MostRemembered = 4096;
+    // Pieces not offered in a frame are forgotten once they are this many more than those offered:
+    // elements that come and go (a clone per message) neither pile up nor stay held after removal.
+    public const int SpareRemembered = 32;
 
     private readonly Dictionary<(object Key, int Facet), History> _history = [];
     private readonly List<Piece> _pieces = [];
@@ -45,6 +45,7 @@ internal sealed class StillPlan
     private int _keptSignature;
     private int _drawnSignature;
     private bool _drawn;
+    private int _frame;
 
     /// <summary>This frame's pieces in their order.</summary>
     public IReadOnlyList<Piece> Pieces => _pieces;
@@ -62,6 +63,7 @@ internal sealed class StillPlan
 
     public void Begin(int width, int height)
     {
+        _frame++;
         _pieces.Clear();
         _fresh.Clear();
         AnyKept = false;
@@ -81,7 +83,7 @@ internal sealed class StillPlan
         ref var history = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_history, (key, facet), out var known);
         if (!known)
         {
-            history = new History(signature, 0, FirstWait, false);
+            history = new History(signature, 0, FirstWait, false, _frame);
         }
         else if (history.Signature == signature)
         {
@@ -100,6 +102,7 @@ internal sealed class StillPlan
 
         var kept = still && history.Stable >= history.Wait && !UnderFresh(bounds);
         history.Kept = kept;
+        history.Seen = _frame;
         if (kept)
         {
             AnyKept = true;
@@ -136,14 +139,25 @@ internal sealed class StillPlan
         _drawn = false;
     }
 
-    /// <summary>Ends the frame: keeps the memory of pieces bounded.</summary>
+    /// <summary>Ends the frame: forgets pieces that were not offered, once there are enough of them to matter.</summary>
     public void End()
     {
-        if (_history.Count > MostRemembered)
+        if (_history.Count <= _pieces.Count + SpareRemembered)
         {
-            _history.Clear();
+            return;
+        }
+
+        foreach (var (key, history) in _history)
+        {
+            if (history.Seen != _frame)
+            {
+                _history.Remove(key);
+            }
         }
     }
+
+    /// <summary>How many pieces are remembered from frame to frame.</summary>
+    public int Remembered => _history.Count;
 
     private bool UnderFresh(Rectangle bounds)
     {
@@ -250,5 +264,5 @@ internal sealed class StillPlan
     /// <summary>One offered piece: who draws it, by which number, where, and whether it is kept.</summary>
     public readonly record struct Piece(IStillPainter Painter, int Part, Rectangle Bounds, bool Kept);
 
-    private record struct History(int Signature, int Stable, int Wait, bool Kept);
+    private record struct History(int Signature, int Stable, int Wait, bool Kept, int Seen);
 }

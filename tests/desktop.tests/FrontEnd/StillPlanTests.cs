@@ -94,6 +94,25 @@ public sealed class StillPlanTests
         Assert.False(plan.Stale());
     }
 
+    [Fact]
+    public void PiecesThatComeAndGo_AreForgotten_SoTheirObjectsAreNotHeld()
+    {
+        var plan = new StillPlan();
+        var stays = Keys(1);
+        for (var f = 0; f < 300; f++)
+        {
+            // One piece stays; another, a new object every frame, is shown once (a message's clone).
+            plan.Begin(Width, Height);
+            plan.Offer(stays[0], 0, stays[0], 0, Left, 1);
+            var once = new Painter();
+            plan.Offer(once, 1, once, 0, Right, 1);
+            plan.End();
+        }
+
+        Assert.InRange(plan.Remembered, 2, 2 + StillPlan.SpareRemembered + 1);
+        Assert.True(Frames(plan, 1, stays, _ => [(Left, 1, true)])[0][0], "the piece that stayed was forgotten too");
+    }
+
     public static TheoryData<Rectangle[]> KeptBounds => new()
     {
         new[] { new Rectangle(10, 10, 100, 40) },
