@@ -13,14 +13,15 @@ frames="${1:-600}"
 scaled="${SCALE:-50}"
 source tools/timing-setup.sh
 
-# level NAME MAPKEY SCENE SCALE: a run of level 10 with the render scale set in its settings file.
+# level NAME MAPKEY SCENE SCALE: a run of level 10 with the render scale set in its settings file. A bare
+# virtual display now and then tells the window it lost the focus: the level must not pause itself then.
 level() {
   local dir="$work/$1"
   mkdir -p "$dir"
   printf '%s\n' "load MainMenu" "set int $2 10" "set int PlayerIndex 1" "frames 1" > "$dir.txt"
   "$game" --headless --script "$dir.txt" --data-dir "$dir" >/dev/null
   printf '{ "display": { "renderScale": %s, "vsync": false } }\n' "$4" > "$dir/settings.json"
-  "$game" --scene "$3" --autoplay --size 1280x720 --quit-after "$frames" --frame-stats --seed 1 --data-dir "$dir" 2>>"$work/log" | grep -o 'median.*a frame'
+  "$game" --scene "$3" --autoplay --no-pause-on-focus-loss --size 1280x720 --quit-after "$frames" --frame-stats --seed 1 --data-dir "$dir" 2>>"$work/log" | grep -o 'median.*a frame'
 }
 
 # figures LINE: median and p99 out of a stats line.
