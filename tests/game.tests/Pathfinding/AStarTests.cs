@@ -188,6 +188,24 @@ public sealed class AStarTests
         }
     }
 
+    // The lists are filled when first read: a cell blocked in between still shows the way in and the
+    // cost that the search gave it.
+    [Fact]
+    public void Lists_ReadAfterAWaitingCellIsBlocked_ShowItAsTheSearchLeftIt()
+    {
+        using var host = Row();
+        var grid = NavigationHost.GridOf(host);
+        var start = At(5);
+        Assert.NotNull(AStar.FindPath(start, At(9)));
+        var aside = grid.NodeAt(1);
+
+        aside.bObstacle = true;
+
+        Assert.True(AStar.openList.Contains(aside));
+        Assert.Same(start, aside.parent);
+        Assert.Equal(2f, aside.nodeTotalCost);
+    }
+
     [Fact]
     public void FindPath_IntoTheCallersList_ReplacesItsContents_AndEmptiesItWhenThereIsNone()
     {
