@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Combat;
 using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
 using Wreckyard.Platform.Ui;
@@ -80,11 +81,13 @@ public static class PlayerGuns
         hood.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -7f * MathF.PI / 180f);
         var bumper = root.AddChild("BumperCamera");
         bumper.Transform.LocalPosition = new Vector3(0, look.BodyCentre - (h * 0.15f), -(l * 0.5f) - 0.35f);
-        return
-        [
-            hood.AddComponent(new Camera { FieldOfView = 70f, Near = 0.1f, Far = 700f, Enabled = false }),
-            bumper.AddComponent(new Camera { FieldOfView = 75f, Near = 0.1f, Far = 700f, Enabled = false }),
-        ];
+        var hoodLens = hood.AddComponent(new Camera { FieldOfView = 70f, Near = 0.1f, Far = 700f, Enabled = false });
+        var bumperLens = bumper.AddComponent(new Camera { FieldOfView = 75f, Near = 0.1f, Far = 700f, Enabled = false });
+
+        // The bumper view stands ahead of the solid nose: against a wall it draws back rather than look through it.
+        hood.AddComponent<MountedCamera>();
+        bumper.AddComponent<MountedCamera>();
+        return [hoodLens, bumperLens];
     }
 
     private static Template BulletTemplate()
