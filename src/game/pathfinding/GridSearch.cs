@@ -430,6 +430,12 @@ internal sealed class GridSearch
         return startSlot;
     }
 
+    /// <summary>
+    /// Moves the stamps to a given number of searches before they run out, so that a test sees the
+    /// reset that otherwise comes after about 134 million searches on one grid.
+    /// </summary>
+    internal void NearStampsEnd(int searchesLeft) => openStamp = LastOpenStamp - (2 * searchesLeft);
+
     // Each search takes two stamps, one for waiting and one for expanded cells.
     private void NextStamp()
     {

@@ -141,14 +141,16 @@ public sealed class AStarTests
     // The grid's fast search against the plain one on seeded grids, odd cell sizes and corners
     // included, from starts of every kind (a node of its own at a centre or off it, the grid's own
     // node free or blocked, a point on the far edge or off the grid) to centres and to a point no
-    // centre matches; cells are blocked and cleared between searches.
+    // centre matches; cells are blocked and cleared between searches; once with the search stamps
+    // running out part way.
     [Theory]
     [InlineData(12, 9, 1f, 0f, 0f, 0.25)]
     [InlineData(17, 23, 0.37f, -13.3f, 7.1f, 0.3)]
     [InlineData(30, 30, 2.5f, 1000.25f, -40f, 0.2)]
     [InlineData(1, 40, 1f, 0f, 0f, 0.1)]
     [InlineData(64, 64, 1f, 0f, 0f, 0.25)]
-    public void FindPath_AgreesWithThePlainSearch_NodeForNode(int rows, int columns, float size, float cornerX, float cornerZ, double blocked)
+    [InlineData(17, 23, 0.37f, -13.3f, 7.1f, 0.3, 20)]
+    public void FindPath_AgreesWithThePlainSearch_NodeForNode(int rows, int columns, float size, float cornerX, float cornerZ, double blocked, int stampsRunOutAfter = 0)
     {
         var corner = new Vector3(cornerX, 0.5f, cornerZ);
         using var host = NavigationHost.Start(scene => NavigationHost.BuildGrid(scene, rows, columns, size).SetOrigin(corner));
@@ -179,6 +181,11 @@ public sealed class AStarTests
             var expanded = reference.Expanded.ToArray();
             var waiting = reference.Waiting;
             var path = AStar.FindPath(start, goal);
+            if (search == 0 && stampsRunOutAfter > 0)
+            {
+                // The search stamps run out part way through: the cells are reset and searches go on.
+                grid.Search.NearStampsEnd(stampsRunOutAfter);
+            }
 
             Assert.Equal(expected, path, ReferenceEqualityComparer.Instance);
             Assert.Equal(expectedCosts, path?.Select(n => (n.nodeTotalCost, n.estimatedCost)).ToArray());
