@@ -93,6 +93,41 @@ public sealed class SmoothMotionTests
         Assert.True(Vector3.Distance(walk.Cars[0].World.Translation, car.Transform.Position) < 0.2f);
     }
 
+    // A wheel's parts are drawn as one mesh in the wheel's own space, carried by its turn: each
+    // part's place in that space, so carried, must be where the part is.
+    [Fact]
+    public void WheelParts_PlacedInTheirWheelsSpace_LandWhereTheyAre()
+    {
+        using var host = DrivingStraight();
+        var walk = new SceneWalk();
+        for (var i = 0; i < 90; i++)
+        {
+            host.Engine.Frame(1f / 144f);
+        }
+
+        walk.Run(host.Engine);
+
+        var wheel = Assert.Single(walk.Wheels);
+        Assert.Equal(0.68f, wheel.Diameter);
+        var parts = 0;
+        for (var i = 0; i < walk.Shapes.Count; i++)
+        {
+            var part = walk.Shapes[i];
+            if (part.Wheel < 0)
+            {
+                continue;
+            }
+
+            parts++;
+            Assert.InRange(i, wheel.FirstShape, wheel.FirstShape + wheel.ShapeCount - 1);
+            var placed = part.InWheelSpace * walk.Wheels[part.Wheel].World;
+            Assert.True(Vector3.Distance(placed.Translation, part.World.Translation) < 1e-4f, $"{part.Shape.GameObject.Name} is drawn {Vector3.Distance(placed.Translation, part.World.Translation):F4} m off");
+            Assert.True(Vector3.Distance(new Vector3(placed.M21, placed.M22, placed.M23), new Vector3(part.World.M21, part.World.M22, part.World.M23)) < 1e-4f, $"{part.Shape.GameObject.Name} is drawn turned");
+        }
+
+        Assert.Equal(2, parts);
+    }
+
     /// <summary>A car on flat ground with its foot down, a following camera behind it: the chase camera, or the smoothly turning one.</summary>
     private static HeadlessHost DrivingStraight(bool smoothCamera = false)
     {
@@ -109,7 +144,12 @@ public sealed class SmoothMotionTests
             var wheel = car.AddChild("Wheel");
             wheel.Transform.LocalPosition = new Vector3(-0.8f, 0.34f, -1.2f);
             wheel.AddComponent(new CarWheel { Steers = true });
-            wheel.AddChild("Tyre").AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.68f, 0.3f, 0.68f) });
+            var tyre = wheel.AddChild("Tyre");
+            tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+            tyre.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.68f, 0.3f, 0.68f) });
+            var hub = tyre.AddChild("Hub");
+            hub.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+            hub.AddComponent(new Shape { Kind = ShapeKind.Cylinder, Size = new Vector3(0.4f, 0.1f, 0.4f) });
             var camera = scene.CreateObject("camera");
             if (smoothCamera)
             {
