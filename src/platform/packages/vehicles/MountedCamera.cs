@@ -33,14 +33,18 @@ public sealed class MountedCamera : Component
     // After the physics: the camera is drawn with the car's drawn pose, so that is where the wall is judged from.
     protected override void FollowDrawnPoses()
     {
-        if (_lens is not { Enabled: true })
+        // Judged from the place the camera was given, not from where the last frame drew it back to.
+        if (Transform.LocalPosition != _home)
         {
             Transform.LocalPosition = _home;
+        }
+
+        // Not the view in use: no cast while it is not drawn.
+        if (_lens is not { Enabled: true })
+        {
             return;
         }
 
-        // Judged from the place the camera was given, not from where the last frame drew it back to.
-        Transform.LocalPosition = _home;
         var (at, rotation) = Engine.Physics.Drawn.Of(Transform);
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         var from = at - (forward * Reach);
