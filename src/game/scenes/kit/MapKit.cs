@@ -54,7 +54,39 @@ public static class MapKit
         var size = new Vector3(width, thickness, length);
         ramp.AddComponent(new Shape { Kind = ShapeKind.Box, Size = size, Colour = colour });
         ramp.AddComponent(new BoxCollider { Size = size });
+        FillUnder(parent, name, foot, turn, along, width, length * MathF.Cos(angle), angle, thickness, colour, groundY);
         return ramp;
+    }
+
+    /// <summary>Steps that fill the space under a ramp's slab from the ground up.</summary>
+    private const int FillSteps = 6;
+
+    // Under its upper part a slab leaves a wedge of open space: a car that comes from behind or the
+    // side drove in under the lip and wedged itself there for the rest of the level. Blocks in
+    // steps fill the wedge up to just under the slab, each as high as the slab's underside where it
+    // begins, so they never stand above the slab, and a car meets a wall instead of a trap.
+    private static void FillUnder(GameObject parent, string name, Vector3 foot, Quaternion turn, Vector3 along, float width, float run, float angle, float thickness, Colour colour, float groundY)
+    {
+        const float sunk = 0.5f;
+        var shade = new Colour((byte)(colour.R * 0.7f), (byte)(colour.G * 0.7f), (byte)(colour.B * 0.7f));
+        var step = run / FillSteps;
+        for (var i = 1; i < FillSteps; i++)
+        {
+            var from = step * i;
+            var top = (from * MathF.Tan(angle)) - (thickness / MathF.Cos(angle)) - 0.02f;
+            if (top <= 0.05f)
+            {
+                continue;
+            }
+
+            var block = parent.AddChild(name + "Fill");
+            block.Tag = "Scene";
+            block.Transform.LocalPosition = foot + (along * (from + (step * 0.5f))) + new Vector3(0, groundY + ((top - sunk) * 0.5f), 0);
+            block.Transform.LocalRotation = turn;
+            var size = new Vector3(width, top + sunk, step);
+            block.AddComponent(new Shape { Kind = ShapeKind.Box, Size = size, Colour = shade });
+            block.AddComponent(new BoxCollider { Size = size });
+        }
     }
 
     /// <summary>
