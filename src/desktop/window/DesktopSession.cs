@@ -37,6 +37,9 @@ internal sealed class DesktopSession : IDisposable
     private readonly WindowSoak? _soak;
     private readonly SceneChangeCollection _collection = new();
 
+    // Made once: a method group handed on each frame would make a new delegate every frame.
+    private readonly Action<InputAction> _take;
+
     public DesktopSession(DesktopOptions options, SceneList scenes, string start, string? dataFolder, InputInjection? injection)
     {
         _options = options;
@@ -78,6 +81,7 @@ internal sealed class DesktopSession : IDisposable
 
         LaunchTimes.Mark("engine made");
         _input.Actions = _engine.Input.Actions;
+        _take = _input.Take;
         _engine.App.Autoplay = options.Autoplay;
         _engine.App.UrlOpener = new XdgUrlOpener(_engine.Log);
         _sounds = new GameSounds(_engine, _audio);
@@ -126,7 +130,7 @@ internal sealed class DesktopSession : IDisposable
 
             _display.Follow();
 
-            _focus.Update(_engine, _input.Raw, _input.Take);
+            _focus.Update(_engine, _input.Raw, _take);
             ReportFocus();
             _soak?.Update(_engine);
             if (_soak is { Done: true })
