@@ -45,10 +45,10 @@ public sealed class GameUI : Behaviour
     private WeaponController? weapon;
 
     // The hints name the controls as bound now, for the device in use: made again only when the
-    // device or the bindings change, never in a pass of their own.
+    // player goes over to the pad or back or the bindings change, never in a pass of their own.
     private string _hint = Hint;
     private string _cameraHint = CameraHint;
-    private InputDevice? _hintDevice;
+    private bool? _hintPad;
     private int _hintRevision = -1;
 
     // Texts are made once, not in every pass: the reload texts at the start, each count the first time it is shown.
@@ -159,12 +159,14 @@ public sealed class GameUI : Behaviour
     private void NameControls()
     {
         var input = Engine.Input;
-        if (_hintDevice == input.LastDevice && _hintRevision == Engine.Settings.Revision)
+        // Made anew only on going over to the pad or back, not at each swap between keyboard and mouse.
+        var pad = input.LastDevice == InputDevice.Pad;
+        if (_hintPad == pad && _hintRevision == Engine.Settings.Revision)
         {
             return;
         }
 
-        _hintDevice = input.LastDevice;
+        _hintPad = pad;
         _hintRevision = Engine.Settings.Revision;
         var camera = ActionPrompt.ControlFor(input, InputAction.ChangeCamera);
         var gun = SwitchControl(input);

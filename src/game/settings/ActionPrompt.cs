@@ -7,7 +7,9 @@ namespace Wreckyard.Game.Settings;
 /// <summary>
 /// A label that names the control for an action the way the player is playing: the pad's button
 /// when a pad was the last device used, the key otherwise ("Press X to try again", "Press R to
-/// try again"). It follows rebinding too. The text is made only when the device or the bindings change.
+/// try again"). It follows rebinding too. The text is made only when the bindings change or the
+/// player goes over to the pad or back: a player on the keyboard and the mouse swaps between those
+/// two all the time, and both are named by the same text.
 /// </summary>
 public sealed class ActionPrompt : Behaviour
 {
@@ -16,7 +18,7 @@ public sealed class ActionPrompt : Behaviour
     /// <summary>The label's text, with {0} where the control's name goes.</summary>
     public string format = "{0}";
     public Label? label;
-    private InputDevice? _shownDevice;
+    private bool? _shownPad;
     private int _shownRevision = -1;
 
     /// <summary>The control to name for <paramref name="action"/>: its first pad control after pad use, else its first key or mouse button.</summary>
@@ -39,7 +41,7 @@ public sealed class ActionPrompt : Behaviour
 
     protected override void Update()
     {
-        if (_shownDevice != Engine.Input.LastDevice || _shownRevision != Engine.Settings.Revision)
+        if (_shownPad != (Engine.Input.LastDevice == InputDevice.Pad) || _shownRevision != Engine.Settings.Revision)
         {
             Show();
         }
@@ -47,7 +49,7 @@ public sealed class ActionPrompt : Behaviour
 
     private void Show()
     {
-        _shownDevice = Engine.Input.LastDevice;
+        _shownPad = Engine.Input.LastDevice == InputDevice.Pad;
         _shownRevision = Engine.Settings.Revision;
         if (label is not null)
         {

@@ -79,11 +79,13 @@ public sealed class InputState(IInputBackend backend)
 
     private void NoteDevice()
     {
-        if (Any(_now.PressedSinceLastPoll))
+        // A key or button that is down now and was not before was pressed, as the actions read it,
+        // also from a backend that reports holding alone (the scripted one).
+        if (AnyPressed(_now.PressedSinceLastPoll, _now.Held, _before.Held))
         {
             LastDevice = InputDevice.Keyboard;
         }
-        else if (Any(_now.MousePressedSinceLastPoll) || Vector2.DistanceSquared(_now.Pointer, _before.Pointer) > PointerMoveForDevice * PointerMoveForDevice)
+        else if (AnyPressed(_now.MousePressedSinceLastPoll, _now.MouseHeld, _before.MouseHeld) || Vector2.DistanceSquared(_now.Pointer, _before.Pointer) > PointerMoveForDevice * PointerMoveForDevice)
         {
             LastDevice = InputDevice.Mouse;
         }
@@ -94,4 +96,17 @@ public sealed class InputState(IInputBackend backend)
     }
 
     private static bool Any(bool[] flags) => Array.IndexOf(flags, true) >= 0;
+
+    private static bool AnyPressed(bool[] pressed, bool[] held, bool[] heldBefore)
+    {
+        for (var i = 0; i < pressed.Length; i++)
+        {
+            if (pressed[i] || (held[i] && !heldBefore[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
