@@ -143,6 +143,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             // Nearest first, what everything stands on last: what they hide is never shaded.
             // The cars (the player's fills much of the view) come before the still world.
+            // The solids are opaque: blending would read back every pixel they cover for nothing.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             SetGlow(0);
             SetColour(Color.White);
             var drawn = Drawn;
@@ -159,6 +162,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawTerrains(walk, frustum, far);
             DrawGround();
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Raylib.BeginBlendMode(BlendMode.Alpha);
             foreach (var item in _later)
             {
@@ -178,6 +182,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             // Whatever happened in the pass, the next one starts from the library's usual state.
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
             Raylib.EndMode3D();
