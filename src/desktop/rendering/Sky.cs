@@ -1,16 +1,52 @@
 using System.Numerics;
 using Raylib_cs;
+using Wreckyard.Desktop.Ui;
 using Wreckyard.Platform.Rendering;
 
 namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind the world: a gradient from the scene's top colour to its horizon colour, which
-/// meets the fog at the horizon so distant things melt into it, and a soft sun.
+/// meets the fog at the horizon so distant things melt into it, and a soft sun. It is laid after
+/// the world's solids, at the far end of the depth range, so only the pixels no solid covers are
+/// shaded, and flat (no texture read): the software rasteriser pays for every pixel of every layer.
 /// </summary>
 internal static class Sky
 {
-    public static void Draw(SceneLook look, Camera3D camera, int width, int height)
+    /// <summary>Starts the world's picture: fog colour everywhere, the depth at its farthest.</summary>
+    public static void Clear(SceneLook look) => Raylib.ClearBackground(WorldRenderer.ToColor(look.Fog));
+
+    /// <summary>
+    /// Lays the sky over whatever no solid covers; called in the 3D pass after the solids, with
+    /// blending on and nothing queued in the batch.
+    /// </summary>
+    public static void DrawBehind(SceneLook look, Camera3D camera, int width, int height)
+    {
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // Pixels to the screen as 2D drawing has them, every point at the farthest depth: it
+        // passes the depth test only where nothing was drawn.
+        Rlgl.SetMatrixProjection(new Matrix4x4(
+            2f / width, 0, 0, -1,
+            0, -2f / height, 0, 1,
+            0, 0, 0, 1,
+            0, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        ShapeShader.Use();
+        try
+        {
+            Draw(look, camera, width, height);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            ShapeShader.Release();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelView);
+        }
+    }
+
+    private static void Draw(SceneLook look, Camera3D camera, int width, int height)
     {
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -19,7 +55,6 @@ internal static class Sky
         var top = WorldRenderer.ToColor(look.SkyTop);
         var rim = WorldRenderer.ToColor(look.SkyHorizon);
         var fog = WorldRenderer.ToColor(look.Fog);
-        Raylib.ClearBackground(fog);
         if (horizon > 0)
         {
             var skyHeight = (int)Math.Min(horizon, height);

@@ -103,7 +103,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var frustum = Frustum.From(view * projection);
         var far = Math.Min(camera.Far, look.FogEnd + 10f);
 
-        Sky.Draw(look, Camera, width, height);
+        Sky.Clear(look);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(Camera);
         try
@@ -163,6 +163,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawGround();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            Sky.DrawBehind(look, Camera, width, height);
             Raylib.BeginBlendMode(BlendMode.Alpha);
             foreach (var item in _later)
             {
