@@ -177,9 +177,11 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // By index: the children as a read-only list would be walked by an enumerator made anew each time.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeHidden);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeHidden);
             if (found is not null)
             {
                 return found;
@@ -197,9 +199,10 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeHidden);
+            children[i].GameObject.GetComponentsInChildren(results, includeHidden);
         }
     }
 

@@ -15,7 +15,6 @@ public sealed class UiSystem
     private readonly Engine _engine;
     private readonly List<UiElement> _drawOrder = [];
     private readonly List<Canvas> _canvases = [];
-    private readonly List<UiElement> _scratch = [];
     private readonly List<Button> _queued = [];
     private bool _dirty = true;
 
@@ -148,6 +147,11 @@ public sealed class UiSystem
         Immediate.SceneEnded();
     }
 
+    /// <summary>
+    /// Puts the drawing order together again after elements came or went (a car wrecked, a panel
+    /// shown): a walk over the shown objects and a sort of the few canvases that makes nothing,
+    /// since it comes in the middle of play.
+    /// </summary>
     private void Rebuild()
     {
         if (!_dirty)
@@ -158,22 +162,53 @@ public sealed class UiSystem
         _dirty = false;
         _drawOrder.Clear();
         _canvases.Clear();
-        foreach (var item in _engine.AllObjects())
+        AddCanvases(_engine.Scenes.Active.Roots);
+        AddCanvases(_engine.CarriedOver);
+
+        // Stable, so that canvases of the same order keep scene order.
+        for (var i = 1; i < _canvases.Count; i++)
         {
-            var canvas = item.GetComponent<Canvas>();
-            if (canvas is not null && item.ActiveInHierarchy && (item.Parent is null || item.Parent.GetComponentInParent<Canvas>() is null))
+            var canvas = _canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && _canvases[j].SortOrder > canvas.SortOrder; j--)
             {
-                _canvases.Add(canvas);
+                _canvases[j + 1] = _canvases[j];
             }
+
+            _canvases[j + 1] = canvas;
         }
 
-        // A stable sort keeps scene order between canvases of the same order.
-        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        foreach (var canvas in ordered)
+        foreach (var canvas in _canvases)
         {
-            _scratch.Clear();
-            canvas.GameObject.GetComponentsInChildren(_scratch);
-            _drawOrder.AddRange(_scratch);
+            canvas.GameObject.GetComponentsInChildren(_drawOrder);
+        }
+    }
+
+    private void AddCanvases(IReadOnlyList<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            AddCanvases(roots[i]);
+        }
+    }
+
+    /// <summary>The outermost shown canvases at or below <paramref name="item"/>, depth first in scene order.</summary>
+    private void AddCanvases(GameObject item)
+    {
+        if (!item.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (item.GetComponent<Canvas>() is { } canvas && (item.Parent is null || item.Parent.GetComponentInParent<Canvas>() is null))
+        {
+            _canvases.Add(canvas);
+        }
+
+        var children = item.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddCanvases(children[i].GameObject);
         }
     }
 }

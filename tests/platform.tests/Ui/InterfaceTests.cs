@@ -39,6 +39,50 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void DrawOrder_SortsShownCanvasesStably_AndIsPutTogetherAgainWithoutAllocating()
+    {
+        Label? message = null;
+        using var host = TestHost.Start(scene =>
+        {
+            var over = scene.CreateObject("Over");
+            over.AddComponent(new Canvas { SortOrder = 2 });
+            over.AddChild("OverLabel").AddComponent(new Label());
+            var hud = scene.CreateObject("Hud");
+            hud.AddComponent<Canvas>();
+            hud.AddChild("HudLabel").AddComponent(new Label());
+            var inner = hud.AddChild("Inner");
+            inner.AddComponent(new Canvas { SortOrder = 9 });
+            message = inner.AddChild("Message").AddComponent(new Label());
+            var hidden = scene.CreateObject("Hidden");
+            hidden.AddComponent(new Canvas { SortOrder = 1 });
+            hidden.AddChild("HiddenLabel").AddComponent(new Label());
+            hidden.SetActive(false);
+            var menu = scene.CreateObject("Menu");
+            menu.AddComponent<Canvas>();
+            menu.AddChild("MenuLabel").AddComponent(new Label());
+        });
+        var ui = host.Engine.Ui;
+        string[] Names() => [.. ui.DrawOrder.Select(e => e.GameObject.Name)];
+
+        // Same order keeps scene order; a canvas inside another is drawn with it; a hidden one not at all.
+        Assert.Equal(["HudLabel", "Message", "MenuLabel", "OverLabel"], Names());
+
+        // A message coming and going (as a car's wreck does) puts the order together again in play.
+        message!.GameObject.SetActive(false);
+        Assert.Equal(["HudLabel", "MenuLabel", "OverLabel"], Names());
+        long allocated = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            message.GameObject.SetActive(i % 2 == 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _ = ui.DrawOrder;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Layout_AnchorsInTheReferenceCanvas_AndWiderWindowsWidenIt()
     {
         Button? corner = null;
