@@ -27,9 +27,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material _waterMaterial;
     private readonly Dictionary<TerrainShape, TerrainMesh> _terrains = [];
     private readonly List<TerrainShape> _unusedTerrains = [];
-    private readonly List<ShapeItem> _later = [];
-    private readonly List<ShapeItem> _moving = [];
-    private readonly List<ShapeItem> _waterItems = [];
+    // Room for the shapes of a few wrecks at once: a car that breaks up puts a dozen or more
+    // fragments in view, and lists grown then would make new, larger arrays in the fight.
+    private readonly List<ShapeItem> _later = new(32);
+    private readonly List<ShapeItem> _moving = new(128);
+    private readonly List<ShapeItem> _waterItems = new(16);
     private readonly Texture2D _softDot;
     private readonly Texture2D _blob;
     private readonly EffectRenderer _effects;
