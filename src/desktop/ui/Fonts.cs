@@ -21,9 +21,11 @@ internal sealed unsafe class Fonts : IDisposable
         "/usr/local/share/fonts", "/usr/share/fonts",
     ];
 
+    // The caches have their full room from the start: grown as new texts came (the level clock's
+    // every second, each score), they made a new, larger table now and then in the middle of play.
     private const int CacheLimit = 4000;
-    private readonly Dictionary<(string, float, bool), Vector2> _sizes = [];
-    private readonly Dictionary<string, nint> _utf8 = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, float, bool), Vector2> _sizes = new(CacheLimit + 1);
+    private readonly Dictionary<string, nint> _utf8 = new(CacheLimit + 1, StringComparer.Ordinal);
     private static readonly int[] Codepoints =
         [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25A0, 0x25B2, 0x25C6, 0x25CF, 0x2605, 0x2713];
 
