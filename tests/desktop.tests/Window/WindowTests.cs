@@ -137,6 +137,48 @@ public sealed partial class WindowTests(VirtualDisplay display)
         Assert.True(Histogram(half).Count >= 64);
     }
 
+    // The sky is laid after the solids, only where none stands: along the top of a city level it
+    // shows between the buildings, which stay in front of it, and none of it is left at the fog's
+    // colour the picture starts from.
+    [WindowFact]
+    public void ALevel_ShowsItsSkyBetweenTheBuildings_AndBehindThem()
+    {
+        var work = Game.NewFolder();
+        var data = Path.Combine(work, "data");
+        SeedKeys(data);
+        var shot = Path.Combine(work, "level.png");
+
+        var run = display.Run("--scene", "GamePlay", "--screenshot", shot, "--frames", $"{Frames}", "--seed", $"{Seed}", "--data-dir", data, "--inject", PointerAway);
+
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
+        var image = Png.Read(shot);
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { Seed = Seed, DataFolder = data, LogToStandardError = false });
+        host.Load("GamePlay");
+        var look = host.Engine.FindObjectOfType<Platform.Rendering.SceneLook>(includeHidden: true)!;
+        var (top, rim, fog) = (look.SkyTop, look.SkyHorizon, look.Fog);
+        int sky = 0, foggy = 0, other = 0;
+        for (var x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image[x, 2];
+            if (Math.Abs(r - fog.R) + Math.Abs(g - fog.G) + Math.Abs(b - fog.B) <= 6)
+            {
+                foggy++;
+            }
+            else if (Between(r, top.R, rim.R) && Between(g, top.G, rim.G) && Between(b, top.B, rim.B))
+            {
+                sky++;
+            }
+            else
+            {
+                other++;
+            }
+        }
+
+        Assert.True(sky >= 100 && other >= 100 && foggy < 20, $"top row: {sky} sky, {other} buildings, {foggy} fog-coloured pixels");
+
+        static bool Between(int value, int a, int b) => value >= Math.Min(a, b) - 2 && value <= Math.Max(a, b) + 2;
+    }
+
     [WindowFact]
     public void TheWindow_OpensAsTheDisplaySettingsSay_AndF11IsKeptInThem()
     {
