@@ -56,6 +56,12 @@ public abstract class Component
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>The order the engine took the component in: start hooks run in this order.</summary>
+    internal long MadeAs { get; set; }
+
+    /// <summary>Whether the component waits in the engine's start queue.</summary>
+    internal bool AwaitsStart { get; set; }
+
     internal bool IsRemoved { get; private set; }
 
     internal HookSet Hooks { get; private set; }
@@ -188,6 +194,12 @@ public abstract class Component
         }
 
         _inPlay = true;
+        if (!HasStarted && !AwaitsStart)
+        {
+            AwaitsStart = true;
+            Engine.QueueStart(this);
+        }
+
         Engine.CallSafely(this, static c => c.OnEnable());
     }
 

@@ -18,8 +18,11 @@ namespace Wreckyard.Platform.Runtime;
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private readonly List<Component> _pendingStart = [];
-    private readonly List<Component> _stillPending = [];
+    // Only components in play wait here, by the order they were made in: the hidden ones (the
+    // other levels' objects) join when they go into play, so the frame never looks them over.
+    private readonly PriorityQueue<Component, long> _toStart = new();
+    private readonly List<Component> _startNextFrame = [];
+    private long _registered;
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _interfacePassers = [];
@@ -200,7 +203,7 @@ public sealed partial class Engine : IDisposable
 
     internal void Register(Component component)
     {
-        _pendingStart.Add(component);
+        component.MadeAs = _registered++;
         var hooks = component.Hooks;
         if ((hooks & HookSet.Update) != 0) _updaters.Add(component);
         if ((hooks & HookSet.LateUpdate) != 0) _lateUpdaters.Add(component);
@@ -210,6 +213,9 @@ public sealed partial class Engine : IDisposable
     }
 
     internal void Unregister(Component component) => _listsDirty = true;
+
+    /// <summary>A component that has not started went into play: its start hook runs in the next start pass.</summary>
+    internal void QueueStart(Component component) => _toStart.Enqueue(component, component.MadeAs);
 
     internal void SceneEnded(Scene scene)
     {
@@ -255,18 +261,21 @@ public sealed partial class Engine : IDisposable
 
     private void RunStarts()
     {
-        // Components spawned by a start hook start in the same pass, before any per-frame hook.
-        for (var i = 0; i < _pendingStart.Count; i++)
+        // Components spawned or shown by a start hook start in the same pass, before any per-frame
+        // hook, if they were made after the one being started; one made before it waits for the next frame.
+        var last = -1L;
+        while (_toStart.TryDequeue(out var component, out var madeAs))
         {
-            var component = _pendingStart[i];
-            if (component.IsRemoved)
+            if (madeAs < last)
             {
+                _startNextFrame.Add(component);
                 continue;
             }
 
-            if (!component.IsActiveAndEnabled)
+            last = madeAs;
+            component.AwaitsStart = false;
+            if (component.IsRemoved || component.HasStarted || !component.IsActiveAndEnabled)
             {
-                _stillPending.Add(component);
                 continue;
             }
 
@@ -277,12 +286,12 @@ public sealed partial class Engine : IDisposable
             }
         }
 
-        _pendingStart.Clear();
-        if (_stillPending.Count > 0)
+        for (var i = 0; i < _startNextFrame.Count; i++)
         {
-            _pendingStart.AddRange(_stillPending);
-            _stillPending.Clear();
+            _toStart.Enqueue(_startNextFrame[i], _startNextFrame[i].MadeAs);
         }
+
+        _startNextFrame.Clear();
     }
 
     private void RunEach(List<Component> components, Action<Component> hook)
@@ -334,7 +343,6 @@ public sealed partial class Engine : IDisposable
             _interfacePassers.RemoveAll(static c => c.IsRemoved);
             _quitters.RemoveAll(static c => c.IsRemoved);
             _poseFollowers.RemoveAll(static c => c.IsRemoved);
-            _pendingStart.RemoveAll(static c => c.IsRemoved);
         }
 
         Keys.FlushIfChanged();

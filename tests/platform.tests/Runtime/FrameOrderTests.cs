@@ -69,6 +69,56 @@ public class FrameOrderTests
         Assert.Equal(["h.awake", "h.enable", "h.disable", "h.enable", "h.start", "h.update", "h.late", "h.interface"], journal);
     }
 
+    [Fact]
+    public void ObjectsShownLater_StartInTheOrderTheyWereMade_AndOneShownByALaterStartWaitsAFrame()
+    {
+        var journal = new List<string>();
+        GameObject? first = null, second = null, third = null;
+        using var host = TestHost.Start(scene =>
+        {
+            first = scene.CreateObject("first");
+            first.AddComponent(new HookRecorder { Journal = journal });
+            first.SetActive(false);
+            second = scene.CreateObject("second");
+            second.AddComponent(new HookRecorder { Journal = journal });
+            second.SetActive(false);
+            scene.CreateObject("shower").AddComponent(new ShowOnStart { Journal = journal });
+            third = scene.CreateObject("third");
+            third.AddComponent(new HookRecorder { Journal = journal });
+            third.SetActive(false);
+        });
+
+        host.Step(10);
+        journal.Clear();
+        third!.SetActive(true);
+        second!.SetActive(true);
+        host.Step();
+        Assert.Equal(["third.awake", "third.enable", "second.awake", "second.enable", "second.start", "third.start"], journal.Take(6));
+
+        // A start hook shows an object made before it: that one starts in the next frame's pass, not in this one.
+        journal.Clear();
+        var late = host.Engine.CreateObject("late");
+        late.AddComponent(new ShowOnStart { Journal = journal, Target = first });
+        host.Step();
+        Assert.DoesNotContain("first.start", journal);
+        Assert.Contains("first.enable", journal);
+        host.Step();
+        Assert.Contains("first.start", journal);
+    }
+
+    private sealed class ShowOnStart : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public GameObject? Target { get; set; }
+
+        protected override void Start()
+        {
+            Journal.Add($"{Name}.start");
+            Target?.SetActive(true);
+        }
+    }
+
     private sealed class SpawnOnStart : Behaviour
     {
         public Template? Template { get; set; }
