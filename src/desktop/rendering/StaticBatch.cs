@@ -25,8 +25,8 @@ internal sealed class StaticBatch : IDisposable
 
     public StaticBatch(Func<ShapeKind, MeshData> unitMeshes) => _unitMeshes = unitMeshes;
 
-    /// <summary>What stands up, a mesh a patch of ground with its bounds (see <see cref="StillGeometry"/>).</summary>
-    public List<(Mesh Mesh, Mesh Far, Vector3 Centre, float Radius)> Patches { get; } = [];
+    /// <summary>What stands up, a patch of ground at a time: its mesh for each band of distance (see <see cref="StillPatch"/>) and its bounds.</summary>
+    public List<(Mesh[] Bands, Vector3 Centre, float Radius)> Patches { get; } = [];
 
     /// <summary>The flat layers of ground, highest first: drawn after every other solid.</summary>
     public List<Mesh> Ground { get; } = [];
@@ -83,10 +83,15 @@ internal sealed class StaticBatch : IDisposable
         _builtSignature = _signature;
         Clear();
         var built = StillGeometry.Build(_members, UnitData);
-        foreach (var (data, far, centre, radius) in built.Patches)
+        foreach (var patch in built.Patches)
         {
-            var mesh = data.Upload();
-            Patches.Add((mesh, ReferenceEquals(far, data) ? mesh : far.Upload(), centre, radius));
+            var bands = new Mesh[patch.Bands.Length];
+            for (var b = 0; b < bands.Length; b++)
+            {
+                bands[b] = b > 0 && ReferenceEquals(patch.Bands[b], patch.Bands[b - 1]) ? bands[b - 1] : patch.Bands[b].Upload();
+            }
+
+            Patches.Add((bands, patch.Centre, patch.Radius));
         }
 
         foreach (var data in built.Ground)
@@ -109,12 +114,15 @@ internal sealed class StaticBatch : IDisposable
 
     private void Clear()
     {
-        foreach (var (mesh, far, _, _) in Patches)
+        foreach (var (bands, _, _) in Patches)
         {
-            Raylib.UnloadMesh(mesh);
-            if (far.VaoId != mesh.VaoId)
+            for (var b = 0; b < bands.Length; b++)
             {
-                Raylib.UnloadMesh(far);
+                // Neighbouring bands that draw alike share a mesh: it goes once.
+                if (b == 0 || bands[b].VaoId != bands[b - 1].VaoId)
+                {
+                    Raylib.UnloadMesh(bands[b]);
+                }
             }
         }
 

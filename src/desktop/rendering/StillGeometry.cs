@@ -26,10 +26,14 @@ internal sealed class StillGeometry
     public const float FlatRatio = 8f;
 
     /// <summary>
-    /// A patch's mesh, and the same patch with its round solids (rocks, trunks, lamps, pines) made
-    /// of fewer sides for when it lies far off (the same mesh when it has none); bounds of both.
+    /// Where the bands of distance begin (metres from the camera to a patch's nearest side): in each
+    /// band a patch's round solids (rocks, trunks, lamps, hills) are made of as few sides as still
+    /// look round from the band's near edge (<see cref="RoundDetail"/>).
     /// </summary>
-    public List<(MeshData Data, MeshData Far, Vector3 Centre, float Radius)> Patches { get; } = [];
+    public static readonly float[] DetailFrom = [0f, 15f, 30f, 50f, 80f, 120f, 170f, 240f, 330f];
+
+    /// <summary>What stands up, patch by patch; see <see cref="StillPatch"/>.</summary>
+    public List<StillPatch> Patches { get; } = [];
 
     /// <summary>The flat layers' meshes, highest layer first within and across them.</summary>
     public List<MeshData> Ground { get; } = [];
@@ -38,8 +42,19 @@ internal sealed class StillGeometry
     {
         var built = new StillGeometry();
         var cut = new Dictionary<(ShapeKind, int, int, int), MeshData>();
-        var coarse = new Dictionary<ShapeKind, MeshData>();
+        var coarse = new Dictionary<(ShapeKind, int), MeshData>();
         MeshData unitData(in ShapeItem item) => Cut(item, unitMeshes, cut);
+        MeshData levels(ShapeKind kind, int level)
+        {
+            if (!coarse.TryGetValue((kind, level), out var data))
+            {
+                coarse[(kind, level)] = data = RoundDetail.Mesh(kind, level);
+            }
+
+            return data;
+        }
+
+        var alone = new List<ShapeItem>();
         var flat = new List<(ShapeItem Item, float Top)>();
         var patches = new Dictionary<(int, int), List<ShapeItem>>();
         foreach (var item in members)
@@ -47,6 +62,13 @@ internal sealed class StillGeometry
             if (LiesFlat(item.Shape.Kind, item.Shape.Size, item.World, out var top))
             {
                 flat.Add((item, top));
+                continue;
+            }
+
+            // A long wall or pier gets bounds of its own: in a patch it would stretch the patch's to its length.
+            if (Bounds.Radius(item.Shape.Size, item.World) > PatchSize)
+            {
+                alone.Add(item);
                 continue;
             }
 
@@ -62,12 +84,19 @@ internal sealed class StillGeometry
 
         foreach (var list in patches.Values)
         {
-            var patch = new Patch(built.Patches);
+            var patch = new Patch(built.Patches, levels);
             foreach (var item in list)
             {
-                patch.Add(item, unitData(item), Coarse(item.Shape.Kind, coarse));
+                patch.Add(item, unitData(item));
             }
 
+            patch.Flush();
+        }
+
+        foreach (var item in alone)
+        {
+            var patch = new Patch(built.Patches, levels);
+            patch.Add(item, unitData(item));
             patch.Flush();
         }
 
@@ -142,71 +171,82 @@ internal sealed class StillGeometry
         return data;
     }
 
-    /// <summary>The round solids with fewer sides, for far patches: at that distance the difference is under a pixel or two, the vertices a third.</summary>
-    private static MeshData? Coarse(ShapeKind kind, Dictionary<ShapeKind, MeshData> coarse)
-    {
-        if (kind is not (ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone))
-        {
-            return null;
-        }
-
-        if (!coarse.TryGetValue(kind, out var data))
-        {
-            coarse[kind] = data = kind switch
-            {
-                ShapeKind.Sphere => UnitMeshes.Sphere(6, 10),
-                ShapeKind.Cylinder => UnitMeshes.Cylinder(10),
-                _ => UnitMeshes.Cone(10),
-            };
-        }
-
-        return data;
-    }
-
     private static int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / LongestEdge), 1, 64);
 
     private static void Append(MeshData data, in ShapeItem item, MeshData unit) =>
         data.Append(unit, Matrix4x4.CreateScale(item.Shape.Size) * item.World, WorldRenderer.ToColor(item.Shape.Colour), item.Shape.Surface == SurfaceKind.Glow ? 1 : 0);
 
-    /// <summary>One patch's meshes as they fill, cut in two where they would pass the index limit.</summary>
-    private sealed class Patch(List<(MeshData Data, MeshData Far, Vector3 Centre, float Radius)> into)
+    /// <summary>One patch's solids as they come, cut in two where they would pass the index limit, then its meshes band by band.</summary>
+    private sealed class Patch(List<StillPatch> into, Func<ShapeKind, int, MeshData> levels)
     {
-        private MeshData _data = new() { HasColours = true };
-        private MeshData _far = new() { HasColours = true };
-        private bool _coarser;
-        private Vector3 _min = new(float.MaxValue);
-        private Vector3 _max = new(float.MinValue);
+        private readonly List<(ShapeItem Item, MeshData Unit, float Round)> _items = [];
+        private int _vertices;
 
-        public void Add(in ShapeItem item, MeshData unit, MeshData? coarse)
+        public void Add(in ShapeItem item, MeshData unit)
         {
-            if (_data.VertexCount + unit.VertexCount > ushort.MaxValue)
+            if (_vertices + unit.VertexCount > ushort.MaxValue)
             {
                 Flush();
             }
 
-            Append(_far, item, coarse ?? unit);
-            _coarser |= coarse is not null;
-            var first = _data.VertexCount;
-            Append(_data, item, unit);
-            for (var v = first; v < _data.VertexCount; v++)
-            {
-                _min = Vector3.Min(_min, _data.Positions[v]);
-                _max = Vector3.Max(_max, _data.Positions[v]);
-            }
+            var round = RoundDetail.IsRound(item.Shape.Kind) ? RoundDetail.Radius(item.Shape.Size, item.World) : -1;
+            _items.Add((item, unit, round));
+            _vertices += unit.VertexCount;
         }
 
         public void Flush()
         {
-            if (_data.VertexCount > 0)
+            if (_items.Count == 0)
             {
-                into.Add((_data, _coarser ? _far : _data, (_min + _max) / 2, Vector3.Distance(_min, _max) / 2));
+                return;
             }
 
-            _data = new MeshData { HasColours = true };
-            _far = new MeshData { HasColours = true };
-            _coarser = false;
-            _min = new Vector3(float.MaxValue);
-            _max = new Vector3(float.MinValue);
+            var bands = new MeshData[DetailFrom.Length];
+            var chosen = new int[_items.Count];
+            var last = new int[_items.Count];
+            for (var band = 0; band < bands.Length; band++)
+            {
+                for (var i = 0; i < _items.Count; i++)
+                {
+                    var (item, _, round) = _items[i];
+                    chosen[i] = round < 0 ? 0 : RoundDetail.LevelAt(item.Shape.Kind, round, DetailFrom[band]);
+                }
+
+                // A band that draws every solid as the nearer one does shares its mesh.
+                if (band > 0 && chosen.AsSpan().SequenceEqual(last))
+                {
+                    bands[band] = bands[band - 1];
+                    continue;
+                }
+
+                var data = new MeshData { HasColours = true };
+                for (var i = 0; i < _items.Count; i++)
+                {
+                    var (item, unit, _) = _items[i];
+                    Append(data, item, chosen[i] == 0 ? unit : levels(item.Shape.Kind, chosen[i]));
+                }
+
+                bands[band] = data;
+                (chosen, last) = (last, chosen);
+            }
+
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in bands[0].Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
+            into.Add(new StillPatch(bands, (min + max) / 2, Vector3.Distance(min, max) / 2));
+            _items.Clear();
+            _vertices = 0;
         }
     }
 }
+
+/// <summary>
+/// A patch of the still world that stands up: its mesh for each band of distance from
+/// <see cref="StillGeometry.DetailFrom"/> (neighbouring bands that draw alike share one), and its bounds.
+/// </summary>
+internal sealed record StillPatch(MeshData[] Bands, Vector3 Centre, float Radius);

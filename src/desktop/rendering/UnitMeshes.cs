@@ -80,13 +80,19 @@ internal static class UnitMeshes
 
     private static Vector3 Round(float angle) => new(MathF.Cos(angle), 0, MathF.Sin(angle));
 
+    /// <summary>
+    /// A sphere of diameter 1 in <paramref name="rings"/> bands from pole to pole and
+    /// <paramref name="segments"/> round, smooth (each vertex carries the round's normal). Each pole
+    /// is one vertex and the rings close on themselves, so no triangle is a sliver of no area.
+    /// </summary>
     public static MeshData Sphere(int rings = 9, int segments = 16)
     {
         var m = new MeshData();
-        for (var ring = 0; ring <= rings; ring++)
+        var north = m.Add(new Vector3(0, 0.5f, 0), Vector3.UnitY);
+        for (var ring = 1; ring < rings; ring++)
         {
             var v = MathF.PI * ring / rings;
-            for (var seg = 0; seg <= segments; seg++)
+            for (var seg = 0; seg < segments; seg++)
             {
                 var u = MathF.Tau * seg / segments;
                 var n = new Vector3(MathF.Sin(v) * MathF.Cos(u), MathF.Cos(v), MathF.Sin(v) * MathF.Sin(u));
@@ -94,14 +100,21 @@ internal static class UnitMeshes
             }
         }
 
+        var south = m.Add(new Vector3(0, -0.5f, 0), -Vector3.UnitY);
+        int at(int ring, int seg) => ring == 0 ? north : ring == rings ? south : 1 + ((ring - 1) * segments) + (seg % segments);
         for (var ring = 0; ring < rings; ring++)
         {
             for (var seg = 0; seg < segments; seg++)
             {
-                var a = (ring * (segments + 1)) + seg;
-                var b = a + segments + 1;
-                m.Triangle(a, a + 1, b);
-                m.Triangle(a + 1, b + 1, b);
+                if (ring > 0)
+                {
+                    m.Triangle(at(ring, seg), at(ring, seg + 1), at(ring + 1, seg));
+                }
+
+                if (ring < rings - 1)
+                {
+                    m.Triangle(at(ring, seg + 1), at(ring + 1, seg + 1), at(ring + 1, seg));
+                }
             }
         }
 

@@ -16,8 +16,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly SceneLook DefaultLook = new();
 
-    /// <summary>Metres to a patch's nearest side beyond which its round solids are drawn with fewer sides.</summary>
-    private const float FarPatch = 80f;
     private readonly Dictionary<ShapeKind, Mesh> _meshes = [];
     private readonly Dictionary<int, Mesh> _waterPlanes = [];
     private readonly Mesh _waterDisc;
@@ -227,7 +225,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _patchOrder.Clear();
         for (var i = 0; i < patches.Count; i++)
         {
-            var (_, _, centre, radius) = patches[i];
+            var (_, centre, radius) = patches[i];
             var distance = Vector3.Distance(centre, Camera.Position) - radius;
             if (distance < far && frustum.Sees(centre, radius))
             {
@@ -238,8 +236,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _patchOrder.Sort();
         for (var i = 0; i < _patchOrder.Count; i++)
         {
-            var patch = patches[_patchOrder[i]];
-            Raylib.DrawMesh(_patchOrder.Distance(i) > FarPatch ? patch.Far : patch.Mesh, _material, Matrix4x4.Identity);
+            // The band of distance the patch's nearest side lies in: farther bands make round solids of fewer sides.
+            var bands = patches[_patchOrder[i]].Bands;
+            var distance = _patchOrder.Distance(i);
+            var band = bands.Length - 1;
+            while (band > 0 && StillGeometry.DetailFrom[band] > distance)
+            {
+                band--;
+            }
+
+            Raylib.DrawMesh(bands[band], _material, Matrix4x4.Identity);
             Drawn++;
         }
     }

@@ -79,7 +79,7 @@ public sealed class WorldDrawingTests
         Assert.Equal(0.04f, heights[0]);
         Assert.True(heights.FindLastIndex(y => y > 0.035f) < heights.FindIndex(y => y is > 0.025f and < 0.035f));
         Assert.True(heights.FindLastIndex(y => y is > 0.025f and < 0.035f) < heights.FindIndex(y => y <= 0));
-        Assert.Equal(48, built.Patches.Sum(p => p.Data.VertexCount));
+        Assert.Equal(48, built.Patches.Sum(p => p.Bands[0].VertexCount));
         Assert.Contains(built.Patches, p => Vector3.Distance(p.Centre, new Vector3(52, 10, 52)) < 1);
     }
 
@@ -92,7 +92,7 @@ public sealed class WorldDrawingTests
 
         var built = StillGeometry.Build([wall, field], kind => kind == ShapeKind.Box ? UnitMeshes.Box() : UnitMeshes.Plane());
 
-        var meshes = built.Patches.Select(p => p.Data).Concat(built.Ground).ToList();
+        var meshes = built.Patches.Select(p => p.Bands[0]).Concat(built.Ground).ToList();
         Assert.Equal(2, meshes.Count);
         foreach (var mesh in meshes)
         {
@@ -107,7 +107,7 @@ public sealed class WorldDrawingTests
         // Cut or not, the faces cover what they covered.
         var top = built.Ground[0];
         Assert.Equal(100f * 330f, Area(top), 1);
-        Assert.Equal((2 * ((100 * 3) + (100 * 2) + (3 * 2))), Area(built.Patches[0].Data), 1);
+        Assert.Equal((2 * ((100 * 3) + (100 * 2) + (3 * 2))), Area(built.Patches[0].Bands[0]), 1);
     }
 
     private static float Area(MeshData mesh)

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Wreckyard.Desktop.Rendering;
+using Wreckyard.Platform.Rendering;
+
+namespace Wreckyard.Desktop.Tests.FrontEnd;
+
+public sealed class LevelOfDetailTests
+{
+    // A sliver of no area or a face turned inwards costs the rasteriser and shows as a hole.
+    [Theory]
+    [InlineData(9, 16)]
+    [InlineData(6, 10)]
+    [InlineData(4, 6)]
+    [InlineData(2, 3)]
+    public void Sphere_HasOnlyRealFaces_AllTurnedOutwards_AndClosed(int rings, int segments)
+    {
+        var sphere = UnitMeshes.Sphere(rings, segments);
+
+        Assert.Equal(2 + ((rings - 1) * segments), sphere.VertexCount);
+        Assert.Equal(2 * segments * (rings - 1), sphere.TriangleCount);
+        Assert.All(sphere.Positions, p => Assert.Equal(0.5f, p.Length(), 4));
+        var edges = new Dictionary<(int, int), int>();
+        for (var i = 0; i < sphere.Indices.Count; i += 3)
+        {
+            var (a, b, c) = (sphere.Indices[i], sphere.Indices[i + 1], sphere.Indices[i + 2]);
+            var (pa, pb, pc) = (sphere.Positions[a], sphere.Positions[b], sphere.Positions[c]);
+            var facing = Vector3.Cross(pb - pa, pc - pa);
+            Assert.True(facing.Length() > 1e-4f);
+            // Counter-clockwise seen from outside, as the renderer culls.
+            Assert.True(Vector3.Dot(facing, pa + pb + pc) > 0);
+            foreach (var edge in new[] { (a, b), (b, c), (c, a) })
+            {
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+
+        // Closed: every edge is walked once each way.
+        Assert.All(edges, e => Assert.Equal(1, edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1))));
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere, 0.3f, 0f, 0)] // a lamp's bulb at the camera
+    [InlineData(ShapeKind.Sphere, 0.3f, 40f, RoundDetail.Levels - 1)] // and down the street
+    [InlineData(ShapeKind.Sphere, 3.6f, 30f, 0)] // a boulder near by
+    [InlineData(ShapeKind.Sphere, 3.6f, 80f, RoundDetail.FarLevel)]
+    [InlineData(ShapeKind.Sphere, 3.6f, 330f, RoundDetail.Levels - 1)]
+    [InlineData(ShapeKind.Sphere, 18f, 60f, 0)] // a hill
+    [InlineData(ShapeKind.Sphere, 18f, 330f, RoundDetail.FarLevel)]
+    [InlineData(ShapeKind.Cylinder, 0.1f, 15f, RoundDetail.Levels - 1)] // a lamp post
+    [InlineData(ShapeKind.Cylinder, 6f, 50f, 0)] // the fountain
+    public void RoundSolids_TakeTheCoarsestLevelThatStillLooksRound(ShapeKind kind, float radius, float distance, int level)
+    {
+        var chosen = RoundDetail.LevelAt(kind, radius, distance);
+
+        Assert.Equal(level, chosen);
+        Assert.True(distance >= RoundDetail.FarFrom || RoundDetail.Gap(kind, chosen) * radius <= RoundDetail.LargestGap * distance || chosen == 0);
+        var mesh = RoundDetail.Mesh(kind, chosen);
+        Assert.True(chosen == 0 || mesh.VertexCount < RoundDetail.Mesh(kind, 0).VertexCount);
+    }
+
+    private static ShapeItem Still(ShapeKind kind, Vector3 size, Vector3 at) =>
+        new() { Shape = new Shape { Kind = kind, Size = size }, World = Matrix4x4.CreateTranslation(at), Car = -1 };
+
+    private static MeshData Unit(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Box => UnitMeshes.Box(),
+        ShapeKind.Sphere => UnitMeshes.Sphere(),
+        _ => UnitMeshes.Plane(),
+    };
+
+    [Fact]
+    public void StillPatches_DrawRoundSolidsWithFewerSidesBandByBand_AndShareMeshesThatDrawAlike()
+    {
+        var rock = Still(ShapeKind.Sphere, new Vector3(6, 4, 5), new Vector3(10, 1, 10));
+        var shed = Still(ShapeKind.Box, new Vector3(4, 3, 4), new Vector3(-100, 1.5f, 10));
+
+        var built = StillGeometry.Build([rock, shed], Unit);
+
+        var withRock = Assert.Single(built.Patches, p => p.Bands[0].VertexCount == UnitMeshes.Sphere().VertexCount);
+        var counts = withRock.Bands.Select(b => b.VertexCount).ToList();
+        Assert.Equal(counts.OrderByDescending(c => c), counts);
+        Assert.True(counts[^1] < counts[0] / 4);
+        var shedOnly = Assert.Single(built.Patches, p => p != withRock);
+        Assert.All(shedOnly.Bands, b => Assert.Same(shedOnly.Bands[0], b));
+    }
+
+    // A long wall in the patch of the rocks beside it would make that patch as wide as the wall:
+    // never out of view, and always drawn as if at hand.
+    [Fact]
+    public void StillPatches_KeepALongWallOutOfTheBoundsOfThePatchBesideIt()
+    {
+        var wall = Still(ShapeKind.Box, new Vector3(390, 3, 2), new Vector3(0, 1.5f, 195));
+        var rock = Still(ShapeKind.Sphere, new Vector3(6, 4, 5), new Vector3(20, 1, 180));
+
+        var built = StillGeometry.Build([wall, rock], Unit);
+
+        Assert.Equal(2, built.Patches.Count);
+        var rocks = Assert.Single(built.Patches, p => p.Radius < 10);
+        Assert.True(Vector3.Distance(new Vector3(20, 1, 180), rocks.Centre) < 1e-3f);
+    }
+}
