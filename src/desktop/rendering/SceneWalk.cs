@@ -17,8 +17,6 @@ internal struct ShapeItem
     public int Car;
     /// <summary>Whether a body moves the shape (it or something above it has one).</summary>
     public bool Moves;
-    /// <summary>Changes whenever the shape's transform or any above it changes.</summary>
-    public long ChainVersion;
     /// <summary>The shape's place relative to its car's object (when <see cref="Car"/> is set), built from the local transforms alone.</summary>
     public Matrix4x4 InCar;
     /// <summary>Whether the shape belongs to a wheel, which turns on its own.</summary>
@@ -30,9 +28,12 @@ internal struct ShapeItem
 }
 
 /// <summary>What an object passes down to its children during the walk.</summary>
-internal readonly record struct WalkContext(Matrix4x4 World, Matrix4x4 InCar, int Car, bool InCanvas, bool Moves, bool InWheel, long Chain, int Wheel, Matrix4x4 InWheelSpace)
+internal readonly record struct WalkContext(Matrix4x4 World, Matrix4x4 InCar, int Car, bool InCanvas, bool Moves, bool InWheel, int Wheel, Matrix4x4 InWheelSpace)
 {
-    public static readonly WalkContext Root = new(Matrix4x4.Identity, Matrix4x4.Identity, -1, false, false, false, 17, -1, Matrix4x4.Identity);
+    public static readonly WalkContext Root = new(Matrix4x4.Identity, Matrix4x4.Identity, -1, false, false, false, -1, Matrix4x4.Identity);
+
+    /// <summary>Whether what lies below is placed by transforms alone: no body or car above it.</summary>
+    public bool Still => Car < 0 && !Moves;
 }
 
 /// <summary>
@@ -59,11 +60,17 @@ internal struct CarItem
 /// <summary>
 /// One pass over the objects in play each frame, without allocating, that gathers what the world
 /// pass draws, with world matrices built on the way down. Canvases hold no world: the
-/// interface pass draws them (only the minimap and the driving controls are looked for under them). Objects out of play are skipped with everything under them.
+/// interface pass draws them (only the minimap and the driving controls are looked for under them). Objects out of play are skipped with everything under them,
+/// and so are the parts of the world where nothing has changed since the last walk and nothing
+/// moves: their still shapes are kept (<see cref="Still"/>).
 /// </summary>
 internal sealed class SceneWalk
 {
+    /// <summary>The shapes drawn by themselves or with their car: everything but the still world's.</summary>
     public List<ShapeItem> Shapes { get; } = [];
+
+    /// <summary>The still world's shapes, merged for drawing (see <see cref="StillWorld"/>).</summary>
+    public StillWorld Still { get; } = new();
 
     public List<(TerrainShape Terrain, Matrix4x4 World)> Terrains { get; } = [];
 
@@ -102,6 +109,7 @@ internal sealed class SceneWalk
         Look = null;
         Minimap = null;
         DrivingCanvas = null;
+        Still.Begin(engine);
         var roots = engine.Scenes.Active.RootObjects;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -113,15 +121,26 @@ internal sealed class SceneWalk
         {
             Visit(carried[i], WalkContext.Root);
         }
+
+        Still.End();
     }
 
-    private void Visit(GameObject item, in WalkContext parent)
+    /// <summary>Visits an object and what is under it; true when anything there moves or is drawn other than as a still shape.</summary>
+    private bool Visit(GameObject item, in WalkContext parent)
     {
         if (!item.ActiveInHierarchy || item.IsRemoved)
         {
-            return;
+            return false;
         }
 
+        var keeps = parent.Still;
+        if (keeps && Still.PassOver(item, parent.InCanvas))
+        {
+            return false;
+        }
+
+        var visit = keeps ? Still.Enter(item) : default;
+        var live = false;
         var parentWorld = parent.World;
         var car = parent.Car;
         var inCanvas = parent.InCanvas;
@@ -167,14 +186,16 @@ internal sealed class SceneWalk
 
         local.Translation = transform.LocalPosition;
         var world = local * parentWorld;
-        var inCarMatrix = local * parent.InCar;
-        var inWheelMatrix = wheel >= 0 ? Matrix4x4.Identity : local * parent.InWheelSpace;
+
+        // Places within a car and within a wheel are only wanted there.
+        var inCarMatrix = car >= 0 ? local * parent.InCar : Matrix4x4.Identity;
+        var inWheelMatrix = wheel < 0 && wheelIndex >= 0 ? local * parent.InWheelSpace : Matrix4x4.Identity;
         var firstShape = Shapes.Count;
-        var chain = unchecked((parent.Chain * 1_000_003) + transform.Version + 1);
         if (body is not null)
         {
             // A body is drawn between its last two physics poses, and everything on it with it.
             moves = true;
+            live = true;
             world = _drawn!.DrawnWorld(body, world);
 
             // A body of its own under a wheel goes its own way: it is drawn by itself, not with the wheel.
@@ -193,6 +214,7 @@ internal sealed class SceneWalk
             else if (components[i] is CarController controller && !inCanvas)
             {
                 car = Cars.Count;
+                live = true;
                 inCarMatrix = Matrix4x4.Identity;
                 Cars.Add(new CarItem { Controller = controller, World = world, Bottom = float.MaxValue });
             }
@@ -212,10 +234,12 @@ internal sealed class SceneWalk
                 if (component is Minimap canvasMinimap)
                 {
                     Minimap ??= canvasMinimap;
+                    live = true;
                 }
                 else if (component is DrivingCanvas canvasDriving)
                 {
                     DrivingCanvas ??= canvasDriving;
+                    live = true;
                 }
 
                 continue;
@@ -224,7 +248,15 @@ internal sealed class SceneWalk
             switch (component)
             {
                 case Shape shape:
-                    Shapes.Add(new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, ChainVersion = chain, InCar = inCarMatrix, InWheel = inWheel, Wheel = wheelIndex, InWheelSpace = inWheelMatrix });
+                    var shapeItem = new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, InCar = inCarMatrix, InWheel = inWheel, Wheel = wheelIndex, InWheelSpace = inWheelMatrix };
+                    if (keeps && visit.Joins && car < 0 && !moves && StillWorld.Takes(shape))
+                    {
+                        Still.Add(shapeItem);
+                        break;
+                    }
+
+                    live = true;
+                    Shapes.Add(shapeItem);
                     if (car >= 0)
                     {
                         var owner = Cars[car];
@@ -234,26 +266,37 @@ internal sealed class SceneWalk
 
                     break;
                 case TerrainShape terrain:
+                    live = true;
                     Terrains.Add((terrain, world));
                     break;
                 case Effect effect:
+                    live = true;
                     Effects.Add((effect, world.Translation));
                     break;
                 case Image image:
+                    live = true;
                     WorldBars.Add((image, world.Translation));
                     break;
-                case Camera camera when Camera is null:
-                    Camera = camera;
-                    CameraWorld = world;
+                case Camera camera:
+                    live = true;
+                    if (Camera is null)
+                    {
+                        Camera = camera;
+                        CameraWorld = world;
+                    }
+
                     break;
-                case SceneLook look when Look is null:
-                    Look = look;
+                case SceneLook look:
+                    live = true;
+                    Look ??= look;
                     break;
-                case Minimap minimap when Minimap is null:
-                    Minimap = minimap;
+                case Minimap minimap:
+                    live = true;
+                    Minimap ??= minimap;
                     break;
-                case DrivingCanvas driving when DrivingCanvas is null:
-                    DrivingCanvas = driving;
+                case DrivingCanvas driving:
+                    live = true;
+                    DrivingCanvas ??= driving;
                     break;
             }
         }
@@ -261,10 +304,10 @@ internal sealed class SceneWalk
         var children = transform.Children;
         if (children.Count > 0)
         {
-            var context = new WalkContext(world, inCarMatrix, car, inCanvas, moves, inWheel, chain, wheelIndex, inWheelMatrix);
+            var context = new WalkContext(world, inCarMatrix, car, inCanvas, moves, inWheel, wheelIndex, inWheelMatrix);
             for (var i = 0; i < children.Count; i++)
             {
-                Visit(children[i].GameObject, context);
+                live |= Visit(children[i].GameObject, context);
             }
         }
 
@@ -272,6 +315,13 @@ internal sealed class SceneWalk
         {
             Wheels[wheel] = WheelOf(world, wheel, firstShape);
         }
+
+        if (keeps)
+        {
+            Still.Leave(item, visit, parent.InCanvas, !live);
+        }
+
+        return live;
     }
 
     /// <summary>The tyre is the widest cylinder of the wheel; its size sets the spokes drawn on it.</summary>

@@ -117,7 +117,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _later.Clear();
             _waterItems.Clear();
             _moving.Clear();
-            _still.Begin();
             _carParts.Begin();
             foreach (var item in walk.Shapes)
             {
@@ -128,7 +127,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
 
-                if (WheelBatch.Takes(item) || _still.Offer(item) || _carParts.Offer(item, walk))
+                if (WheelBatch.Takes(item) || _carParts.Offer(item, walk))
                 {
                     continue;
                 }
@@ -152,7 +151,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _carParts.Draw(walk, _material, frustum, ref drawn);
             _wheelParts.Draw(walk, _material, frustum, ref drawn);
             Drawn = drawn;
-            _still.End();
+            _still.Take(walk.Still);
             DrawStill(frustum, far);
             foreach (var item in _moving)
             {

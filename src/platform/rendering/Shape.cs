@@ -32,14 +32,49 @@ public enum SurfaceKind
 /// </summary>
 public sealed class Shape : Component
 {
-    public ShapeKind Kind { get; set; } = ShapeKind.Box;
+    private ShapeKind _kind = ShapeKind.Box;
+    private Vector3 _size = Vector3.One;
+    private Colour _colour = new(180, 180, 180);
+    private SurfaceKind _surface = SurfaceKind.Solid;
+    private bool _castsBlobShadow;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public ShapeKind Kind
+    {
+        get => _kind;
+        set { if (_kind != value) { _kind = value; LookChanged(); } }
+    }
 
-    public Colour Colour { get; set; } = new(180, 180, 180);
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; LookChanged(); } }
+    }
 
-    public SurfaceKind Surface { get; set; } = SurfaceKind.Solid;
+    public Colour Colour
+    {
+        get => _colour;
+        set { if (_colour != value) { _colour = value; LookChanged(); } }
+    }
+
+    public SurfaceKind Surface
+    {
+        get => _surface;
+        set { if (_surface != value) { _surface = value; LookChanged(); } }
+    }
 
     /// <summary>Whether a soft round shadow is drawn on the ground below (cars).</summary>
-    public bool CastsBlobShadow { get; set; }
+    public bool CastsBlobShadow
+    {
+        get => _castsBlobShadow;
+        set { if (_castsBlobShadow != value) { _castsBlobShadow = value; LookChanged(); } }
+    }
+
+    /// <summary>Changes whenever the shape's kind, size, colour, surface or shadow changes.</summary>
+    public int Version { get; private set; }
+
+    private void LookChanged()
+    {
+        Version++;
+        GameObject?.TreeChanged();
+    }
 }

@@ -35,6 +35,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            GameObject?.TreeChanged();
             if (value)
             {
                 if (GameObject is not null && GameObject.ActiveInHierarchy && IsAwake)
@@ -172,6 +173,7 @@ public abstract class Component
 
         LeavePlay();
         IsRemoved = true;
+        GameObject.TreeChanged();
         OnRemoved();
         if (IsAwake)
         {

@@ -82,6 +82,22 @@ public sealed class GameObject
 
     public bool CompareTag(string tag) => _tag == tag;
 
+    /// <summary>
+    /// Changes whenever something at or under this object changes other than a transform: an
+    /// object shown, hidden, added, moved to another parent or removed, a component added,
+    /// enabled, disabled or removed, a shape's look. Whoever keeps what it found under an object
+    /// (the renderer's still world) can trust it while this and the transforms' versions stay.
+    /// </summary>
+    public int TreeVersion { get; private set; }
+
+    internal void TreeChanged()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            t.GameObject.TreeVersion++;
+        }
+    }
+
     /// <summary>Shows or hides the object; enable and disable hooks run as it goes in or out of play.</summary>
     public void SetActive(bool active)
     {
@@ -91,6 +107,7 @@ public sealed class GameObject
         }
 
         _activeSelf = active;
+        TreeChanged();
         RefreshActive();
     }
 
@@ -109,6 +126,7 @@ public sealed class GameObject
 
         component.Attach(this);
         _components.Add(component);
+        TreeChanged();
         Engine.Register(component);
         if (_activeInHierarchy && !Scene.IsBuilding)
         {
@@ -216,6 +234,8 @@ public sealed class GameObject
 
     internal void OnParentChanged(Transform? oldParent)
     {
+        oldParent?.GameObject.TreeChanged();
+        TreeChanged();
         if (oldParent is null)
         {
             Engine.RootsOf(this).Remove(this);
@@ -297,6 +317,7 @@ public sealed class GameObject
             return;
         }
 
+        TreeChanged();
         if (_activeInHierarchy)
         {
             _activeSelf = false;
