@@ -164,7 +164,7 @@ internal sealed class SceneWalk
             }
         }
 
-        var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
+        var local = Local(transform.LocalScale, transform.LocalRotation);
         var wheel = -1;
         if (car >= 0 && carWheel is not null)
         {
@@ -322,6 +322,22 @@ internal sealed class SceneWalk
         }
 
         return live;
+    }
+
+    /// <summary>Scale, then turn: the turn's rows scaled, without a whole product of matrices.</summary>
+    private static Matrix4x4 Local(Vector3 scale, Quaternion rotation)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        return m;
     }
 
     /// <summary>The tyre is the widest cylinder of the wheel; its size sets the spokes drawn on it.</summary>

@@ -90,10 +90,10 @@ internal sealed class StillWorld
             return false;
         }
 
-        var end = kept.Start + kept.Count;
-        for (var i = kept.Start; i < end; i++)
+        var stamps = CollectionsMarshal.AsSpan(_stamps).Slice(kept.Start, kept.Count);
+        for (var i = 0; i < stamps.Length; i++)
         {
-            if (_stamps[i] != Stamp.Of(_shapes[i].Shape))
+            if (!stamps[i].Holds())
             {
                 return false;
             }
@@ -141,7 +141,7 @@ internal sealed class StillWorld
         var stamp = Stamp.Of(item.Shape);
         if (!_diverged)
         {
-            if (_cursor < _shapes.Count && ReferenceEquals(_shapes[_cursor].Shape, item.Shape) && _stamps[_cursor] == stamp)
+            if (_cursor < _stamps.Count && _stamps[_cursor] == stamp)
             {
                 _cursor++;
                 return;
@@ -203,10 +203,12 @@ internal sealed class StillWorld
     /// <summary>A visit under way: where its still shapes begin, whether its shapes may join the still ones, whether it moved, when it was first seen.</summary>
     public readonly record struct Visit(int Start, bool Joins, bool Moving, long Since);
 
-    /// <summary>What decides a still shape's place and look: its transform's version and its own.</summary>
-    private readonly record struct Stamp(int Transform, int Look)
+    /// <summary>A still shape and what decides its place and look: its transform's version and its own.</summary>
+    private readonly record struct Stamp(Shape Shape, Transform Transform, int TransformVersion, int Look)
     {
-        public static Stamp Of(Shape shape) => new(shape.Transform.Version, shape.Version);
+        public static Stamp Of(Shape shape) => new(shape, shape.Transform, shape.Transform.Version, shape.Version);
+
+        public bool Holds() => Transform.Version == TransformVersion && Shape.Version == Look;
     }
 
     private struct Kept
