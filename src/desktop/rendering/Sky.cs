@@ -14,7 +14,7 @@ namespace Wreckyard.Desktop.Rendering;
 internal static class Sky
 {
     /// <summary>Starts the world's picture: fog colour everywhere, the depth at its farthest.</summary>
-    public static void Clear(SceneLook look) => Raylib.ClearBackground(WorldRenderer.ToColor(look.Fog));
+    public static void Clear(SceneLook look) => RaylibGl.ClearAll(WorldRenderer.ToColor(look.Fog));
 
     /// <summary>
     /// Lays the sky over whatever no solid covers; called in the 3D pass after the solids, with
@@ -62,7 +62,12 @@ internal static class Sky
             // The gradient spans from well above the screen when looking down, so the colour at the top stays right.
             var start = horizon - reach;
             var atTop = Lerp(top, rim, Math.Clamp(-start / reach, 0f, 1f));
+
+            // The gradient is opaque: unblended, the rasteriser writes its pixels without reading what lies under them.
+            Rlgl.DisableColorBlend();
             Raylib.DrawRectangleGradientV(0, 0, width, skyHeight, atTop, skyHeight < horizon ? Lerp(top, rim, skyHeight / horizon) : rim);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             var band = (int)(height * 0.05f);
             Raylib.DrawRectangleGradientV(0, skyHeight - band, width, band, rim with { A = 0 }, fog);
         }

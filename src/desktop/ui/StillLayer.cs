@@ -18,8 +18,21 @@ internal sealed class StillLayer : IDisposable
     private const int OneMinusSourceAlpha = 0x0303;
     private const int Add = 0x8006;
 
+    // The picture is put back pixel for pixel: each pixel reads its own texel, found from where it
+    // lies in the window (the texture has the window's size and rows in the same order). Cheaper in
+    // the software rasteriser than the default shader's texture lookup from interpolated coordinates
+    // times the vertex colour, and the same texel.
+    private const string LayFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }
+        """;
+
     private RenderTexture2D _texture;
     private bool _loaded;
+    private Shader _layShader;
+    private bool _layShaderLoaded;
 
     public StillPlan Plan { get; } = new();
 
@@ -94,6 +107,18 @@ internal sealed class StillLayer : IDisposable
     private void Lay()
     {
         ShapeShader.Release();
+        if (!_layShaderLoaded)
+        {
+            _layShader = Raylib.LoadShaderFromMemory(null, LayFragment);
+            _layShaderLoaded = true;
+        }
+
+        // A shader that did not compile leaves the default one, which lays the same texels.
+        if (_layShader.Id != 0)
+        {
+            Raylib.BeginShaderMode(_layShader);
+        }
+
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var runs = Plan.Runs;
         var textureHeight = _texture.Texture.Height;
@@ -107,9 +132,22 @@ internal sealed class StillLayer : IDisposable
         }
 
         Raylib.EndBlendMode();
+        if (_layShader.Id != 0)
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (_layShaderLoaded && _layShader.Id != 0)
+        {
+            Raylib.UnloadShader(_layShader);
+        }
+
+        _layShaderLoaded = false;
+    }
 
     private void Unload()
     {

@@ -35,6 +35,11 @@ public sealed class WorldDrawingTests
         Assert.Empty(TerrainMesh.BuildChunks(terrain));
     }
 
+    // Without the entry the world's clear falls back to Raylib's, which leaves the stencil and
+    // makes the rasteriser clear the depth pixel by pixel: no visible fault, only a slower frame.
+    [Fact]
+    public void TheFullClear_FindsRaylibsEntryPoint() => Assert.True(RaylibGl.Found);
+
     [Fact]
     public void Frustum_SeesWhatIsInFront_AndSkipsWhatIsBehindOrAside()
     {
