@@ -9,7 +9,7 @@ namespace Wreckyard.Desktop.Rendering;
 /// The still shapes of the world (buildings, roads, rocks: no body or car above them, opaque, not
 /// water), kept from walk to walk with what the walk found under each object, so that the walk
 /// passes over a part of the world in which nothing has changed (the object's
-/// <see cref="GameObject.TreeVersion"/> and its shapes' transform versions are those it kept) without
+/// <see cref="GameObject.TreeVersion"/> and its transform's version are those it kept) without
 /// visiting it. A shape whose transform changes is moving from then on and is drawn on its own; one
 /// that comes into a running scene joins only after it has stood still for <see cref="Settle"/>
 /// walks, so a shot's tracer never rebuilds the merged still world.
@@ -85,18 +85,10 @@ internal sealed class StillWorld
     public bool PassOver(GameObject item, bool inCanvas)
     {
         ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(_kept, item);
-        if (Unsafe.IsNullRef(ref kept) || !kept.Still || kept.Walk != _walk - 1 || kept.Tree != item.TreeVersion || kept.InCanvas != inCanvas)
+        if (Unsafe.IsNullRef(ref kept) || !kept.Still || kept.Walk != _walk - 1 || kept.Tree != item.TreeVersion
+            || kept.Transform != item.Transform.Version || kept.InCanvas != inCanvas)
         {
             return false;
-        }
-
-        var stamps = CollectionsMarshal.AsSpan(_stamps).Slice(kept.Start, kept.Count);
-        for (var i = 0; i < stamps.Length; i++)
-        {
-            if (!stamps[i].Holds())
-            {
-                return false;
-            }
         }
 
         if (!_diverged && kept.Start != _cursor)
@@ -204,11 +196,9 @@ internal sealed class StillWorld
     public readonly record struct Visit(int Start, bool Joins, bool Moving, long Since);
 
     /// <summary>A still shape and what decides its place and look: its transform's version and its own.</summary>
-    private readonly record struct Stamp(Shape Shape, Transform Transform, int TransformVersion, int Look)
+    private readonly record struct Stamp(Shape Shape, int Transform, int Look)
     {
-        public static Stamp Of(Shape shape) => new(shape, shape.Transform, shape.Transform.Version, shape.Version);
-
-        public bool Holds() => Transform.Version == TransformVersion && Shape.Version == Look;
+        public static Stamp Of(Shape shape) => new(shape, shape.Transform.Version, shape.Version);
     }
 
     private struct Kept

@@ -83,10 +83,11 @@ public sealed class GameObject
     public bool CompareTag(string tag) => _tag == tag;
 
     /// <summary>
-    /// Changes whenever something at or under this object changes other than a transform: an
-    /// object shown, hidden, added, moved to another parent or removed, a component added,
-    /// enabled, disabled or removed, a shape's look. Whoever keeps what it found under an object
-    /// (the renderer's still world) can trust it while this and the transforms' versions stay.
+    /// Changes whenever something at or under this object changes: a transform, an object shown,
+    /// hidden, added, moved to another parent or removed, a component added, enabled, disabled or
+    /// removed, a shape's look. With the transform's <see cref="Transform.Version"/> (which follows
+    /// the transforms above it), whoever keeps what it found under an object (the renderer's still
+    /// world) can tell whether it still holds.
     /// </summary>
     public int TreeVersion { get; private set; }
 

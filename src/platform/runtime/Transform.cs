@@ -43,19 +43,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set { _localPosition = value; Moved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set { _localRotation = Quaternion.Normalize(value); Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { _localScale = value; Moved(); }
     }
 
     /// <summary>World position.</summary>
@@ -255,6 +255,13 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+    }
+
+    /// <summary>This transform changed: it and those under it have new versions, it and those above it a changed tree.</summary>
+    private void Moved()
+    {
+        Touch();
+        GameObject.TreeChanged();
     }
 
     private void Touch()
