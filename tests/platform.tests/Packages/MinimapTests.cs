@@ -50,6 +50,16 @@ public class MinimapTests
         Assert.Equal(90f, items[3].Heading, 1);
         AssertNear(Vector2.Zero, items[4].Centre);
 
+        // A still part that is moved or turned (itself or by its parent) shows where it now is.
+        var block = host.Engine.CreateObject("block");
+        host.Engine.Find("tower")!.Transform.SetParent(block.Transform);
+        block.Transform.Position = new Vector3(0, 0, 30);
+        block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        map.Refresh();
+        var tower = Assert.Single(map.Items, i => i.Kind == MinimapKind.Building);
+        AssertNear(new Vector2(0, -70) / 120, tower.Centre);
+        Assert.Equal(270f, tower.Heading, 1);
+
         host.Engine.Find("tower")!.SetActive(false);
         map.Refresh();
         Assert.DoesNotContain(map.Items, i => i.Kind == MinimapKind.Building);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Runtime;
@@ -42,7 +43,7 @@ public sealed class MinimapMarker : Component
 /// </summary>
 public sealed class Minimap : Component
 {
-    private readonly List<(MinimapKind Kind, Transform Where, Vector2 Size)> _still = [];
+    private readonly List<StillMark> _still = [];
     private readonly List<MinimapItem> _items = [];
     private readonly List<GameObject> _enemies = [];
     private readonly List<Shape> _shapes = [];
@@ -80,12 +81,25 @@ public sealed class Minimap : Component
         }
 
         var centre = Target.Transform.Position;
-        foreach (var (kind, where, size) in _still)
+        var still = CollectionsMarshal.AsSpan(_still);
+        for (var i = 0; i < still.Length; i++)
         {
-            if (where.GameObject.ActiveInHierarchy)
+            ref var mark = ref still[i];
+            if (!mark.Where.GameObject.ActiveInHierarchy)
             {
-                Add(kind, centre, where.Position, size, Heading(where));
+                continue;
             }
+
+            // Worked out again only when the transform (or one above it) has changed since: walking
+            // up the parents for every building every frame cost more than the rest of the map.
+            if (mark.Version != mark.Where.Version)
+            {
+                mark.Version = mark.Where.Version;
+                mark.Position = mark.Where.Position;
+                mark.Heading = Heading(mark.Where);
+            }
+
+            Add(mark.Kind, centre, mark.Position, mark.Size, mark.Heading);
         }
 
         _enemies.Clear();
@@ -127,14 +141,14 @@ public sealed class Minimap : Component
         {
             if (item.GetComponent<MinimapMarker>() is { } marker)
             {
-                _still.Add((marker.Kind, item.Transform, marker.Size != Vector2.Zero ? marker.Size : Footprint(item)));
+                _still.Add(new StillMark(marker.Kind, item.Transform, marker.Size != Vector2.Zero ? marker.Size : Footprint(item)));
                 continue;
             }
 
             if (item.GetComponent<Shape>() is { Surface: SurfaceKind.Water } water)
             {
                 var size = water.Size * item.Transform.LossyScale;
-                _still.Add((MinimapKind.Water, item.Transform, new Vector2(size.X, size.Z)));
+                _still.Add(new StillMark(MinimapKind.Water, item.Transform, new Vector2(size.X, size.Z)));
                 continue;
             }
 
@@ -143,7 +157,7 @@ public sealed class Minimap : Component
                 var size = box.Size * item.Transform.LossyScale;
                 if (size.Y >= BuildingHeight)
                 {
-                    _still.Add((MinimapKind.Building, item.Transform, new Vector2(size.X, size.Z)));
+                    _still.Add(new StillMark(MinimapKind.Building, item.Transform, new Vector2(size.X, size.Z)));
                 }
             }
         }
@@ -162,5 +176,16 @@ public sealed class Minimap : Component
         var size = _shapes.Count > 0 ? _shapes[0].Size * scale : new Vector3(4);
         _shapes.Clear();
         return new Vector2(size.X, size.Z);
+    }
+
+    /// <summary>A still part of the map, with its place and heading as of its transform's <see cref="Version"/>.</summary>
+    private struct StillMark(MinimapKind kind, Transform where, Vector2 size)
+    {
+        public readonly MinimapKind Kind = kind;
+        public readonly Transform Where = where;
+        public readonly Vector2 Size = size;
+        public int Version = where.Version - 1;
+        public Vector3 Position;
+        public float Heading;
     }
 }
