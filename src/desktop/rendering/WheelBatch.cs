@@ -7,7 +7,8 @@ namespace Wreckyard.Desktop.Rendering;
 /// <summary>
 /// Each wheel's tyre, hub and spokes merged into one mesh in the wheel's own space and drawn with
 /// the wheel's matrix (its spin and steering): one draw a wheel instead of three. Wheels built
-/// alike share a mesh; a mesh is made when a wheel of a new build first shows.
+/// alike share their meshes, made when a wheel of a new build first shows: one for each level of
+/// detail of the round parts, a wheel farther off drawn with fewer sides (<see cref="RoundDetail"/>).
 /// </summary>
 internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData spokes) : IDisposable
 {
@@ -15,13 +16,13 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
     private const int MostBuilds = 64;
 
     private static readonly Color SpokeColour = new(58, 60, 66, 255);
-    private readonly Dictionary<int, (Mesh Mesh, float Radius)> _built = [];
-    private readonly Dictionary<ShapeKind, MeshData> _unitData = [];
+    private readonly Dictionary<int, (Mesh[] Levels, float Radius)> _built = [];
+    private readonly Dictionary<(ShapeKind, int), MeshData> _unitData = [];
 
     /// <summary>Whether the shape is drawn with its wheel; false means the caller draws it itself.</summary>
     public static bool Takes(in ShapeItem item) => item.Wheel >= 0 && item.Shape.Surface != SurfaceKind.Water && item.Shape.Colour.A == 255;
 
-    public void Draw(SceneWalk walk, Material material, in Frustum frustum, ref int drawn)
+    public void Draw(SceneWalk walk, Material material, in Frustum frustum, Vector3 camera, ref int drawn)
     {
         var wheels = walk.Wheels;
         for (var w = 0; w < wheels.Count; w++)
@@ -43,9 +44,13 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
                 _built[signature] = built = Build(walk, w, wheel);
             }
 
-            if (frustum.Sees(wheel.World.Translation, built.Radius * Scale(wheel.World)))
+            var at = wheel.World.Translation;
+            var scale = Scale(wheel.World);
+            if (frustum.Sees(at, built.Radius * scale))
             {
-                Raylib.DrawMesh(built.Mesh, material, Matrix4x4.Transpose(wheel.World));
+                // The tyre is the widest round of the wheel: its size and distance choose the level.
+                var level = wheel.Diameter > 0 ? RoundDetail.LevelAt(ShapeKind.Cylinder, wheel.Diameter * 0.5f * scale, Vector3.Distance(at, camera) - (built.Radius * scale)) : 0;
+                Raylib.DrawMesh(built.Levels[level], material, Matrix4x4.Transpose(wheel.World));
                 drawn++;
             }
         }
@@ -72,7 +77,19 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
         return (signature, parts);
     }
 
-    private (Mesh Mesh, float Radius) Build(SceneWalk walk, int w, in WheelItem wheel)
+    private (Mesh[] Levels, float Radius) Build(SceneWalk walk, int w, in WheelItem wheel)
+    {
+        var levels = new Mesh[RoundDetail.Levels];
+        var radius = 0f;
+        for (var level = 0; level < levels.Length; level++)
+        {
+            (levels[level], radius) = Build(walk, w, wheel, level);
+        }
+
+        return (levels, radius);
+    }
+
+    private (Mesh Mesh, float Radius) Build(SceneWalk walk, int w, in WheelItem wheel, int level)
     {
         var data = new MeshData { HasColours = true };
         var radius = 0f;
@@ -85,7 +102,7 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
             }
 
             var shape = item.Shape;
-            data.Append(UnitData(shape.Kind), Matrix4x4.CreateScale(shape.Size) * item.InWheelSpace, WorldRenderer.ToColor(shape.Colour), shape.Surface == SurfaceKind.Glow ? 1 : 0);
+            data.Append(UnitData(shape.Kind, level), Matrix4x4.CreateScale(shape.Size) * item.InWheelSpace, WorldRenderer.ToColor(shape.Colour), shape.Surface == SurfaceKind.Glow ? 1 : 0);
             radius = Math.Max(radius, item.InWheelSpace.Translation.Length() + Bounds.Radius(shape.Size, item.InWheelSpace));
         }
 
@@ -103,11 +120,11 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
     private static float Scale(in Matrix4x4 world) =>
         MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
 
-    private MeshData UnitData(ShapeKind kind)
+    private MeshData UnitData(ShapeKind kind, int level)
     {
-        if (!_unitData.TryGetValue(kind, out var data))
+        if (!_unitData.TryGetValue((kind, level), out var data))
         {
-            _unitData[kind] = data = unitMeshes(kind);
+            _unitData[(kind, level)] = data = level > 0 && RoundDetail.IsRound(kind) ? RoundDetail.Mesh(kind, level) : unitMeshes(kind);
         }
 
         return data;
@@ -115,9 +132,12 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
 
     private void Clear()
     {
-        foreach (var (mesh, _) in _built.Values)
+        foreach (var (levels, _) in _built.Values)
         {
-            Raylib.UnloadMesh(mesh);
+            foreach (var mesh in levels)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
         }
 
         _built.Clear();

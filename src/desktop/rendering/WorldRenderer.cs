@@ -149,7 +149,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             SetColour(Color.White);
             var drawn = Drawn;
             _carParts.Draw(walk, _material, frustum, ref drawn);
-            _wheelParts.Draw(walk, _material, frustum, ref drawn);
+            _wheelParts.Draw(walk, _material, frustum, Camera.Position, ref drawn);
             Drawn = drawn;
             _still.Take(walk.Still);
             DrawStill(frustum, far);
