@@ -23,8 +23,12 @@ internal interface IStillPainter
 /// </summary>
 internal sealed class StillPlan
 {
-    /// <summary>The picture is put back in squares of this many pixels, only where kept pieces lie.</summary>
-    public const int Tile = 16;
+    /// <summary>
+    /// The picture is put back in squares of this many pixels, only where kept pieces lie: every
+    /// pixel laid costs a texel read and a blend, and squares of 16 laid an eighth more of the
+    /// screen than these do around the same pieces.
+    /// </summary>
+    public const int Tile = 4;
 
     /// <summary>Frames a piece must look the same before it is kept the first time.</summary>
     public const int FirstWait = 20;
