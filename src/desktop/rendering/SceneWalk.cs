@@ -28,9 +28,9 @@ internal struct ShapeItem
 }
 
 /// <summary>What an object passes down to its children during the walk.</summary>
-internal readonly record struct WalkContext(Matrix4x4 World, Matrix4x4 InCar, int Car, bool InCanvas, bool Moves, bool InWheel, int Wheel, Matrix4x4 InWheelSpace)
+internal readonly record struct WalkContext(Matrix4x4 World, Matrix4x4 InCar, int Car, bool InCanvas, bool Moves, bool InWheel, int Wheel, Matrix4x4 InWheelSpace, bool AtCar)
 {
-    public static readonly WalkContext Root = new(Matrix4x4.Identity, Matrix4x4.Identity, -1, false, false, false, -1, Matrix4x4.Identity);
+    public static readonly WalkContext Root = new(Matrix4x4.Identity, Matrix4x4.Identity, -1, false, false, false, -1, Matrix4x4.Identity, false);
 
     /// <summary>Whether what lies below is placed by transforms alone: no body or car above it.</summary>
     public bool Still => Car < 0 && !Moves;
@@ -72,6 +72,14 @@ internal sealed class SceneWalk
     /// <summary>The still world's shapes, merged for drawing (see <see cref="StillWorld"/>).</summary>
     public StillWorld Still { get; } = new();
 
+    /// <summary>Where each of <see cref="Wheels"/> came from, for the kept parts of cars (<see cref="CarParts"/>).</summary>
+    public List<CarParts.WheelSource> WheelSources { get; } = [];
+
+    private readonly CarParts _carParts = new();
+
+    // Set while a car's part is visited when something under it must be visited every frame.
+    private bool _partUnkept;
+
     public List<(TerrainShape Terrain, Matrix4x4 World)> Terrains { get; } = [];
 
     public List<(Effect Effect, Vector3 Position)> Effects { get; } = [];
@@ -105,11 +113,13 @@ internal sealed class SceneWalk
         WorldBars.Clear();
         Cars.Clear();
         Wheels.Clear();
+        WheelSources.Clear();
         Camera = null;
         Look = null;
         Minimap = null;
         DrivingCanvas = null;
         Still.Begin(engine);
+        _carParts.Begin(engine);
         var roots = engine.Scenes.Active.RootObjects;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -139,7 +149,20 @@ internal sealed class SceneWalk
             return false;
         }
 
+        // A part of a car in which nothing has changed is laid out from what was kept of it.
+        if (parent.AtCar && _carParts.Replay(item, this, parent.Car, _drawn!.Fraction))
+        {
+            return true;
+        }
+
         var visit = keeps ? Still.Enter(item) : default;
+        var firstWheel = Wheels.Count;
+        var outerUnkept = _partUnkept;
+        if (parent.AtCar)
+        {
+            _partUnkept = false;
+        }
+
         var live = false;
         var parentWorld = parent.World;
         var car = parent.Car;
@@ -169,19 +192,14 @@ internal sealed class SceneWalk
         if (car >= 0 && carWheel is not null)
         {
             var owner = Cars[car];
+            _partUnkept |= inWheel;
             wheel = Wheels.Count;
             wheelIndex = wheel;
             Wheels.Add(default);
+            WheelSources.Add(new CarParts.WheelSource(carWheel, local, transform.LocalPosition, parent.InCar, default));
             inWheel = true;
-
-            // Rolling forward (-z) turns the top of the wheel forward: a negative turn about its axle.
             var (spin, steer) = owner.Controller.DrawnWheels(_drawn!.Fraction);
-            local = Matrix4x4.CreateRotationX(-spin * (MathF.PI / 180f)) * local;
-            if (carWheel.Steers)
-            {
-                // Front wheels steer about the car's up axis; forward is -z, so a right turn is a negative turn about y.
-                local *= Matrix4x4.CreateRotationY(-steer * (MathF.PI / 180f));
-            }
+            local = Turned(local, carWheel.Steers, spin, steer);
         }
 
         local.Translation = transform.LocalPosition;
@@ -191,8 +209,16 @@ internal sealed class SceneWalk
         var inCarMatrix = car >= 0 ? local * parent.InCar : Matrix4x4.Identity;
         var inWheelMatrix = wheel < 0 && wheelIndex >= 0 ? local * parent.InWheelSpace : Matrix4x4.Identity;
         var firstShape = Shapes.Count;
+        var atCar = false;
+        if (wheel >= 0)
+        {
+            WheelSources[wheel] = WheelSources[wheel] with { InCar = inCarMatrix };
+        }
+
         if (body is not null)
         {
+            _partUnkept = true;
+
             // A body is drawn between its last two physics poses, and everything on it with it.
             moves = true;
             live = true;
@@ -210,11 +236,14 @@ internal sealed class SceneWalk
             if (components[i] is Canvas)
             {
                 inCanvas = true;
+                _partUnkept = true;
             }
             else if (components[i] is CarController controller && !inCanvas)
             {
                 car = Cars.Count;
                 live = true;
+                _partUnkept = true;
+                atCar = true;
                 inCarMatrix = Matrix4x4.Identity;
                 Cars.Add(new CarItem { Controller = controller, World = world, Bottom = float.MaxValue });
             }
@@ -267,18 +296,22 @@ internal sealed class SceneWalk
                     break;
                 case TerrainShape terrain:
                     live = true;
+                    _partUnkept = true;
                     Terrains.Add((terrain, world));
                     break;
                 case Effect effect:
                     live = true;
+                    _partUnkept = true;
                     Effects.Add((effect, world.Translation));
                     break;
                 case Image image:
                     live = true;
+                    _partUnkept = true;
                     WorldBars.Add((image, world.Translation));
                     break;
                 case Camera camera:
                     live = true;
+                    _partUnkept = true;
                     if (Camera is null)
                     {
                         Camera = camera;
@@ -288,14 +321,17 @@ internal sealed class SceneWalk
                     break;
                 case SceneLook look:
                     live = true;
+                    _partUnkept = true;
                     Look ??= look;
                     break;
                 case Minimap minimap:
                     live = true;
+                    _partUnkept = true;
                     Minimap ??= minimap;
                     break;
                 case DrivingCanvas driving:
                     live = true;
+                    _partUnkept = true;
                     DrivingCanvas ??= driving;
                     break;
             }
@@ -304,7 +340,7 @@ internal sealed class SceneWalk
         var children = transform.Children;
         if (children.Count > 0)
         {
-            var context = new WalkContext(world, inCarMatrix, car, inCanvas, moves, inWheel, wheelIndex, inWheelMatrix);
+            var context = new WalkContext(world, inCarMatrix, car, inCanvas, moves, inWheel, wheelIndex, inWheelMatrix, atCar);
             for (var i = 0; i < children.Count; i++)
             {
                 live |= Visit(children[i].GameObject, context);
@@ -321,7 +357,25 @@ internal sealed class SceneWalk
             Still.Leave(item, visit, parent.InCanvas, !live);
         }
 
+        if (parent.AtCar)
+        {
+            _carParts.Record(item, this, firstShape, firstWheel, !_partUnkept);
+            _partUnkept |= outerUnkept;
+        }
+
         return live;
+    }
+
+    /// <summary>A wheel's own place turned by its spin (rolling forward, -z, turns its top forward: a negative turn about its axle) and, at the front, its steering (a right turn is a negative turn about the car's up axis).</summary>
+    public static Matrix4x4 Turned(in Matrix4x4 unturned, bool steers, float spin, float steer)
+    {
+        var local = Matrix4x4.CreateRotationX(-spin * (MathF.PI / 180f)) * unturned;
+        if (steers)
+        {
+            local *= Matrix4x4.CreateRotationY(-steer * (MathF.PI / 180f));
+        }
+
+        return local;
     }
 
     /// <summary>Scale, then turn: the turn's rows scaled, without a whole product of matrices.</summary>
