@@ -42,10 +42,21 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
 
         if (entry.Frame != _frame)
         {
+            // Parts as they were at the last look are not gathered and weighed again.
             entry.Frame = _frame;
-            entry.Parts.Clear();
             entry.Car = item.Car;
-            entry.Signature = 17;
+            entry.PartsNow = walk.Cars[item.Car].Parts;
+            entry.Unchanged = entry.HasMesh && entry.PartsNow == entry.PartsSeen;
+            if (!entry.Unchanged)
+            {
+                entry.Parts.Clear();
+                entry.Signature = 17;
+            }
+        }
+
+        if (entry.Unchanged)
+        {
+            return true;
         }
 
         entry.Parts.Add(item);
@@ -69,9 +80,14 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
                 continue;
             }
 
-            if (!entry.HasMesh || entry.Built != entry.Signature)
+            if (!entry.Unchanged)
             {
-                Build(entry);
+                if (!entry.HasMesh || entry.Built != entry.Signature)
+                {
+                    Build(entry);
+                }
+
+                entry.PartsSeen = entry.PartsNow;
             }
 
             var world = walk.Cars[entry.Car].World;
@@ -152,6 +168,14 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
         public int Car { get; set; }
 
         public int Signature { get; set; }
+
+        /// <summary>The car's parts as the walk marked them this frame (<see cref="CarItem.Parts"/>), and as they were when last gathered.</summary>
+        public long PartsNow { get; set; }
+
+        public long PartsSeen { get; set; }
+
+        /// <summary>Whether the parts are those last gathered: this frame they are neither gathered nor weighed.</summary>
+        public bool Unchanged { get; set; }
 
         public int Built { get; set; }
 

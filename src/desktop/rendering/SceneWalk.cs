@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Wreckyard.Platform.Packages.Minimap;
 using Wreckyard.Platform.Packages.Vehicles;
 using Wreckyard.Platform.Physics;
@@ -55,6 +57,10 @@ internal struct CarItem
     public CarController Controller;
     public Matrix4x4 World;
     public float Bottom;
+    /// <summary>Changes whenever a shape of the car may have changed its look or its place in the car, or come or gone (the car's own shapes' versions, the tree versions of its parts with shapes).</summary>
+    public long Parts;
+
+    public void Mix(object part, int version) => Parts = unchecked((Parts * 1_000_003) + ((long)RuntimeHelpers.GetHashCode(part) << 32) + version);
 }
 
 /// <summary>
@@ -150,8 +156,10 @@ internal sealed class SceneWalk
         }
 
         // A part of a car in which nothing has changed is laid out from what was kept of it.
+        var shapesBefore = Shapes.Count;
         if (parent.AtCar && _carParts.Replay(item, this, parent.Car, _drawn!.Fraction))
         {
+            MixPart(item, parent.Car, shapesBefore);
             return true;
         }
 
@@ -286,6 +294,11 @@ internal sealed class SceneWalk
 
                     live = true;
                     Shapes.Add(shapeItem);
+                    if (atCar)
+                    {
+                        CollectionsMarshal.AsSpan(Cars)[car].Mix(shape, shape.Version);
+                    }
+
                     if (car >= 0)
                     {
                         var owner = Cars[car];
@@ -361,9 +374,19 @@ internal sealed class SceneWalk
         {
             _carParts.Record(item, this, firstShape, firstWheel, !_partUnkept);
             _partUnkept |= outerUnkept;
+            MixPart(item, parent.Car, shapesBefore);
         }
 
         return live;
+    }
+
+    /// <summary>A part of a car that brought shapes marks the car's parts with its tree version.</summary>
+    private void MixPart(GameObject part, int car, int shapesBefore)
+    {
+        if (Shapes.Count > shapesBefore)
+        {
+            CollectionsMarshal.AsSpan(Cars)[car].Mix(part, part.TreeVersion);
+        }
     }
 
     /// <summary>A wheel's own place turned by its spin (rolling forward, -z, turns its top forward: a negative turn about its axle) and, at the front, its steering (a right turn is a negative turn about the car's up axis).</summary>

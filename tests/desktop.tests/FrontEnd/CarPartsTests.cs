@@ -21,8 +21,10 @@ public sealed class CarPartsTests
         var car = engine.Find("car")!;
         var cabin = engine.FindPath("car/Model/Cabin")!;
         var walked = 0L;
+        long? parts = null;
         for (var frame = 0; frame < 240; frame++)
         {
+            var changes = frame is 60 or 90 or 120 or 150 or 180;
             switch (frame)
             {
                 case 60:
@@ -48,6 +50,10 @@ public sealed class CarPartsTests
             walk.Run(engine);
             walked += frame >= 200 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
             AssertLikeAFreshWalk(engine, walk, frame);
+
+            // The car's merged mesh is weighed again only when its parts are marked changed.
+            Assert.True(parts is null || changes == (walk.Cars[0].Parts != parts), $"frame {frame}: parts marked {(changes ? "unchanged" : "changed")}");
+            parts = walk.Cars[0].Parts;
         }
 
         Assert.Equal(0, walked);
