@@ -21,12 +21,19 @@ internal sealed class StillLayer : IDisposable
     // The picture is put back pixel for pixel: each pixel reads its own texel, found from where it
     // lies in the window (the texture has the window's size and rows in the same order). Cheaper in
     // the software rasteriser than the default shader's texture lookup from interpolated coordinates
-    // times the vertex colour, and the same texel.
+    // times the vertex colour, and the same texel. A texel nothing was drawn into is clear (no
+    // coverage means no colour either) and is left out: where a whole block of pixels is clear, the
+    // rasteriser skips reading and blending what lies under it.
     private const string LayFragment = """
         #version 330
         uniform sampler2D texture0;
         out vec4 finalColor;
-        void main() { finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0); }
+        void main()
+        {
+            vec4 texel = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+            if (texel.a == 0.0) discard;
+            finalColor = texel;
+        }
         """;
 
     private RenderTexture2D _texture;
