@@ -13,7 +13,13 @@ namespace Wreckyard.Desktop.Rendering;
 /// </summary>
 internal sealed class StillGeometry
 {
-    public const float PatchSize = 64f;
+    /// <summary>
+    /// Metres a side of a patch. A patch costs a draw; a smaller one leaves out more of what is
+    /// out of view, and its round solids take the level of detail of a nearer side. At 32 m a
+    /// city frame sends an eighth fewer triangles than at 64 m for about 17 more draws; at 16 m
+    /// it saves little more for twice as many.
+    /// </summary>
+    public const float PatchSize = 32f;
 
     /// <summary>
     /// The longest edge of a face in the merged meshes: the fog is worked out at the corners (see
@@ -65,7 +71,7 @@ internal sealed class StillGeometry
                 continue;
             }
 
-            // A long wall or pier gets bounds of its own: in a patch it would stretch the patch's to its length.
+            // A long wall or a tall block gets bounds of its own: in a patch it would stretch the patch's to its size.
             if (Bounds.Radius(item.Shape.Size, item.World) > PatchSize)
             {
                 alone.Add(item);
