@@ -41,6 +41,20 @@ internal sealed class MeshData
         _indices.Add((ushort)c);
     }
 
+    /// <summary>Adds <paramref name="other"/> as it stands: its vertices, colours, glow and triangles.</summary>
+    public void Append(MeshData other)
+    {
+        var first = VertexCount;
+        _positions.AddRange(other._positions);
+        _normals.AddRange(other._normals);
+        _colours.AddRange(other._colours);
+        _glow.AddRange(other._glow);
+        foreach (var index in other._indices)
+        {
+            _indices.Add((ushort)(first + index));
+        }
+    }
+
     /// <summary>A flat quad a-b-c-d, counter-clockwise seen from the side its normal points to.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color? colour = null)
     {
@@ -67,6 +81,43 @@ internal sealed class MeshData
         foreach (var index in other._indices)
         {
             _indices.Add((ushort)(first + index));
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="other"/> moved by <paramref name="transform"/> as <see cref="Append(MeshData, in Matrix4x4, Color, float)"/>
+    /// does, less the triangles (given in their new places) that <paramref name="hidden"/> picks, and the vertices only those used.
+    /// </summary>
+    public void Append(MeshData other, in Matrix4x4 transform, Color colour, float glow, Func<Vector3, Vector3, Vector3, bool> hidden)
+    {
+        Matrix4x4.Invert(transform, out var inverse);
+        var normals = Matrix4x4.Transpose(inverse);
+        var placed = new Vector3[other.VertexCount];
+        var taken = new int[other.VertexCount];
+        for (var i = 0; i < placed.Length; i++)
+        {
+            placed[i] = Vector3.Transform(other._positions[i], transform);
+            taken[i] = -1;
+        }
+
+        for (var t = 0; t < other._indices.Count; t += 3)
+        {
+            int a = other._indices[t], b = other._indices[t + 1], c = other._indices[t + 2];
+            if (hidden(placed[a], placed[b], placed[c]))
+            {
+                continue;
+            }
+
+            foreach (var v in (ReadOnlySpan<int>)[a, b, c])
+            {
+                if (taken[v] < 0)
+                {
+                    var n = Vector3.TransformNormal(other._normals[v], normals);
+                    taken[v] = Add(placed[v], n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, colour, glow);
+                }
+
+                _indices.Add((ushort)taken[v]);
+            }
         }
     }
 

@@ -15,6 +15,7 @@ internal sealed class StaticBatch : IDisposable
     private readonly Func<ShapeKind, MeshData> _unitMeshes;
     private readonly Dictionary<ShapeKind, MeshData> _unitData = [];
     private long _built = -1;
+    private int _builtGround;
 
     public StaticBatch(Func<ShapeKind, MeshData> unitMeshes) => _unitMeshes = unitMeshes;
 
@@ -24,17 +25,27 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>The flat layers of ground, highest first: drawn after every other solid.</summary>
     public List<Mesh> Ground { get; } = [];
 
-    /// <summary>Rebuilds the merged meshes if the still shapes are not those of the last build.</summary>
-    public void Take(StillWorld still)
+    /// <summary>
+    /// Rebuilds the merged meshes if the still shapes, or the terrains they stand on (which hide
+    /// what lies under them), are not those of the last build.
+    /// </summary>
+    public void Take(StillWorld still, IReadOnlyList<(TerrainShape Terrain, Matrix4x4 World)> terrains)
     {
-        if (still.Version == _built)
+        var ground = 17;
+        for (var i = 0; i < terrains.Count; i++)
+        {
+            ground = HashCode.Combine(ground, terrains[i].Terrain, terrains[i].World);
+        }
+
+        if (still.Version == _built && ground == _builtGround)
         {
             return;
         }
 
         _built = still.Version;
+        _builtGround = ground;
         Clear();
-        var built = StillGeometry.Build(still.Shapes, UnitData);
+        var built = StillGeometry.Build(still.Shapes, UnitData, terrains);
         foreach (var patch in built.Patches)
         {
             var bands = new Mesh[patch.Bands.Length];

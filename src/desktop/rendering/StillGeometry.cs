@@ -44,9 +44,14 @@ internal sealed class StillGeometry
     /// <summary>The flat layers' meshes, highest layer first within and across them.</summary>
     public List<MeshData> Ground { get; } = [];
 
-    public static StillGeometry Build(IReadOnlyList<ShapeItem> members, Func<ShapeKind, MeshData> unitMeshes)
+    /// <summary>
+    /// Sorts and merges <paramref name="members"/>; faces wholly under the drawn surface of one of
+    /// <paramref name="terrains"/> are left out (<see cref="BuriedFaces"/>).
+    /// </summary>
+    public static StillGeometry Build(IReadOnlyList<ShapeItem> members, Func<ShapeKind, MeshData> unitMeshes, IReadOnlyList<(TerrainShape Terrain, Matrix4x4 World)>? terrains = null)
     {
         var built = new StillGeometry();
+        var buried = new BuriedFaces(terrains ?? []);
         var cut = new Dictionary<(ShapeKind, int, int, int), MeshData>();
         var coarse = new Dictionary<(ShapeKind, int), MeshData>();
         MeshData unitData(in ShapeItem item) => Cut(item, unitMeshes, cut);
@@ -90,7 +95,7 @@ internal sealed class StillGeometry
 
         foreach (var list in patches.Values)
         {
-            var patch = new Patch(built.Patches, levels);
+            var patch = new Patch(built.Patches, levels, buried);
             foreach (var item in list)
             {
                 patch.Add(item, unitData(item));
@@ -101,7 +106,7 @@ internal sealed class StillGeometry
 
         foreach (var item in alone)
         {
-            var patch = new Patch(built.Patches, levels);
+            var patch = new Patch(built.Patches, levels, buried);
             patch.Add(item, unitData(item));
             patch.Flush();
         }
@@ -179,11 +184,23 @@ internal sealed class StillGeometry
 
     private static int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / LongestEdge), 1, 64);
 
-    private static void Append(MeshData data, in ShapeItem item, MeshData unit) =>
-        data.Append(unit, Matrix4x4.CreateScale(item.Shape.Size) * item.World, WorldRenderer.ToColor(item.Shape.Colour), item.Shape.Surface == SurfaceKind.Glow ? 1 : 0);
+    private static void Append(MeshData data, in ShapeItem item, MeshData unit, BuriedFaces? buried = null)
+    {
+        var transform = Matrix4x4.CreateScale(item.Shape.Size) * item.World;
+        var colour = WorldRenderer.ToColor(item.Shape.Colour);
+        var glow = item.Shape.Surface == SurfaceKind.Glow ? 1 : 0;
+        if (buried is { Any: true })
+        {
+            data.Append(unit, transform, colour, glow, buried.Hides);
+        }
+        else
+        {
+            data.Append(unit, transform, colour, glow);
+        }
+    }
 
     /// <summary>One patch's solids as they come, cut in two where they would pass the index limit, then its meshes band by band.</summary>
-    private sealed class Patch(List<StillPatch> into, Func<ShapeKind, int, MeshData> levels)
+    private sealed class Patch(List<StillPatch> into, Func<ShapeKind, int, MeshData> levels, BuriedFaces buried)
     {
         private readonly List<(ShapeItem Item, MeshData Unit, float Round)> _items = [];
         private int _vertices;
@@ -208,6 +225,7 @@ internal sealed class StillGeometry
             }
 
             var bands = new MeshData[DetailFrom.Length];
+            var placed = new Dictionary<(int, int), MeshData>();
             var chosen = new int[_items.Count];
             var last = new int[_items.Count];
             for (var band = 0; band < bands.Length; band++)
@@ -228,8 +246,16 @@ internal sealed class StillGeometry
                 var data = new MeshData { HasColours = true };
                 for (var i = 0; i < _items.Count; i++)
                 {
-                    var (item, unit, _) = _items[i];
-                    Append(data, item, chosen[i] == 0 ? unit : levels(item.Shape.Kind, chosen[i]));
+                    // A solid at one level is placed (and its buried faces left out) once, whatever the bands that draw it so.
+                    if (!placed.TryGetValue((i, chosen[i]), out var solid))
+                    {
+                        var (item, unit, _) = _items[i];
+                        solid = new MeshData { HasColours = true };
+                        Append(solid, item, chosen[i] == 0 ? unit : levels(item.Shape.Kind, chosen[i]), buried);
+                        placed[(i, chosen[i])] = solid;
+                    }
+
+                    data.Append(solid);
                 }
 
                 bands[band] = data;
@@ -238,13 +264,18 @@ internal sealed class StillGeometry
 
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            foreach (var p in bands[0].Positions)
+            foreach (var p in bands.Distinct().SelectMany(b => b.Positions))
             {
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
 
-            into.Add(new StillPatch(bands, (min + max) / 2, Vector3.Distance(min, max) / 2));
+            // A patch wholly under the ground leaves nothing to draw.
+            if (min.X <= max.X)
+            {
+                into.Add(new StillPatch(bands, (min + max) / 2, Vector3.Distance(min, max) / 2));
+            }
+
             _items.Clear();
             _vertices = 0;
         }

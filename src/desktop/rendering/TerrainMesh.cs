@@ -81,6 +81,32 @@ internal sealed class TerrainMesh : IDisposable
         return chunks;
     }
 
+    /// <summary>
+    /// The height of the drawn surface at a point given in samples from the first (x along, z
+    /// across), flat over each of the two triangles a cell is drawn as; not a number off the field.
+    /// </summary>
+    public static float SurfaceAt(TerrainShape terrain, float x, float z)
+    {
+        int nx = terrain.SamplesX, nz = terrain.SamplesZ;
+        if (!(x >= 0 && z >= 0 && x <= nx - 1 && z <= nz - 1))
+        {
+            return float.NaN;
+        }
+
+        var cx = Math.Min((int)x, nx - 2);
+        var cz = Math.Min((int)z, nz - 2);
+        var (fx, fz) = (x - cx, z - cz);
+        // The cell's diagonal runs from its (1, 0) corner to its (0, 1) corner, as the triangles are laid.
+        if (fx + fz <= 1)
+        {
+            var h00 = terrain.HeightAt(cx, cz);
+            return h00 + (fx * (terrain.HeightAt(cx + 1, cz) - h00)) + (fz * (terrain.HeightAt(cx, cz + 1) - h00));
+        }
+
+        var h11 = terrain.HeightAt(cx + 1, cz + 1);
+        return h11 + ((1 - fx) * (terrain.HeightAt(cx, cz + 1) - h11)) + ((1 - fz) * (terrain.HeightAt(cx + 1, cz) - h11));
+    }
+
     public void Dispose()
     {
         foreach (var (mesh, _, _) in Chunks)

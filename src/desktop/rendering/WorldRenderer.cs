@@ -151,7 +151,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _carParts.Draw(walk, _material, frustum, ref drawn);
             _wheelParts.Draw(walk, _material, frustum, Camera.Position, ref drawn);
             Drawn = drawn;
-            _still.Take(walk.Still);
+            _still.Take(walk.Still, walk.Terrains);
             DrawStill(frustum, far);
             foreach (var item in _moving)
             {
