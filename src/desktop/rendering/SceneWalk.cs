@@ -139,6 +139,10 @@ internal sealed class SceneWalk
         }
 
         Still.End();
+
+        // What lies still but is drawn by itself comes after the rest.
+        Shapes.AddRange(Still.Loose);
+        Terrains.AddRange(Still.Terrains);
     }
 
     /// <summary>Visits an object and what is under it; true when anything there moves or is drawn other than as a still shape.</summary>
@@ -286,10 +290,19 @@ internal sealed class SceneWalk
             {
                 case Shape shape:
                     var shapeItem = new ShapeItem { Shape = shape, World = world, Car = car, Moves = moves, InCar = inCarMatrix, InWheel = inWheel, Wheel = wheelIndex, InWheelSpace = inWheelMatrix };
-                    if (keeps && visit.Joins && car < 0 && !moves && StillWorld.Takes(shape))
+                    if (keeps && visit.Joins && car < 0 && !moves)
                     {
-                        Still.Add(shapeItem);
-                        break;
+                        if (StillWorld.Takes(shape))
+                        {
+                            Still.Add(shapeItem);
+                            break;
+                        }
+
+                        if (StillWorld.KeepsLoose(shape))
+                        {
+                            Still.AddLoose(shapeItem);
+                            break;
+                        }
                     }
 
                     live = true;
@@ -308,8 +321,14 @@ internal sealed class SceneWalk
 
                     break;
                 case TerrainShape terrain:
-                    live = true;
                     _partUnkept = true;
+                    if (keeps && visit.Joins && car < 0 && !moves)
+                    {
+                        Still.AddTerrain(terrain, world);
+                        break;
+                    }
+
+                    live = true;
                     Terrains.Add((terrain, world));
                     break;
                 case Effect effect:

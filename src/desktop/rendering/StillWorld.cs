@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Wreckyard.Platform.Rendering;
@@ -25,6 +26,12 @@ internal sealed class StillWorld
     private List<Stamp> _stamps = [];
     private List<ShapeItem> _next = [];
     private List<Stamp> _nextStamps = [];
+    // What lies still but is drawn by itself (water, glass) and the still terrains: few, laid out
+    // afresh each walk, those of a part passed over copied from the last walk's.
+    private List<ShapeItem> _loose = [];
+    private List<ShapeItem> _looseBefore = [];
+    private List<(TerrainShape Terrain, Matrix4x4 World)> _terrains = [];
+    private List<(TerrainShape Terrain, Matrix4x4 World)> _terrainsBefore = [];
     private int _cursor;
     private bool _diverged;
     private long _walk;
@@ -38,15 +45,28 @@ internal sealed class StillWorld
     /// <summary>Changes whenever <see cref="Shapes"/> changes.</summary>
     public long Version { get; private set; }
 
+    /// <summary>The still shapes drawn by themselves (water, see-through ones), as of this walk.</summary>
+    public IReadOnlyList<ShapeItem> Loose => _loose;
+
+    /// <summary>The still terrains, as of this walk.</summary>
+    public IReadOnlyList<(TerrainShape Terrain, Matrix4x4 World)> Terrains => _terrains;
+
     /// <summary>The still shapes found or kept so far in this walk.</summary>
     private int Found => _diverged ? _next.Count : _cursor;
 
     /// <summary>Whether a shape in a still part of the world is drawn in the merge: opaque, not water, with no shadow of its own.</summary>
     public static bool Takes(Shape shape) => shape.Surface != SurfaceKind.Water && shape.Colour.A == 255 && !shape.CastsBlobShadow;
 
+    /// <summary>Whether a shape in a still part of the world that is not merged is kept as it lies all the same: all but those with a shadow, which the renderer looks for among the others.</summary>
+    public static bool KeepsLoose(Shape shape) => !shape.CastsBlobShadow;
+
     public void Begin(Engine engine)
     {
         _walk++;
+        (_loose, _looseBefore) = (_looseBefore, _loose);
+        (_terrains, _terrainsBefore) = (_terrainsBefore, _terrains);
+        _loose.Clear();
+        _terrains.Clear();
         _cursor = 0;
         _diverged = false;
         _founding = false;
@@ -108,6 +128,12 @@ internal sealed class StillWorld
             _cursor += kept.Count;
         }
 
+        var loose = _loose.Count;
+        _loose.AddRange(CollectionsMarshal.AsSpan(_looseBefore).Slice(kept.LooseStart, kept.LooseCount));
+        kept.LooseStart = loose;
+        var terrains = _terrains.Count;
+        _terrains.AddRange(CollectionsMarshal.AsSpan(_terrainsBefore).Slice(kept.TerrainStart, kept.TerrainCount));
+        kept.TerrainStart = terrains;
         kept.Walk = _walk;
         return true;
     }
@@ -119,12 +145,12 @@ internal sealed class StillWorld
         var known = _kept.TryGetValue(item, out var kept);
         if (!known)
         {
-            return new Visit(Found, _founding, Moving: false, _founding ? _walk - Settle : _walk);
+            return new Visit(Found, _loose.Count, _terrains.Count, _founding, Moving: false, _founding ? _walk - Settle : _walk);
         }
 
         // Moved since the walk that last saw it: its shapes are drawn on their own from now on.
         var moving = kept.Moving || kept.Transform != transform;
-        return new Visit(Found, !moving && _walk - kept.Since >= Settle, moving, kept.Since);
+        return new Visit(Found, _loose.Count, _terrains.Count, !moving && _walk - kept.Since >= Settle, moving, kept.Since);
     }
 
     /// <summary>Adds a still shape of the object being visited.</summary>
@@ -146,6 +172,12 @@ internal sealed class StillWorld
         _nextStamps.Add(stamp);
     }
 
+    /// <summary>Adds a still shape of the object being visited that is drawn by itself.</summary>
+    public void AddLoose(in ShapeItem item) => _loose.Add(item);
+
+    /// <summary>Adds a still terrain of the object being visited.</summary>
+    public void AddTerrain(TerrainShape terrain, in Matrix4x4 world) => _terrains.Add((terrain, world));
+
     /// <summary>Keeps what the walk found at and under the object: <paramref name="still"/> when nothing there moves or is drawn but still shapes.</summary>
     public void Leave(GameObject item, in Visit visit, bool inCanvas, bool still)
     {
@@ -155,6 +187,10 @@ internal sealed class StillWorld
             Transform = item.Transform.Version,
             Start = visit.Start,
             Count = Found - visit.Start,
+            LooseStart = visit.LooseStart,
+            LooseCount = _loose.Count - visit.LooseStart,
+            TerrainStart = visit.TerrainStart,
+            TerrainCount = _terrains.Count - visit.TerrainStart,
             Walk = _walk,
             Since = visit.Since,
             Still = still,
@@ -192,8 +228,8 @@ internal sealed class StillWorld
         _pruneAt = Math.Max(4096, _kept.Count * 2);
     }
 
-    /// <summary>A visit under way: where its still shapes begin, whether its shapes may join the still ones, whether it moved, when it was first seen.</summary>
-    public readonly record struct Visit(int Start, bool Joins, bool Moving, long Since);
+    /// <summary>A visit under way: where its still shapes, loose shapes and terrains begin, whether its shapes may join the still ones, whether it moved, when it was first seen.</summary>
+    public readonly record struct Visit(int Start, int LooseStart, int TerrainStart, bool Joins, bool Moving, long Since);
 
     /// <summary>A still shape and what decides its place and look: its transform's version and its own.</summary>
     private readonly record struct Stamp(Shape Shape, int Transform, int Look)
@@ -207,6 +243,10 @@ internal sealed class StillWorld
         public int Transform;
         public int Start;
         public int Count;
+        public int LooseStart;
+        public int LooseCount;
+        public int TerrainStart;
+        public int TerrainCount;
         public long Walk;
         public long Since;
         public bool Still;

@@ -18,7 +18,7 @@ public sealed class StillWorldTests
         var walk = new SceneWalk();
         walk.Run(host.Engine);
         Assert.Equal(13, walk.Still.Shapes.Count);
-        Assert.Equal(["crate"], walk.Shapes.Select(s => s.Shape.Name));
+        Assert.Equal(["crate", "Pond"], walk.Shapes.Select(s => s.Shape.Name));
         var version = walk.Still.Version;
 
         for (var i = 0; i < 3; i++)
@@ -111,7 +111,9 @@ public sealed class StillWorldTests
         }
 
         AssertDrawnOnceWhereTheyAre(engine, walk);
-        Assert.Equal(["crate"], walk.Shapes.Where(s => alone is null || !s.Shape.Transform.IsChildOf(alone)).Select(s => s.Shape.Name));
+        bool apart(Transform t) => alone is not null && t.IsChildOf(alone);
+        var loose = engine.FindPath("Town/North/Pond")!.Transform;
+        Assert.Equal(apart(loose) ? ["crate"] : ["crate", "Pond"], walk.Shapes.Where(s => !apart(s.Shape.Transform)).Select(s => s.Shape.Name).Order(StringComparer.OrdinalIgnoreCase));
         if (alone is not null)
         {
             Assert.DoesNotContain(walk.Still.Shapes, s => s.Shape.Transform.IsChildOf(alone));
@@ -165,7 +167,7 @@ public sealed class StillWorldTests
         Assert.Equal(expected.Count, drawn.Select(d => d.Shape).Distinct().Count());
     }
 
-    /// <summary>Two streets of houses with roofs, a road, and a crate on a body.</summary>
+    /// <summary>Two streets of houses with roofs, a pond, a road, and a crate on a body.</summary>
     private static HeadlessHost Town()
     {
         var list = new SceneList();
@@ -182,6 +184,11 @@ public sealed class StillWorldTests
                     House(row, "House" + i, (i * 12) - 12);
                 }
             }
+
+            // Water lies still too, but is drawn by itself.
+            var pond = town.Find("North")!.AddChild("Pond");
+            pond.Transform.LocalPosition = new Vector3(0, 0.1f, 8);
+            pond.AddComponent(new Shape { Kind = ShapeKind.Plane, Size = new Vector3(10, 1, 10), Colour = new Colour(40, 90, 140, 200), Surface = SurfaceKind.Water });
 
             var crate = scene.CreateObject("crate");
             crate.Transform.Position = new Vector3(0, 3, 0);
