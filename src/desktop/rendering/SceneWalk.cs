@@ -143,6 +143,10 @@ internal sealed class SceneWalk
         // What lies still but is drawn by itself comes after the rest.
         Shapes.AddRange(Still.Loose);
         Terrains.AddRange(Still.Terrains);
+        if (Look is null && Still.Looks.Count > 0)
+        {
+            Look = Still.Looks[0];
+        }
     }
 
     /// <summary>Visits an object and what is under it; true when anything there moves or is drawn other than as a still shape.</summary>
@@ -352,8 +356,14 @@ internal sealed class SceneWalk
 
                     break;
                 case SceneLook look:
-                    live = true;
                     _partUnkept = true;
+                    if (keeps)
+                    {
+                        Still.AddLook(look);
+                        break;
+                    }
+
+                    live = true;
                     Look ??= look;
                     break;
                 case Minimap minimap:

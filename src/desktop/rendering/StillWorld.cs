@@ -32,6 +32,8 @@ internal sealed class StillWorld
     private List<ShapeItem> _looseBefore = [];
     private List<(TerrainShape Terrain, Matrix4x4 World)> _terrains = [];
     private List<(TerrainShape Terrain, Matrix4x4 World)> _terrainsBefore = [];
+    private List<SceneLook> _looks = [];
+    private List<SceneLook> _looksBefore = [];
     private int _cursor;
     private bool _diverged;
     private long _walk;
@@ -51,6 +53,9 @@ internal sealed class StillWorld
     /// <summary>The still terrains, as of this walk.</summary>
     public IReadOnlyList<(TerrainShape Terrain, Matrix4x4 World)> Terrains => _terrains;
 
+    /// <summary>The looks (sky, fog, sun) found in the still world, as of this walk.</summary>
+    public IReadOnlyList<SceneLook> Looks => _looks;
+
     /// <summary>The still shapes found or kept so far in this walk.</summary>
     private int Found => _diverged ? _next.Count : _cursor;
 
@@ -65,8 +70,10 @@ internal sealed class StillWorld
         _walk++;
         (_loose, _looseBefore) = (_looseBefore, _loose);
         (_terrains, _terrainsBefore) = (_terrainsBefore, _terrains);
+        (_looks, _looksBefore) = (_looksBefore, _looks);
         _loose.Clear();
         _terrains.Clear();
+        _looks.Clear();
         _cursor = 0;
         _diverged = false;
         _founding = false;
@@ -134,6 +141,9 @@ internal sealed class StillWorld
         var terrains = _terrains.Count;
         _terrains.AddRange(CollectionsMarshal.AsSpan(_terrainsBefore).Slice(kept.TerrainStart, kept.TerrainCount));
         kept.TerrainStart = terrains;
+        var looks = _looks.Count;
+        _looks.AddRange(CollectionsMarshal.AsSpan(_looksBefore).Slice(kept.LookStart, kept.LookCount));
+        kept.LookStart = looks;
         kept.Walk = _walk;
         return true;
     }
@@ -145,12 +155,12 @@ internal sealed class StillWorld
         var known = _kept.TryGetValue(item, out var kept);
         if (!known)
         {
-            return new Visit(Found, _loose.Count, _terrains.Count, _founding, Moving: false, _founding ? _walk - Settle : _walk);
+            return new Visit(Found, _loose.Count, _terrains.Count, _looks.Count, _founding, Moving: false, _founding ? _walk - Settle : _walk);
         }
 
         // Moved since the walk that last saw it: its shapes are drawn on their own from now on.
         var moving = kept.Moving || kept.Transform != transform;
-        return new Visit(Found, _loose.Count, _terrains.Count, !moving && _walk - kept.Since >= Settle, moving, kept.Since);
+        return new Visit(Found, _loose.Count, _terrains.Count, _looks.Count, !moving && _walk - kept.Since >= Settle, moving, kept.Since);
     }
 
     /// <summary>Adds a still shape of the object being visited.</summary>
@@ -178,6 +188,9 @@ internal sealed class StillWorld
     /// <summary>Adds a still terrain of the object being visited.</summary>
     public void AddTerrain(TerrainShape terrain, in Matrix4x4 world) => _terrains.Add((terrain, world));
 
+    /// <summary>Adds a look found on the object being visited.</summary>
+    public void AddLook(SceneLook look) => _looks.Add(look);
+
     /// <summary>Keeps what the walk found at and under the object: <paramref name="still"/> when nothing there moves or is drawn but still shapes.</summary>
     public void Leave(GameObject item, in Visit visit, bool inCanvas, bool still)
     {
@@ -191,6 +204,8 @@ internal sealed class StillWorld
             LooseCount = _loose.Count - visit.LooseStart,
             TerrainStart = visit.TerrainStart,
             TerrainCount = _terrains.Count - visit.TerrainStart,
+            LookStart = visit.LookStart,
+            LookCount = _looks.Count - visit.LookStart,
             Walk = _walk,
             Since = visit.Since,
             Still = still,
@@ -228,8 +243,8 @@ internal sealed class StillWorld
         _pruneAt = Math.Max(4096, _kept.Count * 2);
     }
 
-    /// <summary>A visit under way: where its still shapes, loose shapes and terrains begin, whether its shapes may join the still ones, whether it moved, when it was first seen.</summary>
-    public readonly record struct Visit(int Start, int LooseStart, int TerrainStart, bool Joins, bool Moving, long Since);
+    /// <summary>A visit under way: where its still shapes, loose shapes, terrains and looks begin, whether its shapes may join the still ones, whether it moved, when it was first seen.</summary>
+    public readonly record struct Visit(int Start, int LooseStart, int TerrainStart, int LookStart, bool Joins, bool Moving, long Since);
 
     /// <summary>A still shape and what decides its place and look: its transform's version and its own.</summary>
     private readonly record struct Stamp(Shape Shape, int Transform, int Look)
@@ -247,6 +262,8 @@ internal sealed class StillWorld
         public int LooseCount;
         public int TerrainStart;
         public int TerrainCount;
+        public int LookStart;
+        public int LookCount;
         public long Walk;
         public long Since;
         public bool Still;

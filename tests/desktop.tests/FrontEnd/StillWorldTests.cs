@@ -36,6 +36,7 @@ public sealed class StillWorldTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(version, walk.Still.Version);
+        Assert.Same(host.Engine.Find("Town")!.GetComponent<SceneLook>(), walk.Look);
         AssertDrawnOnceWhereTheyAre(host.Engine, walk);
     }
 
@@ -175,6 +176,7 @@ public sealed class StillWorldTests
         {
             var town = scene.CreateObject("Town");
             town.AddComponent(new Shape { Kind = ShapeKind.Plane, Size = new Vector3(200, 1, 200) });
+            town.AddComponent(new SceneLook());
             foreach (var (street, z) in new[] { ("North", -20f), ("South", 20f) })
             {
                 var row = town.AddChild(street);
