@@ -229,9 +229,13 @@ internal static class UnitMeshes
         }
     }
 
+    /// <summary>
+    /// A flat round end, fanned out from one of its own corners: its light is the same all over and
+    /// the fog changes little across it, so a middle vertex would only add two triangles and a
+    /// vertex to every end.
+    /// </summary>
     private static void Cap(MeshData m, int sides, float r, float y, Vector3 normal)
     {
-        var centre = m.Add(new Vector3(0, y, 0), normal);
         var first = m.VertexCount;
         for (var i = 0; i < sides; i++)
         {
@@ -239,17 +243,15 @@ internal static class UnitMeshes
             m.Add(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), normal);
         }
 
-        for (var i = 0; i < sides; i++)
+        for (var i = 1; i < sides - 1; i++)
         {
-            var a = first + i;
-            var b = first + ((i + 1) % sides);
             if (normal.Y > 0)
             {
-                m.Triangle(centre, b, a);
+                m.Triangle(first, first + i + 1, first + i);
             }
             else
             {
-                m.Triangle(centre, a, b);
+                m.Triangle(first, first + i, first + i + 1);
             }
         }
     }

@@ -8,34 +8,33 @@ public sealed class LevelOfDetailTests
 {
     // A sliver of no area or a face turned inwards costs the rasteriser and shows as a hole.
     [Theory]
-    [InlineData(9, 16)]
-    [InlineData(6, 10)]
-    [InlineData(4, 6)]
-    [InlineData(2, 3)]
-    public void Sphere_HasOnlyRealFaces_AllTurnedOutwards_AndClosed(int rings, int segments)
+    [InlineData(ShapeKind.Sphere, 130, 256)]
+    [InlineData(ShapeKind.Cylinder, 72, 68)]
+    [InlineData(ShapeKind.Cone, 54, 34)]
+    public void RoundSolids_AtEveryLevel_HaveOnlyRealFaces_AllTurnedOutwards_AndClosed(ShapeKind kind, int vertices, int triangles)
     {
-        var sphere = UnitMeshes.Sphere(rings, segments);
-
-        Assert.Equal(2 + ((rings - 1) * segments), sphere.VertexCount);
-        Assert.Equal(2 * segments * (rings - 1), sphere.TriangleCount);
-        Assert.All(sphere.Positions, p => Assert.Equal(0.5f, p.Length(), 4));
-        var edges = new Dictionary<(int, int), int>();
-        for (var i = 0; i < sphere.Indices.Count; i += 3)
+        Assert.Equal(vertices, RoundDetail.Mesh(kind, 0).VertexCount);
+        Assert.Equal(triangles, RoundDetail.Mesh(kind, 0).TriangleCount);
+        for (var level = 0; level < RoundDetail.Levels; level++)
         {
-            var (a, b, c) = (sphere.Indices[i], sphere.Indices[i + 1], sphere.Indices[i + 2]);
-            var (pa, pb, pc) = (sphere.Positions[a], sphere.Positions[b], sphere.Positions[c]);
-            var facing = Vector3.Cross(pb - pa, pc - pa);
-            Assert.True(facing.Length() > 1e-4f);
-            // Counter-clockwise seen from outside, as the renderer culls.
-            Assert.True(Vector3.Dot(facing, pa + pb + pc) > 0);
-            foreach (var edge in new[] { (a, b), (b, c), (c, a) })
+            var solid = RoundDetail.Mesh(kind, level);
+            var edges = new Dictionary<(Vector3, Vector3), int>();
+            for (var i = 0; i < solid.Indices.Count; i += 3)
             {
-                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+                var (a, b, c) = (solid.Positions[solid.Indices[i]], solid.Positions[solid.Indices[i + 1]], solid.Positions[solid.Indices[i + 2]]);
+                var facing = Vector3.Cross(b - a, c - a);
+                Assert.True(facing.Length() > 1e-4f);
+                // Counter-clockwise seen from outside, as the renderer culls.
+                Assert.True(Vector3.Dot(facing, a + b + c) > 0);
+                foreach (var edge in new[] { (a, b), (b, c), (c, a) })
+                {
+                    edges[edge] = edges.GetValueOrDefault(edge) + 1;
+                }
             }
-        }
 
-        // Closed: every edge is walked once each way.
-        Assert.All(edges, e => Assert.Equal(1, edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1))));
+            // Closed: every edge is walked once each way.
+            Assert.All(edges, e => Assert.Equal(1, edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1))));
+        }
     }
 
     [Theory]
