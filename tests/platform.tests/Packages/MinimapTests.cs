@@ -59,6 +59,11 @@ public class MinimapTests
         var tower = Assert.Single(map.Items, i => i.Kind == MinimapKind.Building);
         AssertNear(new Vector2(0, -70) / 120, tower.Centre);
         Assert.Equal(270f, tower.Heading, 1);
+        block.Transform.Position = new Vector3(0, 0, 40);
+        map.Refresh();
+        AssertNear(new Vector2(0, -80) / 120, Assert.Single(map.Items, i => i.Kind == MinimapKind.Building).Centre);
+        map.Refresh();
+        AssertNear(new Vector2(0, -80) / 120, Assert.Single(map.Items, i => i.Kind == MinimapKind.Building).Centre);
 
         host.Engine.Find("tower")!.SetActive(false);
         map.Refresh();

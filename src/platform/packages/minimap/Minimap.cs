@@ -44,6 +44,11 @@ public sealed class MinimapMarker : Component
 public sealed class Minimap : Component
 {
     private readonly List<StillMark> _still = [];
+
+    // The roots of the still parts, with their tree versions when last looked at: while none has
+    // changed, no part has been shown, hidden or moved, and no part's object need be looked at.
+    private readonly List<(GameObject Root, int Tree)> _stillRoots = [];
+    private bool _lookAtAll;
     private readonly List<MinimapItem> _items = [];
     private readonly List<GameObject> _enemies = [];
     private readonly List<Shape> _shapes = [];
@@ -81,25 +86,35 @@ public sealed class Minimap : Component
         }
 
         var centre = Target.Transform.Position;
+        var unchanged = RootsUnchanged();
         var still = CollectionsMarshal.AsSpan(_still);
         for (var i = 0; i < still.Length; i++)
         {
             ref var mark = ref still[i];
-            if (!mark.Where.GameObject.ActiveInHierarchy)
+            if (!unchanged)
             {
-                continue;
+                // Worked out again only when the transform (or one above it) has changed since: walking
+                // up the parents for every building every frame cost more than the rest of the map.
+                mark.Shown = mark.Where.GameObject.ActiveInHierarchy;
+                if (mark.Shown && mark.Version != mark.Where.Version)
+                {
+                    mark.Version = mark.Where.Version;
+                    mark.Position = mark.Where.Position;
+                    mark.Heading = Heading(mark.Where);
+                }
             }
 
-            // Worked out again only when the transform (or one above it) has changed since: walking
-            // up the parents for every building every frame cost more than the rest of the map.
-            if (mark.Version != mark.Where.Version)
+            if (mark.Shown)
             {
-                mark.Version = mark.Where.Version;
-                mark.Position = mark.Where.Position;
-                mark.Heading = Heading(mark.Where);
+                Add(mark.Kind, centre, mark.Position, mark.Size, mark.Heading);
             }
+        }
 
-            Add(mark.Kind, centre, mark.Position, mark.Size, mark.Heading);
+        // A part may have gone under another root, or a root under another object.
+        if (!unchanged)
+        {
+            _lookAtAll = false;
+            NoteRoots();
         }
 
         _enemies.Clear();
@@ -133,10 +148,30 @@ public sealed class Minimap : Component
         return MathUtil.Wrap360(MathUtil.ToDegrees(MathF.Atan2(f.X, -f.Z)));
     }
 
+    /// <summary>Whether no root of a still part has changed since the last look.</summary>
+    private bool RootsUnchanged()
+    {
+        if (_lookAtAll)
+        {
+            return false;
+        }
+
+        foreach (var (root, tree) in _stillRoots)
+        {
+            if (root.TreeVersion != tree)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void GatherStill()
     {
         _stillFrom = Engine.Scenes.LoadCount;
         _still.Clear();
+        _stillRoots.Clear();
         foreach (var item in Engine.AllObjects())
         {
             if (item.GetComponent<MinimapMarker>() is { } marker)
@@ -159,6 +194,33 @@ public sealed class Minimap : Component
                 {
                     _still.Add(new StillMark(MinimapKind.Building, item.Transform, new Vector2(size.X, size.Z)));
                 }
+            }
+        }
+
+        _lookAtAll = true;
+    }
+
+    /// <summary>Notes the roots the still parts lie under now, with their tree versions.</summary>
+    private void NoteRoots()
+    {
+        _stillRoots.Clear();
+        foreach (var mark in _still)
+        {
+            var root = mark.Where;
+            while (root.Parent is not null)
+            {
+                root = root.Parent;
+            }
+
+            var known = false;
+            foreach (var (seen, _) in _stillRoots)
+            {
+                known |= seen == root.GameObject;
+            }
+
+            if (!known)
+            {
+                _stillRoots.Add((root.GameObject, root.GameObject.TreeVersion));
             }
         }
     }
@@ -187,5 +249,6 @@ public sealed class Minimap : Component
         public int Version = where.Version - 1;
         public Vector3 Position;
         public float Heading;
+        public bool Shown;
     }
 }
