@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
@@ -118,8 +119,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _waterItems.Clear();
             _moving.Clear();
             _carParts.Begin();
-            foreach (var item in walk.Shapes)
+            // By reference: a drawing item is a few hundred bytes, and most are only looked at.
+            var shapes = CollectionsMarshal.AsSpan(walk.Shapes);
+            for (var i = 0; i < shapes.Length; i++)
             {
+                ref readonly var item = ref shapes[i];
                 var shape = item.Shape;
                 if (shape.Surface == SurfaceKind.Water)
                 {
