@@ -102,6 +102,10 @@ internal sealed class StillWorld
             (_shapes, _next) = (_next, _shapes);
             (_stamps, _nextStamps) = (_nextStamps, _stamps);
             Version++;
+
+            // The last walk's shapes are let go: after a scene change they are the ended scene's.
+            _next.Clear();
+            _nextStamps.Clear();
         }
     }
 

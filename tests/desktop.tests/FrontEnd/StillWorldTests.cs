@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wreckyard.Desktop.Rendering;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Rendering;
@@ -151,6 +152,34 @@ public sealed class StillWorldTests
         Assert.Equal(version, walk.Still.Version);
     }
 
+    [Fact]
+    public void EndedScene_IsLetGo_OnceTheWalkHasSeenTheNextOne()
+    {
+        using var host = Town();
+        var walk = new SceneWalk();
+        var house = WalkTheTownThenLeave(host, walk);
+        walk.Run(host.Engine);
+        walk.Run(host.Engine);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(house.IsAlive, "the walk still holds the ended scene's houses");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference WalkTheTownThenLeave(HeadlessHost host, SceneWalk walk)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step();
+            walk.Run(host.Engine);
+        }
+
+        var house = new WeakReference(host.Engine.FindPath("Town/North/House1")!.GetComponent<Shape>());
+        host.Load("Empty");
+        return house;
+    }
+
     /// <summary>Every enabled shape in play outside canvases, in exactly one of the walk's lists, with the world a fresh walk gives it.</summary>
     private static void AssertDrawnOnceWhereTheyAre(Engine engine, SceneWalk walk)
     {
@@ -202,6 +231,7 @@ public sealed class StillWorldTests
             ground.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 200) });
             scene.CreateObject("camera").AddComponent(new Camera());
         });
+        list.Add("Empty", scene => scene.CreateObject("camera").AddComponent(new Camera()));
         var host = new HeadlessHost(list, new EngineOptions { Seed = 3, ThrowOnHookError = true, LogToStandardError = false });
         host.Load("Town");
         return host;
