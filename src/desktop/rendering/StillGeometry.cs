@@ -17,7 +17,7 @@ internal sealed class StillGeometry
     /// Metres a side of a patch. A patch costs a draw; a smaller one leaves out more of what is
     /// out of view, and its round solids take the level of detail of a nearer side. At 32 m a
     /// city frame sends an eighth fewer triangles than at 64 m for about 17 more draws; at 16 m
-    /// it saves little more for twice as many.
+    /// one per cent more for twice as many more.
     /// </summary>
     public const float PatchSize = 32f;
 
@@ -262,6 +262,25 @@ internal sealed class StillGeometry
                 (chosen, last) = (last, chosen);
             }
 
+            _items.Clear();
+            _vertices = 0;
+
+            // A band with every face under the ground draws its neighbour's few instead of an empty
+            // mesh; a patch with nothing left in any band is dropped.
+            var drawn = Array.FindIndex(bands, b => b.VertexCount > 0);
+            if (drawn < 0)
+            {
+                return;
+            }
+
+            for (var band = 0; band < bands.Length; band++)
+            {
+                if (bands[band].VertexCount == 0)
+                {
+                    bands[band] = band < drawn ? bands[drawn] : bands[band - 1];
+                }
+            }
+
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var p in bands.Distinct().SelectMany(b => b.Positions))
@@ -270,14 +289,7 @@ internal sealed class StillGeometry
                 max = Vector3.Max(max, p);
             }
 
-            // A patch wholly under the ground leaves nothing to draw.
-            if (min.X <= max.X)
-            {
-                into.Add(new StillPatch(bands, (min + max) / 2, Vector3.Distance(min, max) / 2));
-            }
-
-            _items.Clear();
-            _vertices = 0;
+            into.Add(new StillPatch(bands, (min + max) / 2, Vector3.Distance(min, max) / 2));
         }
     }
 }

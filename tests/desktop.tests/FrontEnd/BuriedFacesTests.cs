@@ -79,6 +79,8 @@ public sealed class BuriedFacesTests
         var sunk = StillGeometry.Build([hill], _ => UnitMeshes.Sphere(), terrains).Patches.Single().Bands[0];
 
         Assert.InRange(sunk.TriangleCount, whole.TriangleCount / 4, whole.TriangleCount - 10);
+        var deep = hill with { World = Matrix4x4.CreateTranslation(-10, -20, -10) };
+        Assert.Empty(StillGeometry.Build([deep], _ => UnitMeshes.Sphere(), terrains).Patches);
         var kept = Triangles(sunk).ToHashSet();
         foreach (var face in Triangles(whole))
         {
