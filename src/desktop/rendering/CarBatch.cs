@@ -8,13 +8,15 @@ namespace Wreckyard.Desktop.Rendering;
 /// <summary>
 /// Each car's body, cabin, bumpers and lamps merged into one mesh in the car's own space, drawn
 /// with the car's matrix: one draw a car instead of a dozen. The wheels, which turn, stay apart.
-/// The mesh is rebuilt when a part changes; a car whose parts keep changing is drawn part by part.
+/// A car with round parts (a launcher's tubes) has a mesh for each level of detail, a car farther
+/// off drawn with fewer sides (<see cref="RoundDetail"/>). The meshes are rebuilt when a part
+/// changes; a car whose parts keep changing is drawn part by part.
 /// </summary>
 internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposable
 {
     private const int RebuildsBeforeGivingUp = 6;
     private readonly Dictionary<CarController, Entry> _cars = [];
-    private readonly Dictionary<ShapeKind, MeshData> _unitData = [];
+    private readonly Dictionary<(ShapeKind, int), MeshData> _unitData = [];
     private readonly List<CarController> _gone = [];
     private long _frame;
 
@@ -65,7 +67,7 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
     }
 
     /// <summary>Draws every car seen this frame, and forgets the cars that are gone.</summary>
-    public void Draw(SceneWalk walk, Material material, in Frustum frustum, ref int drawn)
+    public void Draw(SceneWalk walk, Material material, in Frustum frustum, Vector3 camera, ref int drawn)
     {
         foreach (var (controller, entry) in _cars)
         {
@@ -91,9 +93,11 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
             }
 
             var world = walk.Cars[entry.Car].World;
-            if (frustum.Sees(Vector3.Transform(entry.Centre, world), entry.Radius * 1.5f))
+            var centre = Vector3.Transform(entry.Centre, world);
+            if (frustum.Sees(centre, entry.Radius * 1.5f))
             {
-                Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(world));
+                var level = entry.Round > 0 ? RoundDetail.LevelAt(ShapeKind.Cylinder, entry.Round, Vector3.Distance(centre, camera) - entry.Radius) : 0;
+                Raylib.DrawMesh(entry.Levels[level], material, Matrix4x4.Transpose(world));
                 drawn++;
             }
         }
@@ -127,13 +131,46 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
             return;
         }
 
-        var data = new MeshData { HasColours = true };
+        var round = 0f;
         foreach (var part in entry.Parts)
         {
-            var shape = part.Shape;
-            data.Append(UnitData(shape.Kind), Matrix4x4.CreateScale(shape.Size) * part.InCar, WorldRenderer.ToColor(shape.Colour), shape.Surface == SurfaceKind.Glow ? 1 : 0);
+            if (RoundDetail.IsRound(part.Shape.Kind))
+            {
+                round = MathF.Max(round, RoundDetail.Radius(part.Shape.Kind, part.Shape.Size, part.InCar));
+            }
         }
 
+        // A car of boxes alone draws alike at every distance: one mesh serves every level.
+        entry.Round = round;
+        for (var level = 0; level < entry.Levels.Length; level++)
+        {
+            if (level > 0 && round <= 0)
+            {
+                entry.Levels[level] = entry.Levels[0];
+                continue;
+            }
+
+            var data = new MeshData { HasColours = true };
+            foreach (var part in entry.Parts)
+            {
+                var shape = part.Shape;
+                data.Append(UnitData(shape.Kind, level), Matrix4x4.CreateScale(shape.Size) * part.InCar, WorldRenderer.ToColor(shape.Colour), shape.Surface == SurfaceKind.Glow ? 1 : 0);
+            }
+
+            if (level == 0)
+            {
+                SetBounds(entry, data);
+            }
+
+            entry.Levels[level] = data.Upload();
+        }
+
+        entry.HasMesh = true;
+        entry.Built = entry.Signature;
+    }
+
+    private static void SetBounds(Entry entry, MeshData data)
+    {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in data.Positions)
@@ -144,16 +181,13 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
 
         entry.Centre = (min + max) / 2;
         entry.Radius = Vector3.Distance(min, max) / 2;
-        entry.Mesh = data.Upload();
-        entry.HasMesh = true;
-        entry.Built = entry.Signature;
     }
 
-    private MeshData UnitData(ShapeKind kind)
+    private MeshData UnitData(ShapeKind kind, int level)
     {
-        if (!_unitData.TryGetValue(kind, out var data))
+        if (!_unitData.TryGetValue((kind, level), out var data))
         {
-            _unitData[kind] = data = unitMeshes(kind);
+            _unitData[(kind, level)] = data = level > 0 && RoundDetail.IsRound(kind) ? RoundDetail.Mesh(kind, level) : unitMeshes(kind);
         }
 
         return data;
@@ -181,7 +215,11 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
 
         public bool HasMesh { get; set; }
 
-        public Mesh Mesh { get; set; }
+        /// <summary>The car's mesh at each level of detail; the same one at all of them for a car of boxes.</summary>
+        public Mesh[] Levels { get; } = new Mesh[RoundDetail.Levels];
+
+        /// <summary>The radius of the car's widest round part, 0 without one.</summary>
+        public float Round { get; set; }
 
         public Vector3 Centre { get; set; }
 
@@ -195,7 +233,14 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
         {
             if (HasMesh)
             {
-                Raylib.UnloadMesh(Mesh);
+                for (var level = 0; level < Levels.Length; level++)
+                {
+                    if (level == 0 || Levels[level].VaoId != Levels[0].VaoId)
+                    {
+                        Raylib.UnloadMesh(Levels[level]);
+                    }
+                }
+
                 HasMesh = false;
             }
         }

@@ -67,8 +67,13 @@ internal static class RoundDetail
         return distance >= FarFrom ? Math.Max(level, FarLevel) : level;
     }
 
-    /// <summary>The radius of the round a shape's solid makes in the world: its largest half-size.</summary>
-    public static float Radius(Vector3 size, in Matrix4x4 world) => 0.5f * MathF.Max(
-        new Vector3(world.M11, world.M12, world.M13).Length() * size.X,
-        MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length() * size.Y, new Vector3(world.M31, world.M32, world.M33).Length() * size.Z));
+    /// <summary>
+    /// The radius of the round a shape's solid makes in the world: a sphere's largest half-size, a
+    /// cylinder's or a cone's largest across its axis (its length makes its sides no less round).
+    /// </summary>
+    public static float Radius(ShapeKind kind, Vector3 size, in Matrix4x4 world)
+    {
+        var across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length() * size.X, new Vector3(world.M31, world.M32, world.M33).Length() * size.Z);
+        return 0.5f * (kind == ShapeKind.Sphere ? MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).Length() * size.Y) : across);
+    }
 }

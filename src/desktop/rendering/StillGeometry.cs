@@ -212,7 +212,7 @@ internal sealed class StillGeometry
                 Flush();
             }
 
-            var round = RoundDetail.IsRound(item.Shape.Kind) ? RoundDetail.Radius(item.Shape.Size, item.World) : -1;
+            var round = RoundDetail.IsRound(item.Shape.Kind) ? RoundDetail.Radius(item.Shape.Kind, item.Shape.Size, item.World) : -1;
             _items.Add((item, unit, round));
             _vertices += unit.VertexCount;
         }

@@ -152,7 +152,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             SetGlow(0);
             SetColour(Color.White);
             var drawn = Drawn;
-            _carParts.Draw(walk, _material, frustum, ref drawn);
+            _carParts.Draw(walk, _material, frustum, Camera.Position, ref drawn);
             _wheelParts.Draw(walk, _material, frustum, Camera.Position, ref drawn);
             Drawn = drawn;
             _still.Take(walk.Still, walk.Terrains);

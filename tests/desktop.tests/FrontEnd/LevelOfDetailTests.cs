@@ -57,6 +57,18 @@ public sealed class LevelOfDetailTests
         Assert.True(chosen == 0 || mesh.VertexCount < RoundDetail.Mesh(kind, 0).VertexCount);
     }
 
+    // A cylinder's sides are as round as its section, however long it is: a lamp post is thin.
+    [Theory]
+    [InlineData(ShapeKind.Cylinder, 0.2f, 4.4f, 0.2f, 0.1f)]
+    [InlineData(ShapeKind.Cone, 2f, 6f, 3f, 1.5f)]
+    [InlineData(ShapeKind.Sphere, 6f, 4f, 5f, 3f)]
+    [InlineData(ShapeKind.Sphere, 2f, 8f, 2f, 4f)]
+    public void RoundSolids_AreAsRoundAsTheirWidestSection(ShapeKind kind, float x, float y, float z, float radius)
+    {
+        Assert.Equal(radius, RoundDetail.Radius(kind, new Vector3(x, y, z), Matrix4x4.Identity), 4);
+        Assert.Equal(radius * 2, RoundDetail.Radius(kind, new Vector3(x, y, z), Matrix4x4.CreateScale(2) * Matrix4x4.CreateRotationZ(1)), 4);
+    }
+
     private static ShapeItem Still(ShapeKind kind, Vector3 size, Vector3 at) =>
         new() { Shape = new Shape { Kind = kind, Size = size }, World = Matrix4x4.CreateTranslation(at), Car = -1 };
 
