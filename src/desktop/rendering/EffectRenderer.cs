@@ -12,7 +12,9 @@ namespace Wreckyard.Desktop.Rendering;
 /// own and never touch the game's random sources. Flames and smoke burn for as long as their
 /// object lives; the rest play once over the effect's duration.
 /// </summary>
-internal sealed class EffectRenderer(Texture2D softDot)
+/// <param name="softDot">The particles' spot, bound for raylib's default shader should <paramref name="particle"/> be it.</param>
+/// <param name="particle">The shader that works the spot out (<see cref="Shaders.ParticleFragment"/>).</param>
+internal sealed class EffectRenderer(Texture2D softDot, Shader particle)
 {
     private Vector3 _right;
     private Vector3 _up;
@@ -29,6 +31,7 @@ internal sealed class EffectRenderer(Texture2D softDot)
         _up = Vector3.Cross(_right, forward);
 
         // Smoke and spray first, blended; then everything that glows, added on top.
+        Raylib.BeginShaderMode(particle);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Begin();
         foreach (var (effect, at) in effects)
@@ -47,6 +50,7 @@ internal sealed class EffectRenderer(Texture2D softDot)
 
         End();
         Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
     }
 
     private void Begin()

@@ -1,6 +1,6 @@
 namespace Wreckyard.Desktop.Rendering;
 
-/// <summary>The two small shaders of the world: lit solids with fog, and moving water.</summary>
+/// <summary>The small shaders of the world: lit solids with fog, moving water, and the soft spots of effects.</summary>
 internal static class Shaders
 {
     /// <summary>
@@ -102,6 +102,27 @@ internal static class Shaders
             float distance = length(camPos - worldPos);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1.0), 0.0, 1.0);
             finalColor = vec4(mix(colour, fogColour, fog), alpha);
+        }
+        """;
+
+    /// <summary>
+    /// An effect's particle: the soft round spot of <see cref="Textures.SoftDot"/> worked out from
+    /// where the pixel lies in its square instead of read from the texture. The software rasteriser
+    /// pays far more for a smoothed read of a texture and its smaller copies than for a few
+    /// multiplications, and particles pile up where something burns. Past the spot's rim there is
+    /// nothing to draw, and the pixel is left out.
+    /// </summary>
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragTexCoord * 2.0 - 1.0;
+            float fall = 1.0 - dot(p, p);
+            if (fall <= 0.0) discard;
+            finalColor = vec4(fragColor.rgb, fragColor.a * fall * fall);
         }
         """;
 }

@@ -22,6 +22,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Mesh _waterDisc;
     private readonly Shader _lit;
     private readonly Shader _waterShader;
+    private readonly Shader _particleShader;
     private Material _material;
     private Material _waterMaterial;
     private readonly Dictionary<TerrainShape, TerrainMesh> _terrains = [];
@@ -53,6 +54,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _waterDisc = UnitMeshes.Disc().Upload();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _waterShader = Raylib.LoadShaderFromMemory(Shaders.WaterVertex, Shaders.WaterFragment);
+
+        // Failing, it leaves raylib's default shader, which reads the same spot from its texture.
+        _particleShader = Raylib.LoadShaderFromMemory(null, Shaders.ParticleFragment);
         _litAt = new LitLocations(_lit);
         _waterAt = new LitLocations(_waterShader);
         _material = Raylib.LoadMaterialDefault();
@@ -61,7 +65,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _waterMaterial.Shader = _waterShader;
         _softDot = Textures.SoftDot();
         _blob = Textures.Blob();
-        _effects = new EffectRenderer(_softDot);
+        _effects = new EffectRenderer(_softDot, _particleShader);
         _still = new StaticBatch(UnitData);
         _carParts = new CarBatch(UnitData);
         _wheelParts = new WheelBatch(UnitData, UnitMeshes.Spokes());
@@ -217,6 +221,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_waterShader);
+        Raylib.UnloadShader(_particleShader);
     }
 
     /// <summary>The merged still world that stands up, nearest patches first so the depth test spares the shading of what they hide.</summary>
