@@ -38,17 +38,13 @@ internal static class RoundDetail
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "only round solids have levels of detail"),
     };
 
-    /// <summary>The largest gap between the level's sides and the true round, for a radius of 1.</summary>
-    public static float Gap(ShapeKind kind, int level)
-    {
-        if (kind == ShapeKind.Sphere)
-        {
-            var (rings, segments) = Bands[level];
-            return 1f - MathF.Cos(MathF.PI / Math.Min(2 * rings, segments));
-        }
+    /// <summary>Each level's gap (see <see cref="Gap"/>), worked out once: wheels and cars choose a level every frame.</summary>
+    private static readonly float[] SphereGaps = [.. Bands.Select(b => 1f - MathF.Cos(MathF.PI / Math.Min(2 * b.Rings, b.Segments)))];
 
-        return 1f - MathF.Cos(MathF.PI / Sides[level]);
-    }
+    private static readonly float[] SideGaps = [.. Sides.Select(n => 1f - MathF.Cos(MathF.PI / n))];
+
+    /// <summary>The largest gap between the level's sides and the true round, for a radius of 1.</summary>
+    public static float Gap(ShapeKind kind, int level) => kind == ShapeKind.Sphere ? SphereGaps[level] : SideGaps[level];
 
     /// <summary>
     /// The coarsest level whose gap at <paramref name="distance"/> stays under <see cref="LargestGap"/>
