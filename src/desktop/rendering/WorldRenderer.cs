@@ -372,7 +372,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var ground = at with { Y = lowest };
             var up = Vector3.UnitY;
             var fade = 1f;
-            if (physics.Raycast(at + (Vector3.UnitY * 0.5f), -Vector3.UnitY, 12f, out var hit, staticOnly: true))
+            if (physics.RaycastForDrawing(at + (Vector3.UnitY * 0.5f), -Vector3.UnitY, 12f, out var hit, staticOnly: true))
             {
                 ground = hit.Point;
                 up = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;

@@ -314,7 +314,7 @@ internal sealed class DesktopSession : IDisposable
         Raylib.UnloadImage(image);
         if (saved)
         {
-            Console.WriteLine($"wreckyard: saved {full} (scene {_engine.Scenes.Active.Name} after {frame} frames)");
+            Console.WriteLine($"wreckyard: saved {full} (scene {_engine.Scenes.Active.Name} after {frame} frames, state {_engine.Physics.StateHash():x16} after {_engine.Physics.Steps} steps)");
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -23,6 +24,29 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool staticOnly = false)
     {
         Flush();
+        return Cast(NativeWorld, origin, direction, maxDistance, out hit, ignore, staticOnly);
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> for the renderer: answered from the world as it stands, without bringing
+    /// in the bodies and colliders that gameplay changed since the last step or query (nor making a
+    /// world for a scene that has none). A flush here would move the moment those changes reach the
+    /// physics (a body hidden and shown again across a frame would leave the world and come back
+    /// fresh), so the window would play differently from a headless run.
+    /// </summary>
+    public bool RaycastForDrawing(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool staticOnly = false)
+    {
+        if (_world is null)
+        {
+            hit = default;
+            return false;
+        }
+
+        return Cast(_world, origin, direction, maxDistance, out hit, null, staticOnly);
+    }
+
+    private bool Cast(World world, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore, bool staticOnly)
+    {
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0))
         {
@@ -32,7 +56,7 @@ public sealed partial class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         _rayIgnores = ignore?.Host?.Native;
         _rayStaticOnly = staticOnly;
-        var found = NativeWorld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        var found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
         _rayIgnores = null;
         if (!found || proxy is null || Parts.OwnerOf(proxy) is not { } collider)
         {

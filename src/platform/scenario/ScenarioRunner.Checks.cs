@@ -333,8 +333,11 @@ public sealed partial class ScenarioRunner
                 }
 
                 break;
+            case "state":
+                _output.WriteLine(string.Create(Invariant, $"state {Engine.Physics.StateHash():x16} after {Engine.Physics.Steps} steps"));
+                break;
             default:
-                throw new ScriptError("dump takes 'keys' or 'scene'");
+                throw new ScriptError("dump takes 'keys', 'scene' or 'state'");
         }
     }
 
