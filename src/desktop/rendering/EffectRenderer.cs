@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Wreckyard.Platform.Rendering;
 using Wreckyard.Platform.Ui;
@@ -68,7 +67,7 @@ internal sealed class EffectRenderer(Texture2D softDot, Shader particle)
 
     private void DrawSoft(Effect effect, Vector3 at, float t)
     {
-        var seed = (uint)RuntimeHelpers.GetHashCode(effect);
+        var seed = effect.Scatter;
         var size = effect.Size;
         switch (effect.Kind)
         {
@@ -136,7 +135,7 @@ internal sealed class EffectRenderer(Texture2D softDot, Shader particle)
 
     private void DrawGlowing(Effect effect, Vector3 at, float t)
     {
-        var seed = (uint)RuntimeHelpers.GetHashCode(effect);
+        var seed = effect.Scatter;
         var size = effect.Size;
         var tint = effect.Tint;
         switch (effect.Kind)

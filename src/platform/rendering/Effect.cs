@@ -32,6 +32,13 @@ public sealed class Effect : Component
 
     public Vector3 Drift { get; set; } = new(0, 2, 0);
 
+    /// <summary>
+    /// The number the renderer scatters the effect's particles by. It follows the order the
+    /// scene's components were made in, so the same play draws the same smoke in every run and
+    /// every build; an identity hash code would follow whatever else the process hashed first.
+    /// </summary>
+    public uint Scatter => (uint)(unchecked((ulong)MadeAs * 0x9E3779B97F4A7C15UL) >> 32);
+
     /// <summary>The sound the effect makes each time it starts, at its place, louder the bigger it is; none for most.</summary>
     public AudioClip? Sound { get; set; }
 
