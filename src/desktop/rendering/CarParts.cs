@@ -32,21 +32,7 @@ internal sealed class CarParts
         }
         else if (_kept.Count > _pruneAt)
         {
-            foreach (var item in _kept.Keys)
-            {
-                if (item.IsRemoved)
-                {
-                    _gone.Add(item);
-                }
-            }
-
-            foreach (var item in _gone)
-            {
-                _kept.Remove(item);
-            }
-
-            _gone.Clear();
-            _pruneAt = Math.Max(256, _kept.Count * 2);
+            _pruneAt = RemovedObjects.Prune(_kept, _gone, 256);
         }
     }
 

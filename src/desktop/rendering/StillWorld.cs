@@ -228,24 +228,7 @@ internal sealed class StillWorld
     }
 
     /// <summary>Forgets the objects that were removed (shots, wrecks' parts), once there are many.</summary>
-    private void Prune()
-    {
-        foreach (var item in _kept.Keys)
-        {
-            if (item.IsRemoved)
-            {
-                _gone.Add(item);
-            }
-        }
-
-        foreach (var item in _gone)
-        {
-            _kept.Remove(item);
-        }
-
-        _gone.Clear();
-        _pruneAt = Math.Max(4096, _kept.Count * 2);
-    }
+    private void Prune() => _pruneAt = RemovedObjects.Prune(_kept, _gone, 4096);
 
     /// <summary>A visit under way: where its still shapes, loose shapes, terrains and looks begin, whether its shapes may join the still ones, whether it moved, when it was first seen.</summary>
     public readonly record struct Visit(int Start, int LooseStart, int TerrainStart, int LookStart, bool Joins, bool Moving, long Since);
