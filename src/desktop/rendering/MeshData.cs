@@ -22,6 +22,8 @@ internal sealed class MeshData
 
     public IReadOnlyList<ushort> Indices => _indices;
 
+    public IReadOnlyList<Color> Colours => _colours;
+
     public bool HasColours { get; set; }
 
     /// <summary>Adds a vertex; <paramref name="glow"/> 1 draws it unlit (lamps in a merged mesh).</summary>

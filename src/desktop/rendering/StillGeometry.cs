@@ -9,7 +9,8 @@ namespace Wreckyard.Desktop.Rendering;
 /// slab, pavements, paving, lawns, painted lines) in layers ordered from the highest down.
 /// The flat layers are drawn after everything else that is solid, top first, so each pixel of
 /// ground is shaded once: a layer hidden under a higher one, or under a building or a car, fails
-/// the depth test before its shading.
+/// the depth test before its shading. What a higher layer hides of a lower one is not drawn at
+/// all (<see cref="CoveredGround"/>).
 /// </summary>
 internal sealed class StillGeometry
 {
@@ -113,17 +114,26 @@ internal sealed class StillGeometry
 
         // Highest first; layers at one height keep the scene's order (the sort is stable).
         var ordered = flat.OrderByDescending(f => f.Top).ToList();
+        var holed = CoveredGround.Cut(ordered, item => unitData(item));
         var ground = new MeshData { HasColours = true };
-        foreach (var (item, _) in ordered)
+        for (var i = 0; i < ordered.Count; i++)
         {
-            var unit = unitData(item);
-            if (ground.VertexCount + unit.VertexCount > ushort.MaxValue)
+            var item = ordered[i].Item;
+            var unit = holed[i] is null ? unitData(item) : null;
+            if (ground.VertexCount + (holed[i] ?? unit)!.VertexCount > ushort.MaxValue)
             {
                 built.Ground.Add(ground);
                 ground = new MeshData { HasColours = true };
             }
 
-            Append(ground, item, unit);
+            if (holed[i] is { } layer)
+            {
+                ground.Append(layer);
+            }
+            else
+            {
+                Append(ground, item, unit!);
+            }
         }
 
         if (ground.VertexCount > 0)

@@ -16,13 +16,58 @@ internal static class UnitMeshes
     {
         var m = new MeshData();
         const float h = 0.5f;
-        Face(m, new(-h, -h, h), Vector3.UnitX, Vector3.UnitY, cellsX, cellsY);
-        Face(m, new(h, -h, -h), -Vector3.UnitX, Vector3.UnitY, cellsX, cellsY);
-        Face(m, new(h, -h, h), -Vector3.UnitZ, Vector3.UnitY, cellsZ, cellsY);
-        Face(m, new(-h, -h, -h), Vector3.UnitZ, Vector3.UnitY, cellsZ, cellsY);
-        Face(m, new(-h, h, h), Vector3.UnitX, -Vector3.UnitZ, cellsX, cellsZ);
-        Face(m, new(-h, -h, -h), Vector3.UnitX, Vector3.UnitZ, cellsX, cellsZ);
+        float[] x = Even(cellsX), y = Even(cellsY), z = Even(cellsZ);
+        Face(m, new(-h, -h, h), Vector3.UnitX, Vector3.UnitY, x, y);
+        Face(m, new(h, -h, -h), -Vector3.UnitX, Vector3.UnitY, x, y);
+        Face(m, new(h, -h, h), -Vector3.UnitZ, Vector3.UnitY, z, y);
+        Face(m, new(-h, -h, -h), Vector3.UnitZ, Vector3.UnitY, z, y);
+        Face(m, new(-h, h, h), Vector3.UnitX, -Vector3.UnitZ, x, z);
+        Face(m, new(-h, -h, -h), Vector3.UnitX, Vector3.UnitZ, x, z);
         return m;
+    }
+
+    /// <summary>
+    /// A unit box whose faces are cut along the given lines, each a fraction from 0 to 1 of the
+    /// way along +x, +y or +z (both ends included). Every face takes the lines of its own two axes,
+    /// so neighbouring faces share the vertices of their common edge and no edge ends in the middle
+    /// of another's, where the rasteriser could leave a crack.
+    /// </summary>
+    public static MeshData Box(float[] x, float[] y, float[] z)
+    {
+        var m = new MeshData();
+        const float h = 0.5f;
+        float[] backX = Back(x), backZ = Back(z);
+        Face(m, new(-h, -h, h), Vector3.UnitX, Vector3.UnitY, x, y);
+        Face(m, new(h, -h, -h), -Vector3.UnitX, Vector3.UnitY, backX, y);
+        Face(m, new(h, -h, h), -Vector3.UnitZ, Vector3.UnitY, backZ, y);
+        Face(m, new(-h, -h, -h), Vector3.UnitZ, Vector3.UnitY, z, y);
+        Face(m, new(-h, h, h), Vector3.UnitX, -Vector3.UnitZ, x, backZ);
+        Face(m, new(-h, -h, -h), Vector3.UnitX, Vector3.UnitZ, x, z);
+        return m;
+    }
+
+    /// <summary>Fractions 0 to 1 in <paramref name="cells"/> even steps.</summary>
+    public static float[] Even(int cells)
+    {
+        var steps = new float[cells + 1];
+        for (var i = 0; i <= cells; i++)
+        {
+            steps[i] = (float)i / cells;
+        }
+
+        return steps;
+    }
+
+    /// <summary>The same lines counted from the other end.</summary>
+    private static float[] Back(float[] steps)
+    {
+        var back = new float[steps.Length];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            back[i] = 1 - steps[steps.Length - 1 - i];
+        }
+
+        return back;
     }
 
     /// <summary>A cylinder of diameter 1 and height 1 around the y axis, smooth round its side (neighbouring sides share their edge's vertices).</summary>
@@ -125,22 +170,26 @@ internal static class UnitMeshes
     public static MeshData Plane(int cells = 1) => Plane(cells, cells);
 
     /// <summary>A unit square in x and z facing up, cut into <paramref name="cellsX"/> along x by <paramref name="cellsZ"/> along z.</summary>
-    public static MeshData Plane(int cellsX, int cellsZ)
+    public static MeshData Plane(int cellsX, int cellsZ) => Plane(Even(cellsX), Even(cellsZ));
+
+    /// <summary>A unit square in x and z facing up, cut along the given lines (fractions 0 to 1 of the way along +x and +z, ends included).</summary>
+    public static MeshData Plane(float[] x, float[] z)
     {
         var m = new MeshData();
-        for (var z = 0; z <= cellsZ; z++)
+        foreach (var fz in z)
         {
-            for (var x = 0; x <= cellsX; x++)
+            foreach (var fx in x)
             {
-                m.Add(new Vector3(((float)x / cellsX) - 0.5f, 0, ((float)z / cellsZ) - 0.5f), Vector3.UnitY);
+                m.Add(new Vector3(fx - 0.5f, 0, fz - 0.5f), Vector3.UnitY);
             }
         }
 
-        for (var z = 0; z < cellsZ; z++)
+        var cellsX = x.Length - 1;
+        for (var j = 0; j < z.Length - 1; j++)
         {
-            for (var x = 0; x < cellsX; x++)
+            for (var i = 0; i < cellsX; i++)
             {
-                var a = (z * (cellsX + 1)) + x;
+                var a = (j * (cellsX + 1)) + i;
                 var b = a + cellsX + 1;
                 m.Triangle(a, b, a + 1);
                 m.Triangle(a + 1, b, b + 1);
@@ -205,15 +254,17 @@ internal static class UnitMeshes
     }
 
     /// <summary>A flat face from <paramref name="corner"/> along the unit edges <paramref name="u"/> and <paramref name="v"/> (counter-clockwise seen from u × v), in a grid of cells.</summary>
-    private static void Face(MeshData m, Vector3 corner, Vector3 u, Vector3 v, int cellsU, int cellsV)
+    private static void Face(MeshData m, Vector3 corner, Vector3 u, Vector3 v, float[] alongU, float[] alongV)
     {
         var normal = Vector3.Cross(u, v);
         var first = m.VertexCount;
-        for (var j = 0; j <= cellsV; j++)
+        var cellsU = alongU.Length - 1;
+        var cellsV = alongV.Length - 1;
+        foreach (var fv in alongV)
         {
-            for (var i = 0; i <= cellsU; i++)
+            foreach (var fu in alongU)
             {
-                m.Add(corner + (u * ((float)i / cellsU)) + (v * ((float)j / cellsV)), normal);
+                m.Add(corner + (u * fu) + (v * fv), normal);
             }
         }
 

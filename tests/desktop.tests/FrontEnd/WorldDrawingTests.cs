@@ -63,27 +63,29 @@ public sealed class WorldDrawingTests
         Assert.Equal(MathF.Sqrt(3) / 2, Bounds.Radius(Vector3.One, Matrix4x4.Identity), 4);
     }
 
-    private static ShapeItem Still(ShapeKind kind, Vector3 size, Matrix4x4 world) =>
-        new() { Shape = new Shape { Kind = kind, Size = size }, World = world, Car = -1 };
+    private static ShapeItem Still(ShapeKind kind, Vector3 size, Matrix4x4 world, Colour? colour = null) =>
+        new() { Shape = new Shape { Kind = kind, Size = size, Colour = colour ?? Colour.White }, World = world, Car = -1 };
 
     // The flat layers leave the patches and come highest first, so the ground under a pavement,
     // drawn after it, fails the depth test instead of being shaded and painted over.
     [Fact]
     public void StillWorld_PutsTheFlatLayersApart_HighestFirst()
     {
-        var slab = Still(ShapeKind.Box, new Vector3(330, 10, 330), Matrix4x4.CreateTranslation(0, -5, 0));
-        var pavement = Still(ShapeKind.Plane, new Vector3(39, 1, 39), Matrix4x4.CreateTranslation(52, 0.03f, 52));
-        var lawn = Still(ShapeKind.Plane, new Vector3(22, 1, 22), Matrix4x4.CreateTranslation(56, 0.04f, 56));
+        var slab = Still(ShapeKind.Box, new Vector3(330, 10, 330), Matrix4x4.CreateTranslation(0, -5, 0), new Colour(58, 60, 64));
+        var pavement = Still(ShapeKind.Plane, new Vector3(39, 1, 39), Matrix4x4.CreateTranslation(52, 0.03f, 52), new Colour(150, 148, 140));
+        var lawn = Still(ShapeKind.Plane, new Vector3(22, 1, 22), Matrix4x4.CreateTranslation(56, 0.04f, 56), new Colour(84, 140, 70));
         var building = Still(ShapeKind.Box, new Vector3(10, 20, 10), Matrix4x4.CreateTranslation(52, 10, 52));
         var ramp = Still(ShapeKind.Box, new Vector3(8, 0.6f, 9), Matrix4x4.CreateRotationX(0.17f) * Matrix4x4.CreateTranslation(-50, 0.5f, 14));
 
         var built = StillGeometry.Build([slab, pavement, building, lawn, ramp], kind => kind == ShapeKind.Box ? UnitMeshes.Box() : UnitMeshes.Plane());
 
+        // Each layer's vertices (the walls round its holes too) come together, the lawn's first, the slab's last.
         var ground = Assert.Single(built.Ground);
-        var heights = ground.Positions.Select(p => p.Y).ToList();
-        Assert.Equal(0.04f, heights[0]);
-        Assert.True(heights.FindLastIndex(y => y > 0.035f) < heights.FindIndex(y => y is > 0.025f and < 0.035f));
-        Assert.True(heights.FindLastIndex(y => y is > 0.025f and < 0.035f) < heights.FindIndex(y => y <= 0));
+        var layers = ground.Colours.Select(c => c.G).ToList();
+        Assert.Equal(140, layers[0]);
+        Assert.True(layers.FindLastIndex(g => g == 140) < layers.FindIndex(g => g == 148));
+        Assert.True(layers.FindLastIndex(g => g == 148) < layers.FindIndex(g => g == 60));
+        Assert.Equal(60, layers[^1]);
         Assert.Equal(48, built.Patches.Sum(p => p.Bands[0].VertexCount));
         Assert.Contains(built.Patches, p => Vector3.Distance(p.Centre, new Vector3(52, 10, 52)) < 1);
     }

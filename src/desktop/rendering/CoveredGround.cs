@@ -1,0 +1,296 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Platform.Rendering;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>
+/// The flat layers of ground less what the layers over them hide. A city's slab lies under every
+/// pavement and the square's paving; drawn after them it never shows there, yet the rasteriser
+/// still works out and tests the depth of every pixel of it, which was half the ground's cost.
+/// So a layer with opaque, level layers over it loses the part of its top under each of them
+/// (a little inside their rims, so that no crack between two meshes can open onto nothing), and
+/// gains a low wall round each hole, down from the rim of the layer over it: at a grazing view a
+/// line of sight can pass under that rim, and where it met the layer underneath before, it now
+/// meets a wall of the same colour, lit as the layer's top.
+/// </summary>
+internal static class CoveredGround
+{
+    /// <summary>Metres a hole stays inside the rim of the layer over it: the foot of the wall stands on the layer.</summary>
+    public const float Margin = 0.25f;
+
+    /// <summary>
+    /// The narrowest hole worth cutting, in metres: the lines of a hole run across the whole layer
+    /// (so that no edge of it ends in the middle of another), and a painted line or a band of
+    /// stone hides too little to pay for them.
+    /// </summary>
+    public const float NarrowestHole = 2f;
+
+    /// <summary>
+    /// The widest gap, in metres, between a layer and one over it that still hides it: the wall
+    /// round a hole stands in for what a grazing view saw through the gap, and a market stall's
+    /// awning over the paving hides nothing from a view under it.
+    /// </summary>
+    public const float WidestGap = 0.1f;
+
+    private const float Level = 1e-4f;
+
+    /// <summary>
+    /// For each of <paramref name="layers"/> (flat shapes and the heights of their tops, as
+    /// <see cref="StillGeometry.LiesFlat"/> gives them), its mesh in the world less what the others
+    /// hide, or null where nothing hides enough of it to cut (it is drawn whole, as it stands).
+    /// </summary>
+    public static MeshData?[] Cut(IReadOnlyList<(ShapeItem Item, float Top)> layers, Func<ShapeItem, MeshData> wholeMesh)
+    {
+        var feet = new Footprint?[layers.Count];
+        for (var i = 0; i < layers.Count; i++)
+        {
+            feet[i] = Footprint.Of(layers[i].Item, layers[i].Top);
+        }
+
+        var cut = new MeshData?[layers.Count];
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (feet[i] is not { Straight: true } under)
+            {
+                continue;
+            }
+
+            var holes = new List<(Rect Hole, int Cover)>();
+            for (var c = 0; c < layers.Count; c++)
+            {
+                if (c != i && feet[c] is { } over && Hides(over, under))
+                {
+                    var hole = over.Rect.Inset(Margin);
+                    if (hole.Width >= NarrowestHole && hole.Depth >= NarrowestHole && hole.Clip(under.Rect) is { } inside)
+                    {
+                        holes.Add((inside, c));
+                    }
+                }
+            }
+
+            if (holes.Count > 0)
+            {
+                cut[i] = Holed(layers[i].Item, under, holes, feet, wholeMesh(layers[i].Item));
+            }
+        }
+
+        return cut;
+    }
+
+    /// <summary>Whether <paramref name="over"/> is opaque and lies just above the top of <paramref name="under"/>.</summary>
+    private static bool Hides(Footprint over, Footprint under) =>
+        over.Opaque && over.Bottom > under.Top + Level && over.Bottom <= under.Top + WidestGap;
+
+    private static MeshData Holed(ShapeItem item, Footprint under, List<(Rect Hole, int Cover)> holes, Footprint?[] feet, MeshData whole)
+    {
+        var size = item.Shape.Size;
+        var world = item.World;
+        var extentX = world.M11 * size.X;
+        var extentZ = world.M33 * size.Z;
+
+        // The layer's own even cuts (so the fog stays true across it) and the edges of every hole.
+        var xs = Lines(whole, p => p.X, under.Rect.MinX, extentX, holes.Select(h => (h.Hole.MinX, h.Hole.MaxX)));
+        var zs = Lines(whole, p => p.Z, under.Rect.MinZ, extentZ, holes.Select(h => (h.Hole.MinZ, h.Hole.MaxZ)));
+        var unit = item.Shape.Kind == ShapeKind.Box
+            ? UnitMeshes.Box(xs, Lines(whole, p => p.Y, 0, 1, []), zs)
+            : UnitMeshes.Plane(xs, zs);
+
+        var transform = Matrix4x4.CreateScale(size) * world;
+        var colour = WorldRenderer.ToColor(item.Shape.Colour);
+        var glow = item.Shape.Surface == SurfaceKind.Glow ? 1 : 0;
+        var mesh = new MeshData { HasColours = true };
+        mesh.Append(unit, transform, colour, glow, (a, b, c) =>
+        {
+            if (MathF.Abs(a.Y - under.Top) > 1e-3f || MathF.Abs(b.Y - under.Top) > 1e-3f || MathF.Abs(c.Y - under.Top) > 1e-3f)
+            {
+                return false;
+            }
+
+            var middle = (a + b + c) / 3;
+            return holes.Exists(h => h.Hole.Holds(middle.X, middle.Z));
+        });
+
+        foreach (var (_, cover) in holes)
+        {
+            Walls(mesh, under, feet[cover]!.Value, cover, feet, colour, glow);
+        }
+
+        return mesh;
+    }
+
+    /// <summary>
+    /// The fractions (0 to 1 along the layer) where its faces are cut: the even steps the whole
+    /// mesh has on that axis, and the two edges of every hole.
+    /// </summary>
+    private static float[] Lines(MeshData whole, Func<Vector3, float> axis, float start, float extent, IEnumerable<(float From, float To)> holes)
+    {
+        var lines = new SortedSet<float>();
+        foreach (var p in whole.Positions)
+        {
+            lines.Add(axis(p) + 0.5f);
+        }
+
+        foreach (var (from, to) in holes)
+        {
+            lines.Add((from - start) / extent);
+            lines.Add((to - start) / extent);
+        }
+
+        // Lines closer than a millimetre in a few hundred metres are one.
+        var merged = new List<float>();
+        foreach (var line in lines)
+        {
+            if (merged.Count == 0 || line - merged[^1] > 1e-6f)
+            {
+                merged.Add(line);
+            }
+        }
+
+        merged[0] = 0;
+        merged[^1] = 1;
+        return [.. merged];
+    }
+
+    /// <summary>
+    /// The walls round the hole under <paramref name="over"/>: one along each of its rims that lies
+    /// over the layer, facing out, from the layer's top up to the underside of the layer over it.
+    /// Where another layer lying just above this one runs out past the rim (a painted line, a
+    /// pavement laid against the one over the hole), the wall rises only to that layer's top: a
+    /// line of sight above it meets that layer, or passes over it to that layer's own wall.
+    /// </summary>
+    private static void Walls(MeshData mesh, Footprint under, Footprint over, int cover, Footprint?[] feet, Color colour, float glow)
+    {
+        var r = over.Rect;
+        foreach (var (outward, at, from, to) in (ReadOnlySpan<(Vector3, float, float, float)>)[
+            (Vector3.UnitX, r.MaxX, r.MinZ, r.MaxZ), (-Vector3.UnitX, r.MinX, r.MinZ, r.MaxZ),
+            (Vector3.UnitZ, r.MaxZ, r.MinX, r.MaxX), (-Vector3.UnitZ, r.MinZ, r.MinX, r.MaxX)])
+        {
+            var alongX = outward.X == 0;
+            var (lo, hi) = alongX ? (under.Rect.MinX, under.Rect.MaxX) : (under.Rect.MinZ, under.Rect.MaxZ);
+            var (acrossLo, acrossHi) = alongX ? (under.Rect.MinZ, under.Rect.MaxZ) : (under.Rect.MinX, under.Rect.MaxX);
+            var (start, end) = (Math.Max(from, lo), Math.Min(to, hi));
+            if (at <= acrossLo || at >= acrossHi || end - start < 1e-3f)
+            {
+                continue;
+            }
+
+            // What lies just outside the rim, and where along it.
+            var outside = at + (Math.Sign(outward.X + outward.Z) * 1e-3f);
+            var besides = new List<(float From, float To, float Top)>();
+            var stops = new SortedSet<float> { start, end };
+            for (var m = 0; m < feet.Length; m++)
+            {
+                if (m != cover && feet[m] is { } other && Hides(other, under))
+                {
+                    var o = other.Rect;
+                    var (oAcrossLo, oAcrossHi, oLo, oHi) = alongX ? (o.MinZ, o.MaxZ, o.MinX, o.MaxX) : (o.MinX, o.MaxX, o.MinZ, o.MaxZ);
+                    if (oAcrossLo < outside && outside < oAcrossHi && oHi > start && oLo < end)
+                    {
+                        besides.Add((oLo, oHi, other.Top));
+                        stops.Add(Math.Max(oLo, start));
+                        stops.Add(Math.Min(oHi, end));
+                    }
+                }
+            }
+
+            var along = stops.ToArray();
+            for (var k = 0; k + 1 < along.Length; k++)
+            {
+                var middle = (along[k] + along[k + 1]) / 2;
+                var top = over.Bottom;
+                foreach (var (oLo, oHi, oTop) in besides)
+                {
+                    if (oLo < middle && middle < oHi)
+                    {
+                        top = Math.Min(top, oTop);
+                    }
+                }
+
+                Wall(mesh, outward, at, along[k], along[k + 1], under.Top, top, colour, glow);
+            }
+        }
+    }
+
+    /// <summary>A wall facing <paramref name="outward"/> at <paramref name="at"/> across it, from <paramref name="from"/> to <paramref name="to"/> along it, in pieces no longer than the still world's longest edge.</summary>
+    private static void Wall(MeshData mesh, Vector3 outward, float at, float from, float to, float bottom, float top, Color colour, float glow)
+    {
+        if (to - from < 1e-3f || top - bottom < Level)
+        {
+            return;
+        }
+
+        // Counter-clockwise seen from outside: along the rim in the direction up × outward.
+        var along = Vector3.Cross(Vector3.UnitY, outward);
+        Vector3 Point(float s, float y) => outward.X == 0 ? new Vector3(s, y, at) : new Vector3(at, y, s);
+        var forward = along.X + along.Z > 0;
+        var pieces = (int)MathF.Ceiling((to - from) / StillGeometry.LongestEdge);
+        for (var p = 0; p < pieces; p++)
+        {
+            var s0 = from + ((to - from) * p / pieces);
+            var s1 = from + ((to - from) * (p + 1) / pieces);
+            var (first, second) = forward ? (s0, s1) : (s1, s0);
+
+            // Lit as the layer's top: the wall stands in for the strip of it a grazing view saw.
+            var i = mesh.Add(Point(first, bottom), Vector3.UnitY, colour, glow);
+            mesh.Add(Point(second, bottom), Vector3.UnitY, colour, glow);
+            mesh.Add(Point(second, top), Vector3.UnitY, colour, glow);
+            mesh.Add(Point(first, top), Vector3.UnitY, colour, glow);
+            mesh.Triangle(i, i + 1, i + 2);
+            mesh.Triangle(i, i + 2, i + 3);
+        }
+    }
+
+    private readonly record struct Rect(float MinX, float MaxX, float MinZ, float MaxZ)
+    {
+        public float Width => MaxX - MinX;
+
+        public float Depth => MaxZ - MinZ;
+
+        public Rect Inset(float by) => new(MinX + by, MaxX - by, MinZ + by, MaxZ - by);
+
+        public Rect? Clip(Rect other)
+        {
+            var clipped = new Rect(Math.Max(MinX, other.MinX), Math.Min(MaxX, other.MaxX), Math.Max(MinZ, other.MinZ), Math.Min(MaxZ, other.MaxZ));
+            return clipped.Width > 0 && clipped.Depth > 0 ? clipped : null;
+        }
+
+        public bool Holds(float x, float z) => x > MinX && x < MaxX && z > MinZ && z < MaxZ;
+    }
+
+    /// <summary>
+    /// Where a flat layer lies: its rectangle on the ground (for a layer square to the axes; null
+    /// for one turned otherwise), its top and underside, whether it hides what lies under it, and
+    /// whether it is straight (unturned and unmirrored), the only kind whose own faces are cut.
+    /// </summary>
+    private readonly record struct Footprint(Rect Rect, float Top, float Bottom, bool Opaque, bool Straight)
+    {
+        public static Footprint? Of(in ShapeItem item, float top)
+        {
+            var world = item.World;
+            var size = item.Shape.Size;
+            var across = new Vector3(world.M11, world.M12, world.M13);
+            var along = new Vector3(world.M31, world.M32, world.M33);
+            var halfAcross = across.Length() * size.X / 2;
+            var halfAlong = along.Length() * size.Z / 2;
+            float halfX, halfZ;
+            if (MathF.Abs(across.Z) < Level * across.Length() && MathF.Abs(along.X) < Level * along.Length())
+            {
+                (halfX, halfZ) = (halfAcross, halfAlong);
+            }
+            else if (MathF.Abs(across.X) < Level * across.Length() && MathF.Abs(along.Z) < Level * along.Length())
+            {
+                (halfX, halfZ) = (halfAlong, halfAcross);
+            }
+            else
+            {
+                return null;
+            }
+
+            var thickness = item.Shape.Kind == ShapeKind.Box ? new Vector3(world.M21, world.M22, world.M23).Length() * size.Y : 0;
+            var straight = world.M11 > 0 && world.M33 > 0 && MathF.Abs(across.Z) < Level * across.Length() && MathF.Abs(along.X) < Level * along.Length();
+            var rect = new Rect(world.M41 - halfX, world.M41 + halfX, world.M43 - halfZ, world.M43 + halfZ);
+            return new Footprint(rect, top, top - thickness, item.Shape.Colour.A == 255, straight);
+        }
+    }
+}
