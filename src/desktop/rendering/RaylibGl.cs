@@ -14,6 +14,7 @@ internal static unsafe class RaylibGl
     private const uint StencilBit = 0x0400;
 
     private static readonly nint ClearEntry = Entry("glad_glClear");
+    private static readonly nint FlushEntry = Entry("glad_glFlush");
 
     /// <summary>
     /// Clears colour, depth and stencil in one go. Raylib's own clear leaves the stencil, and a
@@ -34,8 +35,25 @@ internal static unsafe class RaylibGl
         clear(ColourBit | DepthBit | StencilBit);
     }
 
+    /// <summary>
+    /// Hands everything drawn so far to the rasteriser without waiting for it: the software
+    /// rasteriser starts on the frame at once, while the caller goes on. Returns false where the
+    /// entry is missing, and the frame then starts at the swap, as it would anyway.
+    /// </summary>
+    public static bool Flush()
+    {
+        var flush = FlushEntry == 0 ? null : *(delegate* unmanaged<void>*)FlushEntry;
+        if (flush is null)
+        {
+            return false;
+        }
+
+        flush();
+        return true;
+    }
+
     /// <summary>Whether the entry points were found in Raylib's library (not whether a window has filled them yet).</summary>
-    public static bool Found => ClearEntry != 0;
+    public static bool Found => ClearEntry != 0 && FlushEntry != 0;
 
     private static nint Entry(string name) =>
         NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) && NativeLibrary.TryGetExport(raylib, name, out var entry) ? entry : 0;

@@ -13,10 +13,11 @@ namespace Wreckyard.Desktop.Window;
 
 /// <summary>
 /// One run of the window: opens it, runs the game frame by frame (devices, button focus, the
-/// engine's frame with the real frame time clamped, then drawing), and closes everything in
-/// order, the stored keys written, when the window is closed or the game quits.
+/// engine's frame with the real frame time clamped, then drawing; <see cref="FrameLoop"/> places
+/// the swap and the poll), and closes everything in order, the stored keys written, when the
+/// window is closed or the game quits.
 /// </summary>
-internal sealed class DesktopSession : IDisposable
+internal sealed class DesktopSession : IFrameSteps, IDisposable
 {
     private const string Title = "Wreckyard";
     private readonly DesktopOptions _options;
@@ -36,6 +37,11 @@ internal sealed class DesktopSession : IDisposable
     private bool _cursorLocked;
     private readonly WindowSoak? _soak;
     private readonly SceneChangeCollection _collection = new();
+    private readonly FrameCounter _counter = new();
+    private readonly FrameLoop _loop;
+    private UiScale _scale;
+    private bool _shot;
+    private int _shown;
 
     // Made once: a method group handed on each frame would make a new delegate every frame.
     private readonly Action<InputAction> _take;
@@ -65,6 +71,7 @@ internal sealed class DesktopSession : IDisposable
 
         var settings = new PlayerSettings(dataFolder, log);
         _display = new DisplayFollower(options, settings);
+        _loop = new FrameLoop(new RaylibFrameWindow(), _display);
         var window = WindowOpening.Begin(_display.StartFlags, _display.StartWidth, _display.StartHeight, Title);
         LaunchTimes.Mark(window.Aside ? "settings read, window opening begun aside" : "settings read, window to be opened here");
         _audio = new RaylibAudio();
@@ -110,77 +117,7 @@ internal sealed class DesktopSession : IDisposable
 
     public int Run()
     {
-        var screenshotFrames = Math.Max(1, _options.Frames);
-        for (var frame = 1; ; frame++)
-        {
-            _injection?.Feed(frame);
-            if (Raylib.WindowShouldClose())
-            {
-                break;
-            }
-
-            var scale = UiScale.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _input.Scale = scale;
-            _engine.Ui.CanvasSize = scale.CanvasSize;
-            _input.Capture();
-            if (!_engine.Input.AwaitingBinding && _engine.Input.Actions.WasPressedSinceLastPoll(InputAction.Fullscreen, _input.Raw))
-            {
-                _display.ToggleFullscreen();
-            }
-
-            _display.Follow();
-
-            _focus.Update(_engine, _input.Raw, _take);
-            ReportFocus();
-            _soak?.Update(_engine);
-            if (_soak is { Done: true })
-            {
-                break;
-            }
-
-            // Screenshots step a fixed sixtieth of a second so the same command gives the same picture.
-            var delta = _options.Screenshot is null ? FrameClock.Clamp(Raylib.GetFrameTime()) : FrameClock.Nominal;
-            _engine.Frame(delta);
-            MarkFirst(frame, "first frame's game step");
-            if (_engine.App.QuitRequested)
-            {
-                break;
-            }
-
-            FollowCursorLock();
-            Raylib.BeginDrawing();
-            Draw(scale);
-            MarkFirst(frame, "first frame drawn");
-            if (_engine.Settings.IsOn(Setting.FrameCounter))
-            {
-                Raylib.DrawFPS(12, Raylib.GetRenderHeight() - 32);
-            }
-
-            var shot = _options.Screenshot is not null && frame >= screenshotFrames;
-            if (shot)
-            {
-                SaveScreenshot(_options.Screenshot!, frame);
-            }
-
-            Raylib.EndDrawing();
-            MarkFirst(frame, "first frame shown");
-            if (_options.FrameStats)
-            {
-                // Only asked for: the first frame's figures ask the system for the process's age and times.
-                _stats.FrameDone();
-            }
-
-            FollowListener();
-
-            // After drawing, so the renderer has let go of the scene that ended too.
-            _collection.AfterFrame(_engine);
-            MarkFirst(frame, "first frame's sounds and collection");
-            if (shot || (_options.QuitAfter > 0 && frame >= _options.QuitAfter))
-            {
-                break;
-            }
-        }
-
+        _loop.Run(this);
         _engine.Quit();
         LaunchTimes.Mark("game quit");
         if (_options.FrameStats)
@@ -189,6 +126,88 @@ internal sealed class DesktopSession : IDisposable
         }
 
         return _exitCode;
+    }
+
+    bool IFrameSteps.Step(int frame)
+    {
+        _injection?.Feed(frame);
+        if (Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        _scale = UiScale.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _input.Scale = _scale;
+        _engine.Ui.CanvasSize = _scale.CanvasSize;
+        _input.Capture();
+        if (!_engine.Input.AwaitingBinding && _engine.Input.Actions.WasPressedSinceLastPoll(InputAction.Fullscreen, _input.Raw))
+        {
+            _loop.ShowSent();
+            _display.ToggleFullscreen();
+        }
+
+        if (_display.ChangesWaiting)
+        {
+            _loop.ShowSent();
+            _display.Follow();
+        }
+
+        _focus.Update(_engine, _input.Raw, _take);
+        ReportFocus();
+        _soak?.Update(_engine);
+        if (_soak is { Done: true })
+        {
+            return false;
+        }
+
+        // Screenshots step a fixed sixtieth of a second so the same command gives the same picture.
+        var delta = _options.Screenshot is null ? FrameClock.Clamp((float)_loop.FrameSeconds) : FrameClock.Nominal;
+        _engine.Frame(delta);
+        MarkFirst(frame, "first frame's game step");
+        return !_engine.App.QuitRequested;
+    }
+
+    void IFrameSteps.Draw(int frame)
+    {
+        FollowCursorLock();
+        Raylib.BeginDrawing();
+        Draw(_scale);
+        MarkFirst(frame, "first frame drawn");
+        _counter.Add(_loop.FrameSeconds);
+        if (_engine.Settings.IsOn(Setting.FrameCounter))
+        {
+            _counter.Draw(12, Raylib.GetRenderHeight() - 32);
+        }
+
+        _shot = _options.Screenshot is not null && frame >= Math.Max(1, _options.Frames);
+        if (_shot)
+        {
+            SaveScreenshot(_options.Screenshot!, frame);
+        }
+    }
+
+    bool IFrameSteps.AfterDrawn(int frame)
+    {
+        FollowListener();
+
+        // After drawing, so the renderer has let go of the scene that ended too.
+        _collection.AfterFrame(_engine);
+        MarkFirst(frame, "first frame's sounds and collection");
+        return !_shot && (_options.QuitAfter <= 0 || frame < _options.QuitAfter);
+    }
+
+    void IFrameSteps.Shown()
+    {
+        if (++_shown == 1)
+        {
+            LaunchTimes.Mark("first frame shown");
+        }
+
+        if (_options.FrameStats)
+        {
+            // Only asked for: the first frame's figures ask the system for the process's age and times.
+            _stats.FrameDone();
+        }
     }
 
     public void Dispose()
@@ -240,7 +259,7 @@ internal sealed class DesktopSession : IDisposable
         {
             // Screenshots draw at the setting's scale whatever the frame times, so the same command gives the same picture.
             var renderScale = _engine.Settings.Get(Setting.RenderScale);
-            _renderer.WorldScale = _options.Screenshot is null ? _scales.Next(renderScale, Raylib.GetFrameTime()) : RenderScaleChooser.Fixed(renderScale);
+            _renderer.WorldScale = _options.Screenshot is null ? _scales.Next(renderScale, _loop.FrameSeconds) : RenderScaleChooser.Fixed(renderScale);
             _renderer.Draw(_engine, scale, _input.Raw.Pointer, _input.Raw.PointerHeld, _focus);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

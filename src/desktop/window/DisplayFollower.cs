@@ -7,11 +7,19 @@ namespace Wreckyard.Desktop.Window;
 /// The player's display settings on the window: fullscreen, window size, vertical sync and the
 /// frame limit, at start and whenever they change. The command line wins for its run (--size,
 /// --fullscreen, --fps-limit), and screenshot runs keep their fixed size and window so that the
-/// same command always gives the same picture. F11 changes the setting, so it is kept.
+/// same command always gives the same picture. F11 changes the setting, so it is kept. The
+/// frame loop reads what paces the frames from here, as applied.
 /// </summary>
-internal sealed class DisplayFollower(DesktopOptions options, PlayerSettings settings)
+internal sealed class DisplayFollower(DesktopOptions options, PlayerSettings settings) : IFramePacing
 {
     private int _appliedRevision = -1;
+
+    public bool Paced { get; private set; }
+
+    public double ShortestFrame { get; private set; }
+
+    /// <summary>Whether settings changed that <see cref="Follow"/> has yet to apply to the window.</summary>
+    public bool ChangesWaiting => _appliedRevision != settings.Revision;
 
     private bool Fixed => options.Screenshot is not null;
 
@@ -31,14 +39,16 @@ internal sealed class DisplayFollower(DesktopOptions options, PlayerSettings set
     /// <summary>Once the window is open, and then once a frame: applies what changed.</summary>
     public void Follow()
     {
-        if (_appliedRevision == settings.Revision)
+        if (!ChangesWaiting)
         {
             return;
         }
 
         var first = _appliedRevision < 0;
         _appliedRevision = settings.Revision;
-        Raylib.SetTargetFPS(FrameLimit);
+        var limit = FrameLimit;
+        ShortestFrame = limit > 0 ? 1.0 / limit : 0;
+        Paced = limit > 0 || WantsVsync;
         if (WantsVsync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
