@@ -167,11 +167,23 @@ internal sealed class DesktopSession : IFrameSteps, IDisposable
         return !_engine.App.QuitRequested;
     }
 
+    void IFrameSteps.Prepare(int frame)
+    {
+        try
+        {
+            _renderer.Prepare(_engine, _scale, _input.Raw.Pointer, _input.Raw.PointerHeld, _focus);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            DrawingFailed(e);
+        }
+    }
+
     void IFrameSteps.Draw(int frame)
     {
         FollowCursorLock();
         Raylib.BeginDrawing();
-        Draw(_scale);
+        Draw();
         MarkFirst(frame, "first frame drawn");
         _counter.Add(_loop.FrameSeconds);
         if (_engine.Settings.IsOn(Setting.FrameCounter))
@@ -253,21 +265,26 @@ internal sealed class DesktopSession : IFrameSteps, IDisposable
     /// Draws the frame. A fault in drawing one frame is logged, once for each kind of fault, and
     /// the game goes on: a picture that is wrong for a frame is better than a game that stops.
     /// </summary>
-    private void Draw(UiScale scale)
+    private void Draw()
     {
         try
         {
             // Screenshots draw at the setting's scale whatever the frame times, so the same command gives the same picture.
             var renderScale = _engine.Settings.Get(Setting.RenderScale);
             _renderer.WorldScale = _options.Screenshot is null ? _scales.Next(renderScale, _loop.FrameSeconds) : RenderScaleChooser.Fixed(renderScale);
-            _renderer.Draw(_engine, scale, _input.Raw.Pointer, _input.Raw.PointerHeld, _focus);
+            _renderer.Draw(_engine, _scale);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            if (_drawFaults.Add(e.GetType().Name + e.Message))
-            {
-                _engine.Log.Error($"drawing failed in {_engine.Scenes.Active.Name}: {e}");
-            }
+            DrawingFailed(e);
+        }
+    }
+
+    private void DrawingFailed(Exception e)
+    {
+        if (_drawFaults.Add(e.GetType().Name + e.Message))
+        {
+            _engine.Log.Error($"drawing failed in {_engine.Scenes.Active.Name}: {e}");
         }
     }
 

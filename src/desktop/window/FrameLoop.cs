@@ -38,7 +38,10 @@ internal interface IFrameSteps
     /// <summary>Takes the input in and steps the game; false ends the run before the frame is drawn.</summary>
     bool Step(int frame);
 
-    /// <summary>Draws the frame that was just stepped.</summary>
+    /// <summary>Works out what to draw, drawing nothing yet: the frame before may still be on its way to the screen.</summary>
+    void Prepare(int frame);
+
+    /// <summary>Draws the frame that was just stepped and prepared.</summary>
     void Draw(int frame);
 
     /// <summary>Work after the frame is drawn (sounds, collection); false ends the run once the frame is shown.</summary>
@@ -49,11 +52,11 @@ internal interface IFrameSteps
 }
 
 /// <summary>
-/// The window's frame loop: step, draw, show, poll. The game always runs step 1, draw 1, step 2,
-/// draw 2 and so on; only where the swap falls moves. When nothing paces the frames, a drawn
-/// frame is handed to the rasteriser and the next frame's input and step run while the
-/// rasteriser's threads draw it; the swap comes after that step, just before the next frame is
-/// drawn. Under vertical sync or a frame limit the frame is shown at once and the events are
+/// The window's frame loop: step, prepare, draw, show, poll. The game always runs step 1, draw 1,
+/// step 2, draw 2 and so on; only where the swap falls moves. When nothing paces the frames, a
+/// drawn frame is handed to the rasteriser and the next frame's input, step and preparation run
+/// while the rasteriser's threads draw it; the swap comes after them, just before the next frame
+/// is drawn. Under vertical sync or a frame limit the frame is shown at once and the events are
 /// polled after the pause, as late as possible: polling before the pause would show input up to
 /// a frame late. The events are polled exactly once a frame, between one frame's drawing and
 /// the next frame's step: each poll starts the window's pressed keys afresh, so a second poll
@@ -80,6 +83,7 @@ internal sealed class FrameLoop(IFrameWindow window, IFramePacing pacing)
                 break;
             }
 
+            steps.Prepare(frame);
             ShowSent();
             steps.Draw(frame);
             End();

@@ -50,22 +50,18 @@ internal sealed class FrameRenderer : IDisposable
 
 
     private int _picturesPrepared = -1;
+    private bool _prepared;
+    private int _width;
+    private int _height;
 
-    public void Draw(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
+    /// <summary>
+    /// Works the frame out without drawing anything: the scene walk and the interface's layout.
+    /// The window does this before it swaps, while the rasteriser still draws the frame before.
+    /// </summary>
+    public void Prepare(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
     {
-        try
-        {
-            DrawFrame(engine, scale, pointer, pointerHeld, focus);
-        }
-        finally
-        {
-            // Whatever draws after the frame (the frame counter, the next frame's world) expects the default shader.
-            ShapeShader.Release();
-        }
-    }
+        _prepared = false;
 
-    private void DrawFrame(Engine engine, UiScale scale, Vector2 pointer, bool pointerHeld, ButtonFocus focus)
-    {
         // Scenes register their pictures as they are built; new names are painted before they are first drawn.
         if (engine.Ui.Pictures.Names.Count != _picturesPrepared)
         {
@@ -73,8 +69,8 @@ internal sealed class FrameRenderer : IDisposable
             _pictures.Prepare(engine.Ui.Pictures.Names);
         }
 
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
+        var width = _width = Raylib.GetRenderWidth();
+        var height = _height = Raylib.GetRenderHeight();
         Walk.Run(engine);
 
         // The interface goes through the still layer; a scene that ended leaves nothing in it.
@@ -102,6 +98,33 @@ internal sealed class FrameRenderer : IDisposable
 
         // The immediate-mode overlay lies over everything else of the interface.
         _immediate.Offer(_still.Plan, engine, scale, pointer, pointerHeld);
+        _prepared = true;
+    }
+
+    /// <summary>Draws the frame <see cref="Prepare"/> worked out; nothing when that failed.</summary>
+    public void Draw(Engine engine, UiScale scale)
+    {
+        if (!_prepared)
+        {
+            return;
+        }
+
+        _prepared = false;
+        try
+        {
+            DrawFrame(engine, scale);
+        }
+        finally
+        {
+            // Whatever draws after the frame (the frame counter, the next frame's world) expects the default shader.
+            ShapeShader.Release();
+        }
+    }
+
+    private void DrawFrame(Engine engine, UiScale scale)
+    {
+        var width = _width;
+        var height = _height;
 
         // A changed picture of the interface is drawn before the world: the rasteriser finishes it
         // while the world is recorded, so laying it at the end never waits for it.

@@ -95,6 +95,8 @@ public sealed class FrameLoopTests
             return frame < StoppedAtStep;
         }
 
+        public void Prepare(int frame) => Write($"prepare{frame}");
+
         public void Draw(int frame)
         {
             Now += StepSeconds;
@@ -130,18 +132,18 @@ public sealed class FrameLoopTests
     public static TheoryData<string, bool, bool, string> Orders => new()
     {
         {
-            // The next frame's step runs while the rasteriser draws; the swap comes before the next draw, the last frame is still shown.
+            // The next frame's step and preparation run while the rasteriser draws; the swap comes before the next draw, the last frame is still shown.
             "nothing paces", false, true,
-            "step1 draw1 batch flush after1 poll step2 swap shown draw2 batch flush after2 swap shown"
+            "step1 prepare1 draw1 batch flush after1 poll step2 prepare2 swap shown draw2 batch flush after2 swap shown"
         },
         {
             "paced", true, true,
-            "step1 draw1 batch swap shown after1 poll step2 draw2 batch swap shown after2"
+            "step1 prepare1 draw1 batch swap shown after1 poll step2 prepare2 draw2 batch swap shown after2"
         },
         {
             // Without a way to start the rasteriser early there is nothing to gain by waiting to swap.
             "no early start", false, false,
-            "step1 draw1 batch swap shown after1 poll step2 draw2 batch swap shown after2"
+            "step1 prepare1 draw1 batch swap shown after1 poll step2 prepare2 draw2 batch swap shown after2"
         },
     };
 
@@ -160,7 +162,7 @@ public sealed class FrameLoopTests
         var recorder = Run(new Recorder { StoppedAtStep = 2 });
 
         // Frame 2's step ends the run (the window closed, the game quit): frame 1 is on the screen all the same.
-        Assert.Equal("step1 draw1 batch flush after1 poll step2 swap shown", string.Join(' ', recorder.Log));
+        Assert.Equal("step1 prepare1 draw1 batch flush after1 poll step2 swap shown", string.Join(' ', recorder.Log));
     }
 
     [Fact]
@@ -177,7 +179,7 @@ public sealed class FrameLoopTests
 
         Run(recorder);
 
-        Assert.Equal("step1 draw1 batch flush after1 poll step2 swap shown draw2 batch flush after2 swap shown", string.Join(' ', recorder.Log));
+        Assert.Equal("step1 prepare1 draw1 batch flush after1 poll step2 swap shown prepare2 draw2 batch flush after2 swap shown", string.Join(' ', recorder.Log));
         Assert.Equal(2, recorder.Log.Count(e => e == "swap"));
     }
 
