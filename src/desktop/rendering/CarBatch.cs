@@ -67,7 +67,7 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
     }
 
     /// <summary>Draws every car seen this frame, and forgets the cars that are gone.</summary>
-    public void Draw(SceneWalk walk, Material material, in Frustum frustum, Vector3 camera, ref int drawn)
+    public void Draw(SceneWalk walk, MeshRun solids, in Frustum frustum, Vector3 camera, ref int drawn)
     {
         foreach (var (controller, entry) in _cars)
         {
@@ -97,7 +97,7 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
             if (frustum.Sees(centre, entry.Radius * 1.5f))
             {
                 var level = entry.Round > 0 ? RoundDetail.LevelAt(ShapeKind.Cylinder, entry.Round, Vector3.Distance(centre, camera) - entry.Radius) : 0;
-                Raylib.DrawMesh(entry.Levels[level], material, Matrix4x4.Transpose(world));
+                solids.Draw(entry.Levels[level], Matrix4x4.Transpose(world), Color.White);
                 drawn++;
             }
         }

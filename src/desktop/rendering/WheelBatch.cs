@@ -22,7 +22,7 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
     /// <summary>Whether the shape is drawn with its wheel; false means the caller draws it itself.</summary>
     public static bool Takes(in ShapeItem item) => item.Wheel >= 0 && item.Shape.Surface != SurfaceKind.Water && item.Shape.Colour.A == 255;
 
-    public void Draw(SceneWalk walk, Material material, in Frustum frustum, Vector3 camera, ref int drawn)
+    public void Draw(SceneWalk walk, MeshRun solids, in Frustum frustum, Vector3 camera, ref int drawn)
     {
         var wheels = walk.Wheels;
         for (var w = 0; w < wheels.Count; w++)
@@ -50,7 +50,7 @@ internal sealed class WheelBatch(Func<ShapeKind, MeshData> unitMeshes, MeshData 
             {
                 // The tyre is the widest round of the wheel: its size and distance choose the level.
                 var level = wheel.Diameter > 0 ? RoundDetail.LevelAt(ShapeKind.Cylinder, wheel.Diameter * 0.5f * scale, Vector3.Distance(at, camera) - (built.Radius * scale)) : 0;
-                Raylib.DrawMesh(built.Levels[level], material, Matrix4x4.Transpose(wheel.World));
+                solids.Draw(built.Levels[level], Matrix4x4.Transpose(wheel.World), Color.White);
                 drawn++;
             }
         }

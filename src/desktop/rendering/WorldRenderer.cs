@@ -24,6 +24,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Shader _waterShader;
     private readonly Shader _particleShader;
     private Material _material;
+    private readonly MeshRun _solids;
     private Material _waterMaterial;
     private readonly Dictionary<TerrainShape, TerrainMesh> _terrains = [];
     private readonly List<TerrainShape> _unusedTerrains = [];
@@ -61,6 +62,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _waterAt = new LitLocations(_waterShader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _solids = new MeshRun(_material);
         _waterMaterial = Raylib.LoadMaterialDefault();
         _waterMaterial.Shader = _waterShader;
         _softDot = Textures.SoftDot();
@@ -154,10 +156,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             SetGlow(0);
-            SetColour(Color.White);
+            _solids.Begin();
             var drawn = Drawn;
-            _carParts.Draw(walk, _material, frustum, Camera.Position, ref drawn);
-            _wheelParts.Draw(walk, _material, frustum, Camera.Position, ref drawn);
+            _carParts.Draw(walk, _solids, frustum, Camera.Position, ref drawn);
+            _wheelParts.Draw(walk, _solids, frustum, Camera.Position, ref drawn);
             Drawn = drawn;
             _still.Take(walk.Still, walk.Terrains);
             DrawStill(frustum, far);
@@ -168,14 +170,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             DrawTerrains(walk, frustum, far);
             DrawGround();
+            _solids.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Sky.DrawBehind(look, Camera, width, height);
             Raylib.BeginBlendMode(BlendMode.Alpha);
+
+            // Not after the sky in the batch: see-through shapes have always gone first.
+            _solids.Begin();
             foreach (var item in _later)
             {
                 DrawShape(item);
             }
+
+            _solids.End();
 
             Rlgl.DisableDepthMask();
             DrawShadows(walk, engine.Physics, frustum);
@@ -189,6 +197,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         finally
         {
             // Whatever happened in the pass, the next one starts from the library's usual state.
+            _solids.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
@@ -228,7 +237,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawStill(in Frustum frustum, float far)
     {
         SetGlow(0);
-        SetColour(Color.White);
         var patches = _still.Patches;
         _patchOrder.Clear();
         for (var i = 0; i < patches.Count; i++)
@@ -253,7 +261,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 band--;
             }
 
-            Raylib.DrawMesh(bands[band], _material, Matrix4x4.Identity);
+            _solids.Draw(bands[band], Matrix4x4.Identity, Color.White);
             Drawn++;
         }
     }
@@ -265,10 +273,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawGround()
     {
         SetGlow(0);
-        SetColour(Color.White);
         foreach (var mesh in _still.Ground)
         {
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            _solids.Draw(mesh, Matrix4x4.Identity, Color.White);
             Drawn++;
         }
     }
@@ -288,8 +295,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetGlow(shape.Surface == SurfaceKind.Glow ? 1 : 0);
         var size = Matrix4x4.CreateScale(shape.Size);
         Drawn++;
-        SetColour(ToColor(shape.Colour));
-        Raylib.DrawMesh(_meshes[shape.Kind], _material, Matrix4x4.Transpose(size * item.World));
+        _solids.Draw(_meshes[shape.Kind], Matrix4x4.Transpose(size * item.World), ToColor(shape.Colour));
     }
 
     private void DrawTerrains(SceneWalk walk, in Frustum frustum, float far)
@@ -301,7 +307,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _unusedTerrains.Remove(terrain);
             var mesh = TerrainOf(terrain);
             SetGlow(0);
-            SetColour(Color.White);
             var scale = new Vector3(world.M11, world.M12, world.M13).Length();
             var chunks = mesh.Chunks;
             _chunkOrder.Clear();
@@ -321,7 +326,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var model = Matrix4x4.Transpose(world);
             for (var i = 0; i < _chunkOrder.Count; i++)
             {
-                Raylib.DrawMesh(chunks[_chunkOrder[i]].Mesh, _material, model);
+                _solids.Draw(chunks[_chunkOrder[i]].Mesh, model, Color.White);
                 Drawn++;
             }
         }
@@ -456,8 +461,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.SetShaderValue(_lit, _litAt.Glow, glow, ShaderUniformDataType.Float);
         }
     }
-
-    private void SetColour(Color colour) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
 
     private static void SetFrameUniforms(Shader shader, LitLocations at, SceneLook look, Vector3 camera, float time)
     {
