@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>Whether the interface's unchanging pieces are drawn from a kept picture; off draws them all anew each frame.</summary>
     public bool StillLayer { get; init; } = true;
 
+    /// <summary>Whether the world's solids go through Raylib's own mesh draw, each mesh binding and letting go of everything, rather than as one run of the lit shader (<c>MeshRun</c>).</summary>
+    public bool RaylibMeshDraws { get; init; }
+
     /// <summary>
     /// Input fed through the window's own input queue at given frames, for tests:
     /// "20 move 640 400; 21 down; 24 up; 30 key Enter".

@@ -57,15 +57,16 @@ public static class Program
         var quitAfter = new Option<int>("--quit-after") { Description = "Draw this many frames, then close and exit (for timing the launch)." };
         var inject = new Option<string?>("--inject") { Description = "Input events fed at given frames (for tests).", Hidden = true };
         var everyPieceAnew = new Option<bool>("--no-still-layer") { Description = "Draw every piece of the interface anew each frame (to compare pictures).", Hidden = true };
+        var raylibMeshDraws = new Option<bool>("--raylib-mesh-draws") { Description = "Draw the world's solids through Raylib's own mesh draw, one call a mesh (to compare pictures).", Hidden = true };
 
         var root = new RootCommand("Wreckyard: wreck the enemy cars before the clock runs out.")
         {
-            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew,
+            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew, raylibMeshDraws,
         };
 
         root.Subcommands.Add(BalanceCommand.Build());
         root.Subcommands.Add(SoakCommand());
-        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew]);
+        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew, raylibMeshDraws]);
         root.SetAction(result =>
         {
             if (CommandLineChecks.Problem(result, found) is { } problem)
@@ -116,6 +117,7 @@ public static class Program
                 QuitAfter = result.GetValue(quitAfter),
                 Inject = result.GetValue(inject),
                 StillLayer = !result.GetValue(everyPieceAnew),
+                RaylibMeshDraws = result.GetValue(raylibMeshDraws),
             });
         });
         checks = found;

@@ -11,8 +11,8 @@ namespace Wreckyard.Desktop.Rendering;
 /// anew for each mesh, on the thread that everything else of the frame waits for. The sums are
 /// Raylib's own (its exported matrix functions, in the order its mesh draw takes them), so every
 /// vertex lands where Raylib would have put it. The material's shader must sample no texture;
-/// where it is Raylib's default one (the world's shaders did not build) each mesh goes through
-/// Raylib's own draw.
+/// where it is Raylib's default one (the world's shaders did not build), or when asked (to compare
+/// pictures), each mesh goes through Raylib's own draw.
 /// </summary>
 internal sealed unsafe class MeshRun
 {
@@ -31,11 +31,11 @@ internal sealed unsafe class MeshRun
     private Color _lastColour;
     private bool _sent;
 
-    public MeshRun(Material material)
+    public MeshRun(Material material, bool raylibDraws = false)
     {
         _material = material;
         var shader = material.Shader;
-        _own = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        _own = !raylibDraws && shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         _mvpAt = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         _modelAt = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         _normalAt = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];

@@ -45,7 +45,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly NearestFirst _patchOrder = new();
     private readonly NearestFirst _chunkOrder = new();
 
-    public WorldRenderer()
+    /// <param name="raylibMeshDraws">Draw each solid through Raylib's own mesh draw (to compare pictures) rather than as one run of the lit shader.</param>
+    public WorldRenderer(bool raylibMeshDraws = false)
     {
         foreach (var kind in Enum.GetValues<ShapeKind>())
         {
@@ -62,7 +63,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _waterAt = new LitLocations(_waterShader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
-        _solids = new MeshRun(_material);
+        _solids = new MeshRun(_material, raylibMeshDraws);
         _waterMaterial = Raylib.LoadMaterialDefault();
         _waterMaterial.Shader = _waterShader;
         _softDot = Textures.SoftDot();

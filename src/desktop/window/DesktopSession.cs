@@ -105,7 +105,7 @@ internal sealed class DesktopSession : IFrameSteps, IDisposable
         var notHeard = MouseButtonEvents.Listen();
         LaunchTimes.Mark("mouse buttons heard");
 
-        _renderer = new FrameRenderer(paintedAhead, fonts, options.StillLayer);
+        _renderer = new FrameRenderer(paintedAhead, fonts, options.StillLayer, options.RaylibMeshDraws);
         LaunchTimes.Mark("renderer made");
         Report();
         _soak = options.SoakMinutes > 0 ? new WindowSoak(options.SoakMinutes, Console.Out) : null;

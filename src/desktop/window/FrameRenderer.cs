@@ -21,13 +21,16 @@ internal sealed class FrameRenderer : IDisposable
     private readonly StillLayer _still;
     private int _stillScene = -1;
     private WorldRenderer? _world;
+    private readonly bool _raylibMeshDraws;
     private readonly WorldTarget _target = new();
 
     /// <param name="paintedAhead">Pictures being painted since before the window opened (<see cref="Pictures.PaintAhead"/>), taken in at the first frame.</param>
     /// <param name="fonts">The type, made (and perhaps rasterising, <see cref="Fonts.RasteriseAhead"/>) before the window opened; a fresh one when null.</param>
     /// <param name="stillLayer">Whether the interface's unchanging pieces are drawn from the still layer (<see cref="StillLayer"/>) or all drawn anew each frame.</param>
-    public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null, Fonts? fonts = null, bool stillLayer = true)
+    /// <param name="raylibMeshDraws">Whether the world's solids go through Raylib's own mesh draw rather than one run of their shader (<see cref="MeshRun"/>).</param>
+    public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null, Fonts? fonts = null, bool stillLayer = true, bool raylibMeshDraws = false)
     {
+        _raylibMeshDraws = raylibMeshDraws;
         _fonts = fonts ?? new Fonts();
         _still = new StillLayer { Enabled = stillLayer };
         _pictures = new Pictures(_fonts, paintedAhead);
@@ -44,7 +47,7 @@ internal sealed class FrameRenderer : IDisposable
     /// The world's renderer, made the first time a scene with a camera is drawn: the menus before
     /// it never wait for its shaders to compile or its meshes to be built.
     /// </summary>
-    public WorldRenderer World => _world ??= new WorldRenderer();
+    public WorldRenderer World => _world ??= new WorldRenderer(_raylibMeshDraws);
 
     public bool FontsFound => _fonts.Found;
 
