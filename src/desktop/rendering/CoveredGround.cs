@@ -38,9 +38,11 @@ internal static class CoveredGround
     /// <summary>
     /// For each of <paramref name="layers"/> (flat shapes and the heights of their tops, as
     /// <see cref="StillGeometry.LiesFlat"/> gives them), its mesh in the world less what the others
-    /// hide, or null where nothing hides enough of it to cut (it is drawn whole, as it stands).
+    /// hide, or null where nothing hides enough of it to cut (it is drawn whole, as it stands); and
+    /// the walls round the holes, to be drawn before every layer: where a wall's top edge and the
+    /// rim over it tie in the depth test, the rim, drawn after, shows.
     /// </summary>
-    public static MeshData?[] Cut(IReadOnlyList<(ShapeItem Item, float Top)> layers, Func<ShapeItem, MeshData> wholeMesh)
+    public static (MeshData?[] Layers, MeshData Walls) Cut(IReadOnlyList<(ShapeItem Item, float Top)> layers)
     {
         var feet = new Footprint?[layers.Count];
         for (var i = 0; i < layers.Count; i++)
@@ -48,52 +50,64 @@ internal static class CoveredGround
             feet[i] = Footprint.Of(layers[i].Item, layers[i].Top);
         }
 
-        var cut = new MeshData?[layers.Count];
+        var holes = new List<(Rect Hole, int Cover)>[layers.Count];
         for (var i = 0; i < layers.Count; i++)
         {
-            if (feet[i] is not { Straight: true } under)
-            {
-                continue;
-            }
+            holes[i] = feet[i] is { Straight: true } under ? Holes(under, i, feet) : [];
+        }
 
-            var holes = new List<(Rect Hole, int Cover)>();
-            for (var c = 0; c < layers.Count; c++)
+        var cut = new MeshData?[layers.Count];
+        var walls = new MeshData { HasColours = true };
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (holes[i].Count > 0)
             {
-                if (c != i && feet[c] is { } over && Hides(over, under))
-                {
-                    var hole = over.Rect.Inset(Margin);
-                    if (hole.Width >= NarrowestHole && hole.Depth >= NarrowestHole && hole.Clip(under.Rect) is { } inside)
-                    {
-                        holes.Add((inside, c));
-                    }
-                }
-            }
-
-            if (holes.Count > 0)
-            {
-                cut[i] = Holed(layers[i].Item, under, holes, feet, wholeMesh(layers[i].Item));
+                cut[i] = Holed(layers[i].Item, i, holes, feet, walls);
             }
         }
 
-        return cut;
+        return (cut, walls);
+    }
+
+    /// <summary>
+    /// The holes worth cutting in layer <paramref name="layer"/>: under each layer that hides it, a
+    /// little inside that layer's rim, where at least <see cref="NarrowestHole"/> across both ways
+    /// (so no painted line is cut), and not within another of its holes (the slab under a lawn on
+    /// the paved square lies within the hole under the paving).
+    /// </summary>
+    private static List<(Rect Hole, int Cover)> Holes(Footprint under, int layer, Footprint?[] feet)
+    {
+        var holes = new List<(Rect Hole, int Cover)>();
+        for (var c = 0; c < feet.Length; c++)
+        {
+            if (c != layer && feet[c] is { } over && Hides(over, under) && over.Rect.Inset(Margin).Clip(under.Rect) is { } inside
+                && inside.Width >= NarrowestHole && inside.Depth >= NarrowestHole)
+            {
+                holes.Add((inside, c));
+            }
+        }
+
+        holes.RemoveAll(h => holes.Exists(other => other.Cover != h.Cover && other.Hole.Holds(h.Hole)));
+        return holes;
     }
 
     /// <summary>Whether <paramref name="over"/> is opaque and lies just above the top of <paramref name="under"/>.</summary>
     private static bool Hides(Footprint over, Footprint under) =>
         over.Opaque && over.Bottom > under.Top + Level && over.Bottom <= under.Top + WidestGap;
 
-    private static MeshData Holed(ShapeItem item, Footprint under, List<(Rect Hole, int Cover)> holes, Footprint?[] feet, MeshData whole)
+    private static MeshData Holed(ShapeItem item, int layer, List<(Rect Hole, int Cover)>[] cuts, Footprint?[] feet, MeshData walls)
     {
+        var under = feet[layer]!.Value;
+        var holes = cuts[layer];
         var size = item.Shape.Size;
         var world = item.World;
         var extentX = world.M11 * size.X;
         var extentZ = world.M33 * size.Z;
 
-        // The layer's own even cuts (so the fog stays true across it) and the edges of every hole.
-        var xs = Lines(whole, p => p.X, under.Rect.MinX, extentX, holes.Select(h => (h.Hole.MinX, h.Hole.MaxX)));
-        var zs = Lines(whole, p => p.Z, under.Rect.MinZ, extentZ, holes.Select(h => (h.Hole.MinZ, h.Hole.MaxZ)));
+        var xs = Lines(under.Rect.MinX, extentX, holes.Select(h => (h.Hole.MinX, h.Hole.MaxX)));
+        var zs = Lines(under.Rect.MinZ, extentZ, holes.Select(h => (h.Hole.MinZ, h.Hole.MaxZ)));
         var unit = item.Shape.Kind == ShapeKind.Box
-            ? UnitMeshes.Box(xs, Lines(whole, p => p.Y, 0, 1, []), zs)
+            ? UnitMeshes.Box(xs, Lines(0, size.Y * new Vector3(world.M21, world.M22, world.M23).Length(), []), zs, wholeBottom: true)
             : UnitMeshes.Plane(xs, zs);
 
         var transform = Matrix4x4.CreateScale(size) * world;
@@ -113,54 +127,65 @@ internal static class CoveredGround
 
         foreach (var (_, cover) in holes)
         {
-            Walls(mesh, under, feet[cover]!.Value, cover, feet, colour, glow);
+            Walls(walls, layer, cover, cuts, feet, colour, glow);
         }
 
         return mesh;
     }
 
     /// <summary>
-    /// The fractions (0 to 1 along the layer) where its faces are cut: the even steps the whole
-    /// mesh has on that axis, and the two edges of every hole.
+    /// The fractions (0 to 1 along the layer) where its faces are cut: the two edges of every hole,
+    /// and between them, where they lie further apart than the still world's longest edge, even
+    /// steps (the fog is worked out at the corners). Every line runs across the whole layer, so
+    /// no edge of a face ends in the middle of another's; there are no more lines than that.
     /// </summary>
-    private static float[] Lines(MeshData whole, Func<Vector3, float> axis, float start, float extent, IEnumerable<(float From, float To)> holes)
+    private static float[] Lines(float start, float extent, IEnumerable<(float From, float To)> holes)
     {
-        var lines = new SortedSet<float>();
-        foreach (var p in whole.Positions)
-        {
-            lines.Add(axis(p) + 0.5f);
-        }
-
+        var edges = new SortedSet<float> { 0, 1 };
         foreach (var (from, to) in holes)
         {
-            lines.Add((from - start) / extent);
-            lines.Add((to - start) / extent);
+            edges.Add(Math.Clamp((from - start) / extent, 0, 1));
+            edges.Add(Math.Clamp((to - start) / extent, 0, 1));
         }
 
         // Lines closer than a millimetre in a few hundred metres are one.
-        var merged = new List<float>();
-        foreach (var line in lines)
+        var lines = new List<float>();
+        foreach (var edge in edges)
         {
-            if (merged.Count == 0 || line - merged[^1] > 1e-6f)
+            if (lines.Count > 0 && edge - lines[^1] <= 1e-6f)
             {
-                merged.Add(line);
+                continue;
             }
+
+            if (lines.Count > 0)
+            {
+                var gap = edge - lines[^1];
+                var steps = (int)MathF.Ceiling(gap * extent / StillGeometry.LongestEdge);
+                var from = lines[^1];
+                for (var k = 1; k < steps; k++)
+                {
+                    lines.Add(from + (gap * k / steps));
+                }
+            }
+
+            lines.Add(edge);
         }
 
-        merged[0] = 0;
-        merged[^1] = 1;
-        return [.. merged];
+        lines[^1] = 1;
+        return [.. lines];
     }
 
     /// <summary>
     /// The walls round the hole under <paramref name="over"/>: one along each of its rims that lies
     /// over the layer, facing out, from the layer's top up to the underside of the layer over it.
-    /// Where another layer lying just above this one runs out past the rim (a painted line, a
-    /// pavement laid against the one over the hole), the wall rises only to that layer's top: a
-    /// line of sight above it meets that layer, or passes over it to that layer's own wall.
+    /// Where another layer lying just above this one runs out past the rim and is cut under the
+    /// same cover (a painted line under the paved square), the wall rises only to that layer's top,
+    /// where that layer's own wall takes over: two walls in one place would tie in the depth test.
     /// </summary>
-    private static void Walls(MeshData mesh, Footprint under, Footprint over, int cover, Footprint?[] feet, Color colour, float glow)
+    private static void Walls(MeshData mesh, int layer, int cover, List<(Rect Hole, int Cover)>[] cuts, Footprint?[] feet, Color colour, float glow)
     {
+        var under = feet[layer]!.Value;
+        var over = feet[cover]!.Value;
         var r = over.Rect;
         foreach (var (outward, at, from, to) in (ReadOnlySpan<(Vector3, float, float, float)>)[
             (Vector3.UnitX, r.MaxX, r.MinZ, r.MaxZ), (-Vector3.UnitX, r.MinX, r.MinZ, r.MaxZ),
@@ -181,7 +206,7 @@ internal static class CoveredGround
             var stops = new SortedSet<float> { start, end };
             for (var m = 0; m < feet.Length; m++)
             {
-                if (m != cover && feet[m] is { } other && Hides(other, under))
+                if (m != cover && feet[m] is { } other && Hides(other, under) && cuts[m].Exists(h => h.Cover == cover))
                 {
                     var o = other.Rect;
                     var (oAcrossLo, oAcrossHi, oLo, oHi) = alongX ? (o.MinZ, o.MaxZ, o.MinX, o.MaxX) : (o.MinX, o.MaxX, o.MinZ, o.MaxZ);
@@ -256,6 +281,8 @@ internal static class CoveredGround
         }
 
         public bool Holds(float x, float z) => x > MinX && x < MaxX && z > MinZ && z < MaxZ;
+
+        public bool Holds(Rect other) => other.MinX >= MinX && other.MaxX <= MaxX && other.MinZ >= MinZ && other.MaxZ <= MaxZ;
     }
 
     /// <summary>

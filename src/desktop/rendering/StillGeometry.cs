@@ -114,8 +114,9 @@ internal sealed class StillGeometry
 
         // Highest first; layers at one height keep the scene's order (the sort is stable).
         var ordered = flat.OrderByDescending(f => f.Top).ToList();
-        var holed = CoveredGround.Cut(ordered, item => unitData(item));
+        var (holed, walls) = CoveredGround.Cut(ordered);
         var ground = new MeshData { HasColours = true };
+        ground.Append(walls);
         for (var i = 0; i < ordered.Count; i++)
         {
             var item = ordered[i].Item;

@@ -30,9 +30,10 @@ internal static class UnitMeshes
     /// A unit box whose faces are cut along the given lines, each a fraction from 0 to 1 of the
     /// way along +x, +y or +z (both ends included). Every face takes the lines of its own two axes,
     /// so neighbouring faces share the vertices of their common edge and no edge ends in the middle
-    /// of another's, where the rasteriser could leave a crack.
+    /// of another's, where the rasteriser could leave a crack; with <paramref name="wholeBottom"/>
+    /// the face underneath, which no view of a slab of ground meets, is one square.
     /// </summary>
-    public static MeshData Box(float[] x, float[] y, float[] z)
+    public static MeshData Box(float[] x, float[] y, float[] z, bool wholeBottom = false)
     {
         var m = new MeshData();
         const float h = 0.5f;
@@ -42,7 +43,7 @@ internal static class UnitMeshes
         Face(m, new(h, -h, h), -Vector3.UnitZ, Vector3.UnitY, backZ, y);
         Face(m, new(-h, -h, -h), Vector3.UnitZ, Vector3.UnitY, z, y);
         Face(m, new(-h, h, h), Vector3.UnitX, -Vector3.UnitZ, x, backZ);
-        Face(m, new(-h, -h, -h), Vector3.UnitX, Vector3.UnitZ, x, z);
+        Face(m, new(-h, -h, -h), Vector3.UnitX, Vector3.UnitZ, wholeBottom ? Even(1) : x, wholeBottom ? Even(1) : z);
         return m;
     }
 

@@ -79,9 +79,12 @@ public sealed class WorldDrawingTests
 
         var built = StillGeometry.Build([slab, pavement, building, lawn, ramp], kind => kind == ShapeKind.Box ? UnitMeshes.Box() : UnitMeshes.Plane());
 
-        // Each layer's vertices (the walls round its holes too) come together, the lawn's first, the slab's last.
+        // Each layer's faces come together, the lawn's first, the slab's last (the low walls round the holes cut in them come before all).
         var ground = Assert.Single(built.Ground);
-        var layers = ground.Colours.Select(c => c.G).ToList();
+        var layers = Enumerable.Range(0, ground.TriangleCount)
+            .Where(t => Vector3.Cross(ground.Positions[ground.Indices[(3 * t) + 1]] - ground.Positions[ground.Indices[3 * t]], ground.Positions[ground.Indices[(3 * t) + 2]] - ground.Positions[ground.Indices[3 * t]]).Y > 0)
+            .Select(t => ground.Colours[ground.Indices[3 * t]].G)
+            .ToList();
         Assert.Equal(140, layers[0]);
         Assert.True(layers.FindLastIndex(g => g == 140) < layers.FindIndex(g => g == 148));
         Assert.True(layers.FindLastIndex(g => g == 148) < layers.FindIndex(g => g == 60));
