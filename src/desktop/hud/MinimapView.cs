@@ -140,12 +140,12 @@ internal static class MinimapView
         var left = at - (forward * size * 0.7f) - (right * size * 0.75f);
         var rightCorner = at - (forward * size * 0.7f) + (right * size * 0.75f);
         var notch = at - (forward * size * 0.3f);
-        Raylib.DrawCircleV(at, size * 1.25f, new Color(0, 0, 0, 70));
+        Marks.Dot(at, size * 1.25f, new Color(0, 0, 0, 70));
         if (safe)
         {
             // A ring round the arrow: the player's mark is a circle where the enemies' are diamonds.
-            Raylib.DrawCircleV(at, size * 0.95f, new Color(255, 255, 255, 220));
-            Raylib.DrawCircleV(at, size * 0.8f, Marks.SafeFriend);
+            Marks.Dot(at, size * 0.95f, new Color(255, 255, 255, 220));
+            Marks.Dot(at, size * 0.8f, Marks.SafeFriend);
         }
 
         Raylib.DrawTriangle(tip, left, notch, safe ? Marks.SafeFriendLight : new Color(255, 212, 60, 255));
