@@ -44,6 +44,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _glow = -1;
     private readonly NearestFirst _patchOrder = new();
     private readonly NearestFirst _chunkOrder = new();
+    private readonly ShadowSpots _shadows = new();
+    private bool _shadowsFound;
 
     /// <param name="raylibMeshDraws">Draw each solid through Raylib's own mesh draw (to compare pictures) rather than as one run of the lit shader.</param>
     public WorldRenderer(bool raylibMeshDraws = false)
@@ -97,6 +99,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var forward = Vector3.Normalize(-new Vector3(world.M31, world.M32, world.M33));
         var up = Vector3.Normalize(new Vector3(world.M21, world.M22, world.M23));
         return new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>
+    /// Works out what of the next <see cref="Draw"/> needs no drawing (the shadows' rays), while the
+    /// rasteriser still draws the frame before; a draw without it works it out itself.
+    /// </summary>
+    public void Prepare(SceneWalk walk, PhysicsWorld physics)
+    {
+        _shadows.Find(walk, physics);
+        _shadowsFound = true;
     }
 
     /// <summary>Draws the world of <paramref name="walk"/>; the caller has begun drawing and cleared nothing.</summary>
@@ -351,53 +363,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return mesh;
     }
 
-    /// <summary>
-    /// A soft blob on the ground under each shadow caster: the ground is found straight below by a
-    /// ray against the still world, and the blob lies along it (slopes, ramps); without ground in
-    /// reach it sits at the car's lowest point. It fades as the car leaves the ground.
-    /// </summary>
+    /// <summary>The soft blob under each shadow caster in view (see <see cref="ShadowSpots"/>).</summary>
     private void DrawShadows(SceneWalk walk, PhysicsWorld physics, in Frustum frustum)
     {
+        if (!_shadowsFound)
+        {
+            _shadows.Find(walk, physics);
+        }
+
+        _shadowsFound = false;
         Rlgl.SetTexture(_blob.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var item in walk.Shapes)
+        var spots = _shadows.Spots;
+        for (var i = 0; i < spots.Count; i++)
         {
-            if (!item.Shape.CastsBlobShadow)
+            var (caster, centre, right, forward, alpha) = spots[i];
+            if (!frustum.Sees(caster, 6f))
             {
                 continue;
             }
 
-            var world = item.World;
-            var at = world.Translation;
-            if (!frustum.Sees(at, 6f))
-            {
-                continue;
-            }
-
-            var lowest = item.Car >= 0 ? walk.Cars[item.Car].Bottom : Bounds.LowestPoint(item.Shape.Kind, item.Shape.Size, world);
-            var ground = at with { Y = lowest };
-            var up = Vector3.UnitY;
-            var fade = 1f;
-            if (physics.RaycastForDrawing(at + (Vector3.UnitY * 0.5f), -Vector3.UnitY, 12f, out var hit, staticOnly: true))
-            {
-                ground = hit.Point;
-                up = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
-                fade = Math.Clamp(1.4f - ((lowest - hit.Point.Y) / 2.5f), 0.15f, 1f);
-            }
-
-            var centre = ground + (up * 0.04f);
-            var across = new Vector3(world.M11, world.M12, world.M13);
-            var along = new Vector3(world.M31, world.M32, world.M33);
-            var halfWidth = item.Shape.Size.X * across.Length() * 0.8f;
-            var halfLength = item.Shape.Size.Z * along.Length() * 0.72f;
-
-            // The car's axes laid flat on the ground under it.
-            var right = across - (up * Vector3.Dot(across, up));
-            right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
-            var forward = Vector3.Cross(right, up);
-            right *= halfWidth;
-            forward *= halfLength;
-            Rlgl.Color4ub(0, 0, 0, (byte)(175 * fade));
+            Rlgl.Color4ub(0, 0, 0, alpha);
             Corner(0, 0, centre - right - forward);
             Corner(0, 1, centre - right + forward);
             Corner(1, 1, centre + right + forward);
@@ -463,18 +449,36 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The camera and the clock change every frame; the scene's light and fog are sent again only
+    /// when they change (each value sent binds its shader anew, on the thread the frame waits for).
+    /// </summary>
     private static void SetFrameUniforms(Shader shader, LitLocations at, SceneLook look, Vector3 camera, float time)
     {
-        Raylib.SetShaderValue(shader, at.SunDir, Vector3.Normalize(look.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at.CamPos, camera, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at.FogColour, ToVector(look.Fog), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, at.Ambient, look.Ambient, ShaderUniformDataType.Float);
         // Light from the sky is nearly white with a touch of its colour; light bounced off the ground is dimmer.
-        Raylib.SetShaderValue(shader, at.SkyLight, Vector3.Lerp(Vector3.One, ToVector(look.SkyHorizon), 0.4f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, at.GroundLight, Vector3.Lerp(Vector3.One, ToVector(look.Fog), 0.3f) * 0.72f, ShaderUniformDataType.Vec3);
+        var light = new SceneLight(
+            Vector3.Normalize(look.SunDirection),
+            ToVector(look.Fog),
+            new Vector2(look.FogStart, look.FogEnd),
+            look.Ambient,
+            Vector3.Lerp(Vector3.One, ToVector(look.SkyHorizon), 0.4f),
+            Vector3.Lerp(Vector3.One, ToVector(look.Fog), 0.3f) * 0.72f);
+        if (at.Sent is not { } sent || sent != light)
+        {
+            Raylib.SetShaderValue(shader, at.SunDir, light.SunDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, at.FogColour, light.Fog, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, at.FogRange, light.FogRange, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, at.Ambient, light.Ambient, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, at.SkyLight, light.Sky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, at.GroundLight, light.Ground, ShaderUniformDataType.Vec3);
+            at.Sent = light;
+        }
+
+        Raylib.SetShaderValue(shader, at.CamPos, camera, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, at.Time, time % 1000f, ShaderUniformDataType.Float);
     }
+
+    private readonly record struct SceneLight(Vector3 SunDir, Vector3 Fog, Vector2 FogRange, float Ambient, Vector3 Sky, Vector3 Ground);
 
     public static Color ToColor(Colour c) => new(c.R, c.G, c.B, c.A);
 
@@ -491,5 +495,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int SkyLight { get; } = Raylib.GetShaderLocation(shader, "skyLight");
         public int GroundLight { get; } = Raylib.GetShaderLocation(shader, "groundLight");
         public int Time { get; } = Raylib.GetShaderLocation(shader, "time");
+
+        /// <summary>The light and fog last sent to the shader; none before the first frame.</summary>
+        public SceneLight? Sent { get; set; }
     }
 }

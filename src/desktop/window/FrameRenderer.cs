@@ -75,6 +75,10 @@ internal sealed class FrameRenderer : IDisposable
         var width = _width = Raylib.GetRenderWidth();
         var height = _height = Raylib.GetRenderHeight();
         Walk.Run(engine);
+        if (Walk.Camera is not null)
+        {
+            _world?.Prepare(Walk, engine.Physics);
+        }
 
         // The interface goes through the still layer; a scene that ended leaves nothing in it.
         if (engine.Scenes.LoadCount != _stillScene)
