@@ -30,7 +30,8 @@ internal static class MinimapView
         var half = Math.Min(map.Width, map.Height) / 2;
         var items = minimap.Items;
         ShapeShader.Use();
-        Raylib.BeginScissorMode((int)map.X, (int)map.Y, (int)map.Width, (int)map.Height);
+        var cut = new Rectangle((int)map.X, (int)map.Y, (int)map.Width, (int)map.Height);
+        Raylib.BeginScissorMode((int)cut.X, (int)cut.Y, (int)cut.Width, (int)cut.Height);
         Raylib.DrawRectangleRec(map, new Color(58, 84, 54, 200));
         for (var i = 0; i < items.Count; i++)
         {
@@ -45,7 +46,7 @@ internal static class MinimapView
             for (var i = 0; i < items.Count; i++)
             {
                 // Anything wider than the whole map both ways is the ground itself, shown as the background.
-                if (items[i].Kind == kind && (items[i].Size.X < 2.5f || items[i].Size.Y < 2.5f))
+                if (items[i].Kind == kind && (items[i].Size.X < 2.5f || items[i].Size.Y < 2.5f) && MayShow(items[i], centre, half, cut))
                 {
                     Area(items[i], centre, half, kind);
                 }
@@ -108,6 +109,18 @@ internal static class MinimapView
         Raylib.DrawRectangleRec(new Rectangle(map.X, bottom, map.Width, map.Y + map.Height - bottom), BeyondColour);
         Raylib.DrawRectangleRec(new Rectangle(map.X, top, left - map.X, bottom - top), BeyondColour);
         Raylib.DrawRectangleRec(new Rectangle(right, top, map.X + map.Width - right, bottom - top), BeyondColour);
+    }
+
+    /// <summary>
+    /// Whether any of a mark, turned any way, may fall inside the cut-off rectangle (with a pixel to
+    /// spare): the map reads marks a good way past its rim, and those beyond the cut would only cost
+    /// the rasteriser their setting up.
+    /// </summary>
+    private static bool MayShow(MinimapItem item, Vector2 centre, float half, Rectangle cut)
+    {
+        var p = ToScreen(item.Centre, centre, half);
+        var reach = ((MathF.Abs(item.Size.X) + MathF.Abs(item.Size.Y)) * half / 2) + 1;
+        return p.X + reach >= cut.X && p.X - reach <= cut.X + cut.Width && p.Y + reach >= cut.Y && p.Y - reach <= cut.Y + cut.Height;
     }
 
     private static Vector2 ToScreen(Vector2 mapUnits, Vector2 centre, float half) => centre + (new Vector2(mapUnits.X, -mapUnits.Y) * half);
