@@ -54,17 +54,18 @@ internal sealed class StillGeometry
         var built = new StillGeometry();
         var buried = new BuriedFaces(terrains ?? []);
         var cut = new Dictionary<(ShapeKind, int, int, int), MeshData>();
+        // The few coarser round solids, made before the patches, which are made side by side and only read them.
         var coarse = new Dictionary<(ShapeKind, int), MeshData>();
-        MeshData unitData(in ShapeItem item) => Cut(item, unitMeshes, cut);
-        MeshData levels(ShapeKind kind, int level)
+        foreach (var kind in (ReadOnlySpan<ShapeKind>)[ShapeKind.Sphere, ShapeKind.Cylinder, ShapeKind.Cone])
         {
-            if (!coarse.TryGetValue((kind, level), out var data))
+            for (var level = 1; level < RoundDetail.Levels; level++)
             {
-                coarse[(kind, level)] = data = RoundDetail.Mesh(kind, level);
+                coarse[(kind, level)] = RoundDetail.Mesh(kind, level);
             }
-
-            return data;
         }
+
+        MeshData unitData(in ShapeItem item) => Cut(item, unitMeshes, cut);
+        MeshData levels(ShapeKind kind, int level) => coarse[(kind, level)];
 
         var alone = new List<ShapeItem>();
         var flat = new List<(ShapeItem Item, float Top)>();
@@ -94,22 +95,37 @@ internal sealed class StillGeometry
             list.Add(item);
         }
 
+        // Each patch is made on its own (its faces placed, its buried ones left out, its bands merged),
+        // side by side over the cores: a level's first frame waits for all of them. The unit solids
+        // come first, from one thread, and the patches are kept in the order they would be made one by one.
+        var groups = new List<(ShapeItem Item, MeshData Unit)[]>(patches.Count + alone.Count);
         foreach (var list in patches.Values)
         {
-            var patch = new Patch(built.Patches, levels, buried);
-            foreach (var item in list)
-            {
-                patch.Add(item, unitData(item));
-            }
-
-            patch.Flush();
+            groups.Add([.. list.Select(item => (item, unitData(item)))]);
         }
 
         foreach (var item in alone)
         {
-            var patch = new Patch(built.Patches, levels, buried);
-            patch.Add(item, unitData(item));
+            groups.Add([(item, unitData(item))]);
+        }
+
+        var made = new List<StillPatch>[groups.Count];
+        Parallel.For(0, groups.Count, g =>
+        {
+            var into = new List<StillPatch>();
+            var patch = new Patch(into, levels, buried);
+            foreach (var (item, unit) in groups[g])
+            {
+                patch.Add(item, unit);
+            }
+
             patch.Flush();
+            made[g] = into;
+        });
+
+        foreach (var patch in made)
+        {
+            built.Patches.AddRange(patch);
         }
 
         // Highest first; layers at one height keep the scene's order (the sort is stable).
