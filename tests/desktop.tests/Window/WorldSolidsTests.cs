@@ -13,17 +13,16 @@ namespace Wreckyard.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed partial class WorldSolidsTests(VirtualDisplay display)
 {
-    // Long enough for the cars to have driven, steered and turned their wheels.
-    private const int Frames = 120;
-
+    // The cars have driven, steered and turned their wheels by frame 120; by frame 420 of the
+    // offroad level the first wreck's pieces, each of its own colour, fly past the camera.
     [WindowTheory]
-    [InlineData("GamePlay", "City")]
-    [InlineData("scene2", "Offroad")]
-    public void SolidsDrawnAsOneRun_MatchRaylibsOwnMeshDraws(string scene, string map)
+    [InlineData("GamePlay", "City", 120)]
+    [InlineData("scene2", "Offroad", 420)]
+    public void SolidsDrawnAsOneRun_MatchRaylibsOwnMeshDraws(string scene, string map, int frames)
     {
         var work = Game.NewFolder();
-        var (run, runState) = Shot(work, scene, map, "run");
-        var (own, ownState) = Shot(work, scene, map, "raylib", "--raylib-mesh-draws");
+        var (run, runState) = Shot(work, scene, map, frames, "run");
+        var (own, ownState) = Shot(work, scene, map, frames, "raylib", "--raylib-mesh-draws");
 
         var off = 0;
         for (var i = 0; i < run.Rgba.Length; i++)
@@ -35,7 +34,7 @@ public sealed partial class WorldSolidsTests(VirtualDisplay display)
         Assert.Equal(ownState, runState);
     }
 
-    private (Png Picture, string State) Shot(string work, string scene, string map, string name, params string[] more)
+    private (Png Picture, string State) Shot(string work, string scene, string map, int frames, string name, params string[] more)
     {
         var data = Path.Combine(work, name);
         Directory.CreateDirectory(data);
@@ -46,7 +45,7 @@ public sealed partial class WorldSolidsTests(VirtualDisplay display)
         }
 
         var shot = Path.Combine(work, name + ".png");
-        var run = display.Run(["--scene", scene, "--autoplay", "--screenshot", shot, "--frames", $"{Frames}", "--seed", "1", "--data-dir", data, "--no-pause-on-focus-loss", "--inject", "1 move 1 1", .. more]);
+        var run = display.Run(["--scene", scene, "--autoplay", "--screenshot", shot, "--frames", $"{frames}", "--seed", "1", "--data-dir", data, "--no-pause-on-focus-loss", "--inject", "1 move 1 1", .. more]);
         Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
         var state = StateLine().Match(run.Output + run.Errors);
         Assert.True(state.Success, $"no state line in\n{run.Output}\n{run.Errors}");
