@@ -42,6 +42,10 @@ internal static class CoveredGround
     /// the walls round the holes, to be drawn before every layer: where a wall's top edge and the
     /// rim over it tie in the depth test, the rim, drawn after, shows.
     /// </summary>
+    /// <remarks>
+    /// Built on a level's first frame: plain arrays and lists of classes, whose code comes compiled
+    /// ahead of time, not sorted sets or queries over structs, which would be compiled then.
+    /// </remarks>
     public static (MeshData?[] Layers, MeshData Walls) Cut(IReadOnlyList<(ShapeItem Item, float Top)> layers)
     {
         var feet = new Footprint?[layers.Count];
@@ -50,7 +54,7 @@ internal static class CoveredGround
             feet[i] = Footprint.Of(layers[i].Item, layers[i].Top);
         }
 
-        var holes = new List<(Rect Hole, int Cover)>[layers.Count];
+        var holes = new List<Hole>[layers.Count];
         for (var i = 0; i < layers.Count; i++)
         {
             holes[i] = feet[i] is { Straight: true } under ? Holes(under, i, feet) : [];
@@ -75,19 +79,19 @@ internal static class CoveredGround
     /// (so no painted line is cut), and not within another of its holes (the slab under a lawn on
     /// the paved square lies within the hole under the paving).
     /// </summary>
-    private static List<(Rect Hole, int Cover)> Holes(Footprint under, int layer, Footprint?[] feet)
+    private static List<Hole> Holes(Footprint under, int layer, Footprint?[] feet)
     {
-        var holes = new List<(Rect Hole, int Cover)>();
+        var holes = new List<Hole>();
         for (var c = 0; c < feet.Length; c++)
         {
             if (c != layer && feet[c] is { } over && Hides(over, under) && over.Rect.Inset(Margin).Clip(under.Rect) is { } inside
                 && inside.Width >= NarrowestHole && inside.Depth >= NarrowestHole)
             {
-                holes.Add((inside, c));
+                holes.Add(new Hole(inside, c));
             }
         }
 
-        holes.RemoveAll(h => holes.Exists(other => other.Cover != h.Cover && other.Hole.Holds(h.Hole)));
+        holes.RemoveAll(h => holes.Exists(other => other.Cover != h.Cover && other.Area.Holds(h.Area)));
         return holes;
     }
 
@@ -95,17 +99,22 @@ internal static class CoveredGround
     private static bool Hides(Footprint over, Footprint under) =>
         over.Opaque && over.Bottom > under.Top + Level && over.Bottom <= under.Top + WidestGap;
 
-    private static MeshData Holed(ShapeItem item, int layer, List<(Rect Hole, int Cover)>[] cuts, Footprint?[] feet, MeshData walls)
+    private static MeshData Holed(ShapeItem item, int layer, List<Hole>[] cuts, Footprint?[] feet, MeshData walls)
     {
         var under = feet[layer]!.Value;
         var holes = cuts[layer];
         var size = item.Shape.Size;
         var world = item.World;
-        var extentX = world.M11 * size.X;
-        var extentZ = world.M33 * size.Z;
+        var acrossX = new float[2 * holes.Count];
+        var acrossZ = new float[2 * holes.Count];
+        for (var h = 0; h < holes.Count; h++)
+        {
+            (acrossX[2 * h], acrossX[(2 * h) + 1]) = (holes[h].Area.MinX, holes[h].Area.MaxX);
+            (acrossZ[2 * h], acrossZ[(2 * h) + 1]) = (holes[h].Area.MinZ, holes[h].Area.MaxZ);
+        }
 
-        var xs = Lines(under.Rect.MinX, extentX, holes.Select(h => (h.Hole.MinX, h.Hole.MaxX)));
-        var zs = Lines(under.Rect.MinZ, extentZ, holes.Select(h => (h.Hole.MinZ, h.Hole.MaxZ)));
+        var xs = Lines(under.Rect.MinX, world.M11 * size.X, acrossX);
+        var zs = Lines(under.Rect.MinZ, world.M33 * size.Z, acrossZ);
         var unit = item.Shape.Kind == ShapeKind.Box
             ? UnitMeshes.Box(xs, Lines(0, size.Y * new Vector3(world.M21, world.M22, world.M23).Length(), []), zs, wholeBottom: true)
             : UnitMeshes.Plane(xs, zs);
@@ -122,76 +131,117 @@ internal static class CoveredGround
             }
 
             var middle = (a + b + c) / 3;
-            return holes.Exists(h => h.Hole.Holds(middle.X, middle.Z));
+            return holes.Exists(h => h.Area.Holds(middle.X, middle.Z));
         });
 
-        foreach (var (_, cover) in holes)
+        foreach (var hole in holes)
         {
-            Walls(walls, layer, cover, cuts, feet, colour, glow);
+            Walls(walls, layer, hole.Cover, cuts, feet, colour, glow);
         }
 
         return mesh;
     }
 
     /// <summary>
-    /// The fractions (0 to 1 along the layer) where its faces are cut: the two edges of every hole,
-    /// and between them, where they lie further apart than the still world's longest edge, even
-    /// steps (the fog is worked out at the corners). Every line runs across the whole layer, so
-    /// no edge of a face ends in the middle of another's; there are no more lines than that.
+    /// The fractions (0 to 1 along the layer) where its faces are cut: the edges of every hole
+    /// (<paramref name="edges"/>, in metres), and between them, where they lie further apart than
+    /// the still world's longest edge, even steps (the fog is worked out at the corners). Every
+    /// line runs across the whole layer, so no edge of a face ends in the middle of another's;
+    /// there are no more lines than that.
     /// </summary>
-    private static float[] Lines(float start, float extent, IEnumerable<(float From, float To)> holes)
+    private static float[] Lines(float start, float extent, float[] edges)
     {
-        var edges = new SortedSet<float> { 0, 1 };
-        foreach (var (from, to) in holes)
+        var at = new float[edges.Length + 2];
+        at[0] = 0;
+        at[1] = 1;
+        for (var e = 0; e < edges.Length; e++)
         {
-            edges.Add(Math.Clamp((from - start) / extent, 0, 1));
-            edges.Add(Math.Clamp((to - start) / extent, 0, 1));
+            at[e + 2] = Math.Clamp((edges[e] - start) / extent, 0, 1);
         }
 
-        // Lines closer than a millimetre in a few hundred metres are one.
-        var lines = new List<float>();
+        Sort(at, at.Length);
+
+        // Lines closer than a millimetre in a few hundred metres are one; then the steps between.
+        var lines = new float[Count(at, extent, null)];
+        Count(at, extent, lines);
+        lines[^1] = 1;
+        return lines;
+    }
+
+    /// <summary>How many lines the sorted <paramref name="edges"/> make (see <see cref="Lines"/>), written into <paramref name="into"/> when given.</summary>
+    private static int Count(float[] edges, float extent, float[]? into)
+    {
+        var count = 0;
+        var last = -1f;
         foreach (var edge in edges)
         {
-            if (lines.Count > 0 && edge - lines[^1] <= 1e-6f)
+            if (last >= 0 && edge - last <= 1e-6f)
             {
                 continue;
             }
 
-            if (lines.Count > 0)
+            if (last >= 0)
             {
-                var gap = edge - lines[^1];
-                var steps = (int)MathF.Ceiling(gap * extent / StillGeometry.LongestEdge);
-                var from = lines[^1];
+                var steps = (int)MathF.Ceiling((edge - last) * extent / StillGeometry.LongestEdge);
                 for (var k = 1; k < steps; k++)
                 {
-                    lines.Add(from + (gap * k / steps));
+                    if (into is not null)
+                    {
+                        into[count] = last + ((edge - last) * k / steps);
+                    }
+
+                    count++;
                 }
             }
 
-            lines.Add(edge);
+            if (into is not null)
+            {
+                into[count] = edge;
+            }
+
+            count++;
+            last = edge;
         }
 
-        lines[^1] = 1;
-        return [.. lines];
+        return count;
+    }
+
+    /// <summary>Sorts the first <paramref name="count"/> numbers, smallest first: a few dozen at most.</summary>
+    private static void Sort(float[] numbers, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var value = numbers[i];
+            var j = i - 1;
+            while (j >= 0 && numbers[j] > value)
+            {
+                numbers[j + 1] = numbers[j];
+                j--;
+            }
+
+            numbers[j + 1] = value;
+        }
     }
 
     /// <summary>
-    /// The walls round the hole under <paramref name="over"/>: one along each of its rims that lies
-    /// over the layer, facing out, from the layer's top up to the underside of the layer over it.
-    /// Where another layer lying just above this one runs out past the rim and is cut under the
+    /// The walls round the hole under <paramref name="cover"/>: one along each of its rims that
+    /// lies over the layer, facing out, from the layer's top up to the underside of the layer over
+    /// it. Where another layer lying just above this one runs out past the rim and is cut under the
     /// same cover (a painted line under the paved square), the wall rises only to that layer's top,
     /// where that layer's own wall takes over: two walls in one place would tie in the depth test.
     /// </summary>
-    private static void Walls(MeshData mesh, int layer, int cover, List<(Rect Hole, int Cover)>[] cuts, Footprint?[] feet, Color colour, float glow)
+    private static void Walls(MeshData mesh, int layer, int cover, List<Hole>[] cuts, Footprint?[] feet, Color colour, float glow)
     {
         var under = feet[layer]!.Value;
         var over = feet[cover]!.Value;
         var r = over.Rect;
-        foreach (var (outward, at, from, to) in (ReadOnlySpan<(Vector3, float, float, float)>)[
-            (Vector3.UnitX, r.MaxX, r.MinZ, r.MaxZ), (-Vector3.UnitX, r.MinX, r.MinZ, r.MaxZ),
-            (Vector3.UnitZ, r.MaxZ, r.MinX, r.MaxX), (-Vector3.UnitZ, r.MinZ, r.MinX, r.MaxX)])
+        for (var side = 0; side < 4; side++)
         {
-            var alongX = outward.X == 0;
+            // Out along +x, -x, +z, -z: where the rim lies across, and how far it runs along.
+            var outward = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+            var alongX = side >= 2;
+            var at = side switch { 0 => r.MaxX, 1 => r.MinX, 2 => r.MaxZ, _ => r.MinZ };
+            var (from, to) = alongX ? (r.MinX, r.MaxX) : (r.MinZ, r.MaxZ);
             var (lo, hi) = alongX ? (under.Rect.MinX, under.Rect.MaxX) : (under.Rect.MinZ, under.Rect.MaxZ);
             var (acrossLo, acrossHi) = alongX ? (under.Rect.MinZ, under.Rect.MaxZ) : (under.Rect.MinX, under.Rect.MaxX);
             var (start, end) = (Math.Max(from, lo), Math.Min(to, hi));
@@ -200,10 +250,14 @@ internal static class CoveredGround
                 continue;
             }
 
-            // What lies just outside the rim, and where along it.
+            // What lies just outside the rim, and where along it: the layers cut under the same cover.
             var outside = at + (Math.Sign(outward.X + outward.Z) * 1e-3f);
-            var besides = new List<(float From, float To, float Top)>();
-            var stops = new SortedSet<float> { start, end };
+            var besides = new int[feet.Length];
+            var beside = 0;
+            var stops = new float[2 + (2 * feet.Length)];
+            var count = 0;
+            stops[count++] = start;
+            stops[count++] = end;
             for (var m = 0; m < feet.Length; m++)
             {
                 if (m != cover && feet[m] is { } other && Hides(other, under) && cuts[m].Exists(h => h.Cover == cover))
@@ -212,27 +266,29 @@ internal static class CoveredGround
                     var (oAcrossLo, oAcrossHi, oLo, oHi) = alongX ? (o.MinZ, o.MaxZ, o.MinX, o.MaxX) : (o.MinX, o.MaxX, o.MinZ, o.MaxZ);
                     if (oAcrossLo < outside && outside < oAcrossHi && oHi > start && oLo < end)
                     {
-                        besides.Add((oLo, oHi, other.Top));
-                        stops.Add(Math.Max(oLo, start));
-                        stops.Add(Math.Min(oHi, end));
+                        besides[beside++] = m;
+                        stops[count++] = Math.Max(oLo, start);
+                        stops[count++] = Math.Min(oHi, end);
                     }
                 }
             }
 
-            var along = stops.ToArray();
-            for (var k = 0; k + 1 < along.Length; k++)
+            Sort(stops, count);
+            for (var k = 0; k + 1 < count; k++)
             {
-                var middle = (along[k] + along[k + 1]) / 2;
+                var middle = (stops[k] + stops[k + 1]) / 2;
                 var top = over.Bottom;
-                foreach (var (oLo, oHi, oTop) in besides)
+                for (var b = 0; b < beside; b++)
                 {
+                    var other = feet[besides[b]]!.Value;
+                    var (oLo, oHi) = alongX ? (other.Rect.MinX, other.Rect.MaxX) : (other.Rect.MinZ, other.Rect.MaxZ);
                     if (oLo < middle && middle < oHi)
                     {
-                        top = Math.Min(top, oTop);
+                        top = Math.Min(top, other.Top);
                     }
                 }
 
-                Wall(mesh, outward, at, along[k], along[k + 1], under.Top, top, colour, glow);
+                Wall(mesh, outward, at, stops[k], stops[k + 1], under.Top, top, colour, glow);
             }
         }
     }
@@ -265,6 +321,9 @@ internal static class CoveredGround
             mesh.Triangle(i, i + 2, i + 3);
         }
     }
+
+    /// <summary>A hole in a layer, and the layer over it that hides it.</summary>
+    private sealed record Hole(Rect Area, int Cover);
 
     private readonly record struct Rect(float MinX, float MaxX, float MinZ, float MaxZ)
     {
