@@ -27,6 +27,14 @@ internal static class CoveredGround
     public const float NarrowestHole = 2f;
 
     /// <summary>
+    /// The least share of a layer its holes must take for it to be cut: every line of a hole runs
+    /// across the whole layer, and the rasteriser pays for the blocks of pixels each line splits.
+    /// The city's slab loses two fifths of itself; the paving under its four lawns would lose a
+    /// tenth, and cut it sent more fragments a frame, not fewer.
+    /// </summary>
+    public const float LeastShare = 0.2f;
+
+    /// <summary>
     /// The widest gap, in metres, between a layer and one over it that still hides it: the wall
     /// round a hole stands in for what a grazing view saw through the gap, and a market stall's
     /// awning over the paving hides nothing from a view under it.
@@ -58,6 +66,16 @@ internal static class CoveredGround
         for (var i = 0; i < layers.Count; i++)
         {
             holes[i] = feet[i] is { Straight: true } under ? Holes(under, i, feet) : [];
+            var hidden = 0f;
+            foreach (var hole in holes[i])
+            {
+                hidden += hole.Area.Width * hole.Area.Depth;
+            }
+
+            if (holes[i].Count > 0 && hidden < LeastShare * feet[i]!.Value.Rect.Width * feet[i]!.Value.Rect.Depth)
+            {
+                holes[i].Clear();
+            }
         }
 
         var cut = new MeshData?[layers.Count];

@@ -9,9 +9,9 @@ namespace Wreckyard.Desktop.Tests.FrontEnd;
 /// <summary>
 /// The ground's layers less what the layers over them hide: every line of sight still meets the
 /// ground, at about the height it met it with every layer drawn whole, and the same layer, unless
-/// it meets the low wall round a hole (which stands in for the strip under a rim that a grazing
-/// line of sight reached, in its own layer's colour, where a line crossing the rim aslant met
-/// its neighbour).
+/// it meets the low wall round a hole, which stands in for the strip under a rim that a grazing
+/// line of sight reached (in its own layer's colour, where a line crossing the rim aslant met its
+/// neighbour; and where one slipped under a rim and out past the end of the ground).
 /// </summary>
 public sealed class CoveredGroundTests
 {
@@ -20,19 +20,19 @@ public sealed class CoveredGroundTests
     private static readonly Colour Paving = new(186, 170, 140);
     private static readonly Colour Lawn = new(84, 140, 70);
     private static readonly Colour Paint = new(230, 222, 170);
-    private static readonly Colour Awning = new(200, 50, 50);
+    private static readonly Colour Canopy = new(200, 50, 50);
 
     // A corner of a town: a slab, a pavement with another laid against it, a paved square with a
-    // lawn on it, a painted line running under the square and out, and an awning well above it.
+    // lawn on it, a painted line running under the square and out, and a canopy well above it all.
     private static readonly ShapeItem[] Town =
     [
-        Flat(ShapeKind.Box, new Vector3(300, 10, 300), new Vector3(0, -5, 0), Asphalt),
+        Flat(ShapeKind.Box, new Vector3(100, 10, 100), new Vector3(0, -5, 0), Asphalt),
         Flat(ShapeKind.Plane, new Vector3(30, 1, 30), new Vector3(20, 0.03f, 20), Pavement),
         Flat(ShapeKind.Plane, new Vector3(10, 1, 30), new Vector3(40, 0.03f, 20), Pavement),
         Flat(ShapeKind.Plane, new Vector3(40, 1, 40), new Vector3(-25, 0.03f, -25), Paving),
         Flat(ShapeKind.Plane, new Vector3(10, 1, 10), new Vector3(-25, 0.04f, -25), Lawn),
         Flat(ShapeKind.Plane, new Vector3(0.3f, 1, 100), new Vector3(-25, 0.02f, 0), Paint),
-        Flat(ShapeKind.Box, new Vector3(5.6f, 0.2f, 5.4f), new Vector3(-30, 2.6f, -35), Awning),
+        Flat(ShapeKind.Box, new Vector3(20, 0.3f, 20), new Vector3(-25, 4, 30), Canopy),
     ];
 
     private static ShapeItem Flat(ShapeKind kind, Vector3 size, Vector3 at, Colour colour) =>
@@ -53,7 +53,7 @@ public sealed class CoveredGroundTests
     }
 
     // Views from well above, from a car's bumper at grazing angles (where a line of sight slips
-    // under the rim of a layer), along the painted line, and from under the awning.
+    // under the rim of a layer), along the painted line, and from under the canopy.
     [Theory]
     [InlineData(0f, 30f, 80f, 0f, 0f, 0f)]
     [InlineData(-70f, 0.4f, -25f, -45f, 0.02f, -25f)]
@@ -61,7 +61,7 @@ public sealed class CoveredGroundTests
     [InlineData(0f, 0.3f, 60f, 20f, 0.02f, 35f)]
     [InlineData(-2f, 0.5f, -2f, -20f, 0.02f, -20f)]
     [InlineData(60f, 0.3f, 20f, 45f, 0.02f, 20f)]
-    [InlineData(-30f, 1f, -20f, -30f, 0.5f, -35f)]
+    [InlineData(-25f, 1f, 12f, -20f, 0.2f, 30f)]
     public void EveryView_MeetsTheLayerItMetWithNothingCut(float x, float y, float z, float towardX, float towardY, float towardZ)
     {
         var built = StillGeometry.Build(Town, Unit);
@@ -94,7 +94,7 @@ public sealed class CoveredGroundTests
         {
             var before = Hit(whole, eye, sight);
             var after = Hit(cut, eye, sight);
-            if (before is null != after is null
+            if ((before is null && after is not null && !after.Value.Upright) || (before is not null && after is null)
                 || (before is { } b && after is { } a && ((b.Colour.G != a.Colour.G && !a.Upright) || MathF.Abs(b.Point.Y - a.Point.Y) > CoveredGround.WidestGap)))
             {
                 wrong.Add($"{sight}: {before?.Colour.G} at {before?.Point} became {after?.Colour.G} at {after?.Point}");
@@ -105,7 +105,7 @@ public sealed class CoveredGroundTests
     }
 
     [Fact]
-    public void UnderPavingAndPavements_TheSlabIsLeftOut()
+    public void UnderPavingAndPavements_TheSlabIsLeftOut_ButNotThePavingUnderItsLawn()
     {
         var built = StillGeometry.Build(Town, Unit);
         var cut = Assert.Single(built.Ground);
@@ -114,12 +114,11 @@ public sealed class CoveredGroundTests
         Assert.Equal(0f, TopArea(cut, Asphalt, 5.5f, 34.5f, 5.5f, 34.5f), 2);
         Assert.Equal(0f, TopArea(cut, Asphalt, 35.5f, 44.5f, 5.5f, 34.5f), 2);
         Assert.Equal(0f, TopArea(cut, Asphalt, -44.5f, -5.5f, -44.5f, -5.5f), 2);
-        Assert.Equal(0f, TopArea(cut, Paving, -29.5f, -20.5f, -29.5f, -20.5f), 2);
-        var uncovered = (300f * 300f) - (30 * 30) - (10 * 30) - (40 * 40);
-        Assert.InRange(TopArea(cut, Asphalt, -150, 150, -150, 150), uncovered - 1, uncovered + (CoveredGround.Margin * (120 + 80 + 160)) + 1);
+        var uncovered = (100f * 100f) - (30 * 30) - (10 * 30) - (40 * 40);
+        Assert.InRange(TopArea(cut, Asphalt, -50, 50, -50, 50), uncovered - 1, uncovered + (CoveredGround.Margin * (120 + 80 + 160)) + 1);
 
-        // The paving loses only what the lawn hides: the awning stands too high above it to hide it.
-        Assert.Equal((40 * 40) - (9.5f * 9.5f), TopArea(cut, Paving, -45, -5, -45, -5), 1);
+        // The lawn hides too little of the paving to pay for the lines of a hole: it stays whole.
+        Assert.Equal(40 * 40, TopArea(cut, Paving, -45, -5, -45, -5), 1);
     }
 
     /// <summary>Points along the rims of the layers laid on others, a metre apart.</summary>
