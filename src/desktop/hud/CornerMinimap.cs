@@ -5,8 +5,9 @@ using Wreckyard.Platform.Packages.Minimap;
 namespace Wreckyard.Desktop.Hud;
 
 /// <summary>A minimap with no place of its own on a canvas, in the corner the frame gives it: a piece of the interface that is drawn anew every frame (the map moves with the car).</summary>
-internal sealed class CornerMinimap : IStillPainter
+internal sealed class CornerMinimap : IStillPainter, IDisposable
 {
+    private readonly MinimapPainter _painter = new();
     private Minimap? _minimap;
     private Rectangle _area;
     private float _pixelsPerUnit;
@@ -22,8 +23,14 @@ internal sealed class CornerMinimap : IStillPainter
 
     public void Offer(StillPlan plan) => plan.Offer(this, 0, this, 0, _area, 0, still: false);
 
-    public void Paint(int part) => MinimapView.Draw(_minimap!, _area, _pixelsPerUnit, _safeMarks);
+    public void Paint(int part) => _painter.Draw(_minimap!, _area, _pixelsPerUnit, _safeMarks);
 
     /// <summary>After the frame is drawn: holds nothing of the scene, which may end before the next frame.</summary>
-    public void LetGo() => _minimap = null;
+    public void LetGo()
+    {
+        _minimap = null;
+        _painter.EndFrame();
+    }
+
+    public void Dispose() => _painter.Dispose();
 }

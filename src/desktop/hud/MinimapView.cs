@@ -22,22 +22,46 @@ internal static class MinimapView
     private static readonly Color EdgeColour = new(250, 236, 200, 230);
     private static readonly Color BeyondColour = new(16, 18, 22, 220);
 
+    private static readonly Color GroundColour = new(58, 84, 54, 200);
+
+    /// <summary>Draws the whole minimap anew: the still marks, then the cars over them.</summary>
     public static void Draw(Minimap minimap, Rectangle area, float pixelsPerUnit, bool safeMarks = false)
+    {
+        var (map, centre, half) = Layout(area, pixelsPerUnit);
+        var cut = Cut(map);
+        ShapeShader.Use();
+        Raylib.BeginScissorMode((int)cut.X, (int)cut.Y, (int)cut.Width, (int)cut.Height);
+        DrawStill(minimap.Items, map, cut, centre, half, pixelsPerUnit);
+        Raylib.EndScissorMode();
+        DrawMoving(minimap.Items, map, centre, half, pixelsPerUnit, safeMarks);
+    }
+
+    /// <summary>The map's rectangle inside the minimap's area, its centre (where the player is) and the pixels from the centre to the edge of the map's range.</summary>
+    public static (Rectangle Map, Vector2 Centre, float Half) Layout(Rectangle area, float pixelsPerUnit)
     {
         var inset = 6 * pixelsPerUnit;
         var map = new Rectangle(area.X + inset, area.Y + inset, area.Width - (2 * inset), area.Height - (2 * inset));
-        var centre = new Vector2(map.X + (map.Width / 2), map.Y + (map.Height / 2));
-        var half = Math.Min(map.Width, map.Height) / 2;
-        var items = minimap.Items;
+        return (map, new Vector2(map.X + (map.Width / 2), map.Y + (map.Height / 2)), Math.Min(map.Width, map.Height) / 2);
+    }
+
+    /// <summary>The whole pixels of the map, where its still marks are cut off.</summary>
+    public static Rectangle Cut(Rectangle map) => new((int)map.X, (int)map.Y, (int)map.Width, (int)map.Height);
+
+    /// <summary>
+    /// The ground, the land past the edge, water, roads, buildings and the edge's outline of
+    /// <paramref name="items"/> (map units placed at <paramref name="centre"/>) over
+    /// <paramref name="map"/>, leaving out what lies wholly past <paramref name="cut"/>; shapes drawn flat.
+    /// <paramref name="fine"/> is how many pixels of the drawing make one of the screen (more in a finer picture).
+    /// </summary>
+    public static void DrawStill(IReadOnlyList<MinimapItem> items, Rectangle map, Rectangle cut, Vector2 centre, float half, float pixelsPerUnit, float fine = 1)
+    {
         ShapeShader.Use();
-        var cut = new Rectangle((int)map.X, (int)map.Y, (int)map.Width, (int)map.Height);
-        Raylib.BeginScissorMode((int)cut.X, (int)cut.Y, (int)cut.Width, (int)cut.Height);
-        Raylib.DrawRectangleRec(map, new Color(58, 84, 54, 200));
+        Raylib.DrawRectangleRec(map, GroundColour);
         for (var i = 0; i < items.Count; i++)
         {
             if (items[i].Kind == MinimapKind.Edge)
             {
-                Outside(map, Bounds(items[i], centre, half));
+                Bands(map, Bounds(items[i], centre, half), BeyondColour);
             }
         }
 
@@ -46,9 +70,9 @@ internal static class MinimapView
             for (var i = 0; i < items.Count; i++)
             {
                 // Anything wider than the whole map both ways is the ground itself, shown as the background.
-                if (items[i].Kind == kind && (items[i].Size.X < 2.5f || items[i].Size.Y < 2.5f) && MayShow(items[i], centre, half, cut))
+                if (items[i].Kind == kind && !IsGround(items[i]) && MayShow(items[i], centre, half, cut))
                 {
-                    Area(items[i], centre, half, kind);
+                    Area(items[i], centre, half, kind, fine);
                 }
             }
         }
@@ -57,11 +81,30 @@ internal static class MinimapView
         {
             if (items[i].Kind == MinimapKind.Edge)
             {
-                Raylib.DrawRectangleLinesEx(Bounds(items[i], centre, half), Math.Max(1.5f, 2.5f * pixelsPerUnit), EdgeColour);
+                Raylib.DrawRectangleLinesEx(Bounds(items[i], centre, half), Math.Max(1.5f, 2.5f * pixelsPerUnit) * fine, EdgeColour);
             }
         }
+    }
 
-        Raylib.EndScissorMode();
+    /// <summary>
+    /// The map's ground where no picture of its still marks covers it: the bands of the map around
+    /// <paramref name="covered"/>, shaded as past the edge when the map has one (a picture of the marks
+    /// reaches past every place the edge's outline can show from).
+    /// </summary>
+    public static void DrawUncovered(Rectangle map, Rectangle covered, bool edged)
+    {
+        ShapeShader.Use();
+        Bands(map, covered, GroundColour);
+        if (edged)
+        {
+            Bands(map, covered, BeyondColour);
+        }
+    }
+
+    /// <summary>The enemies' and the player's marks over the map, and the map's frame.</summary>
+    public static void DrawMoving(IReadOnlyList<MinimapItem> items, Rectangle map, Vector2 centre, float half, float pixelsPerUnit, bool safeMarks)
+    {
+        ShapeShader.Use();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -90,25 +133,42 @@ internal static class MinimapView
         Raylib.DrawRectangleLinesEx(map, Math.Max(1, 1.5f * pixelsPerUnit), new Color(255, 255, 255, 90));
     }
 
+    /// <summary>A mark that covers more than the whole map both ways: the ground under the town, left to the background.</summary>
+    public static bool IsGround(MinimapItem item) => item.Size.X >= 2.5f && item.Size.Y >= 2.5f;
+
+    /// <summary>How far a mark, turned any way, may reach from its centre, in map units (half its width and length together, an upper bound).</summary>
+    public static float Reach(MinimapItem item) => (MathF.Abs(item.Size.X) + MathF.Abs(item.Size.Y)) / 2;
+
+    /// <summary>Where a point of the map, in map units, lies on screen for a map centred at <paramref name="centre"/>.</summary>
+    public static Vector2 ToScreen(Vector2 mapUnits, Vector2 centre, float half) => centre + (new Vector2(mapUnits.X, -mapUnits.Y) * half);
+
     /// <summary>An edge mark's rectangle on screen (edges lie square to north).</summary>
-    private static Rectangle Bounds(MinimapItem edge, Vector2 centre, float half)
+    public static Rectangle Bounds(MinimapItem edge, Vector2 centre, float half)
     {
         var p = ToScreen(edge.Centre, centre, half);
         var size = new Vector2(edge.Size.X, edge.Size.Y) * half;
         return new Rectangle(p.X - (size.X / 2), p.Y - (size.Y / 2), size.X, size.Y);
     }
 
-    /// <summary>Shades what lies past the edge: the four bands of the map around the play area.</summary>
-    private static void Outside(Rectangle map, Rectangle inside)
+    /// <summary>Fills the four bands of <paramref name="outer"/> around <paramref name="inner"/>, leaving out the empty ones.</summary>
+    private static void Bands(Rectangle outer, Rectangle inner, Color colour)
     {
-        var left = Math.Clamp(inside.X, map.X, map.X + map.Width);
-        var right = Math.Clamp(inside.X + inside.Width, map.X, map.X + map.Width);
-        var top = Math.Clamp(inside.Y, map.Y, map.Y + map.Height);
-        var bottom = Math.Clamp(inside.Y + inside.Height, map.Y, map.Y + map.Height);
-        Raylib.DrawRectangleRec(new Rectangle(map.X, map.Y, map.Width, top - map.Y), BeyondColour);
-        Raylib.DrawRectangleRec(new Rectangle(map.X, bottom, map.Width, map.Y + map.Height - bottom), BeyondColour);
-        Raylib.DrawRectangleRec(new Rectangle(map.X, top, left - map.X, bottom - top), BeyondColour);
-        Raylib.DrawRectangleRec(new Rectangle(right, top, map.X + map.Width - right, bottom - top), BeyondColour);
+        var left = Math.Clamp(inner.X, outer.X, outer.X + outer.Width);
+        var right = Math.Clamp(inner.X + inner.Width, outer.X, outer.X + outer.Width);
+        var top = Math.Clamp(inner.Y, outer.Y, outer.Y + outer.Height);
+        var bottom = Math.Clamp(inner.Y + inner.Height, outer.Y, outer.Y + outer.Height);
+        Band(new Rectangle(outer.X, outer.Y, outer.Width, top - outer.Y), colour);
+        Band(new Rectangle(outer.X, bottom, outer.Width, outer.Y + outer.Height - bottom), colour);
+        Band(new Rectangle(outer.X, top, left - outer.X, bottom - top), colour);
+        Band(new Rectangle(right, top, outer.X + outer.Width - right, bottom - top), colour);
+    }
+
+    private static void Band(Rectangle band, Color colour)
+    {
+        if (band.Width > 0 && band.Height > 0)
+        {
+            Raylib.DrawRectangleRec(band, colour);
+        }
     }
 
     /// <summary>
@@ -119,13 +179,11 @@ internal static class MinimapView
     private static bool MayShow(MinimapItem item, Vector2 centre, float half, Rectangle cut)
     {
         var p = ToScreen(item.Centre, centre, half);
-        var reach = ((MathF.Abs(item.Size.X) + MathF.Abs(item.Size.Y)) * half / 2) + 1;
+        var reach = (Reach(item) * half) + 1;
         return p.X + reach >= cut.X && p.X - reach <= cut.X + cut.Width && p.Y + reach >= cut.Y && p.Y - reach <= cut.Y + cut.Height;
     }
 
-    private static Vector2 ToScreen(Vector2 mapUnits, Vector2 centre, float half) => centre + (new Vector2(mapUnits.X, -mapUnits.Y) * half);
-
-    private static void Area(MinimapItem item, Vector2 centre, float half, MinimapKind kind)
+    private static void Area(MinimapItem item, Vector2 centre, float half, MinimapKind kind, float fine)
     {
         var p = ToScreen(item.Centre, centre, half);
         var size = new Vector2(item.Size.X, item.Size.Y) * half;
@@ -135,10 +193,10 @@ internal static class MinimapView
             MinimapKind.Road => RoadColour,
             _ => BuildingColour,
         };
-        if (kind == MinimapKind.Building && size.X > 4 && size.Y > 4)
+        if (kind == MinimapKind.Building && size.X > 4 * fine && size.Y > 4 * fine)
         {
             Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size.X, size.Y), size / 2, item.Heading, BuildingEdge);
-            size -= new Vector2(2.5f);
+            size -= new Vector2(2.5f * fine);
         }
 
         Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size.X, size.Y), size / 2, item.Heading, colour);

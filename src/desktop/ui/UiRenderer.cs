@@ -14,8 +14,9 @@ namespace Wreckyard.Desktop.Ui;
 /// the system's DejaVu font, pictures and fill bars that drain smoothly, and buttons that light
 /// up under the pointer, sink when pressed, show the keyboard focus and fade when unpressable.
 /// </summary>
-internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills) : IStillPainter
+internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills) : IStillPainter, IDisposable
 {
+    private readonly MinimapPainter _minimap = new();
     private const int PressedFrames = 6;
 
     /// <summary>The tag of the player's health bar on the heads-up display.</summary>
@@ -76,6 +77,11 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         }
     }
 
+    /// <summary>After the frame is drawn: the minimap's picture of a level goes once the level no longer shows it.</summary>
+    public void EndFrame() => _minimap.EndFrame();
+
+    public void Dispose() => _minimap.Dispose();
+
     /// <summary>Draws one offered piece: an element (even parts) or the minimap on its panel (odd).</summary>
     public void Paint(int part)
     {
@@ -84,7 +90,7 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         var rect = _scale.ToPixels(element.Rect);
         if (part % 2 == 1)
         {
-            MinimapView.Draw(element.GameObject.GetComponent<Minimap>()!, rect, _scale.PixelsPerUnit, ui.ColourBlindMarks);
+            _minimap.Draw(element.GameObject.GetComponent<Minimap>()!, rect, _scale.PixelsPerUnit, ui.ColourBlindMarks);
             return;
         }
 

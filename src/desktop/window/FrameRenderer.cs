@@ -164,6 +164,7 @@ internal sealed class FrameRenderer : IDisposable
         _still.Draw();
         _driving.LetGo();
         _corner.LetGo();
+        _ui.EndFrame();
         _fills.EndFrame();
     }
 
@@ -171,6 +172,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         _world?.Dispose();
         ShapeShader.Unload();
+        _corner.Dispose();
+        _ui.Dispose();
         _still.Dispose();
         _target.Dispose();
         _pictures.Dispose();

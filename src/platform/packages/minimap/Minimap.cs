@@ -53,6 +53,10 @@ public sealed class Minimap : Component
     private readonly List<GameObject> _enemies = [];
     private readonly List<Shape> _shapes = [];
     private int _stillFrom = -1;
+    private float _stillRange;
+
+    // Numbers every still picture of every minimap apart, so one drawn for another never passes for this one's.
+    private static int _lastStillVersion;
 
     public GameObject? Target { get; set; }
 
@@ -67,6 +71,28 @@ public sealed class Minimap : Component
 
     /// <summary>The marks as of the last <see cref="Refresh"/>: still parts first, then enemies, the player last.</summary>
     public IReadOnlyList<MinimapItem> Items => _items;
+
+    /// <summary>
+    /// Changes whenever the still marks do (gathered, shown, hidden, moved or turned) and is never the
+    /// same for two minimaps: a picture of <see cref="CopyStill"/> holds while it stays the same.
+    /// </summary>
+    public int StillVersion { get; private set; }
+
+    /// <summary>The target's place as of the last <see cref="Refresh"/>, in map units from the world's origin (x east, y north): <see cref="Items"/> lie around it.</summary>
+    public Vector2 Origin { get; private set; }
+
+    /// <summary>Every still mark shown, however far from the target, in map units from the world's origin (add <see cref="Origin"/> to an item's place to compare).</summary>
+    public void CopyStill(List<MinimapItem> into)
+    {
+        into.Clear();
+        foreach (var mark in _still)
+        {
+            if (mark.Shown)
+            {
+                into.Add(new MinimapItem(mark.Kind, new Vector2(mark.Position.X, -mark.Position.Z) / Range, mark.Size / Range, mark.Heading));
+            }
+        }
+    }
 
     /// <summary>Forgets the still parts so the next refresh gathers them again (after showing another level).</summary>
     public void Invalidate() => _stillFrom = -1;
@@ -86,7 +112,10 @@ public sealed class Minimap : Component
         }
 
         var centre = Target.Transform.Position;
+        Origin = new Vector2(centre.X, -centre.Z) / Range;
         var unchanged = RootsUnchanged();
+        var changed = _lookAtAll || Range != _stillRange;
+        _stillRange = Range;
         var still = CollectionsMarshal.AsSpan(_still);
         for (var i = 0; i < still.Length; i++)
         {
@@ -95,9 +124,12 @@ public sealed class Minimap : Component
             {
                 // Worked out again only when the transform (or one above it) has changed since: walking
                 // up the parents for every building every frame cost more than the rest of the map.
-                mark.Shown = mark.Where.GameObject.ActiveInHierarchy;
+                var shown = mark.Where.GameObject.ActiveInHierarchy;
+                changed |= shown != mark.Shown;
+                mark.Shown = shown;
                 if (mark.Shown && mark.Version != mark.Where.Version)
                 {
+                    changed = true;
                     mark.Version = mark.Where.Version;
                     mark.Position = mark.Where.Position;
                     mark.Heading = Heading(mark.Where);
@@ -108,6 +140,11 @@ public sealed class Minimap : Component
             {
                 Add(mark.Kind, centre, mark.Position, mark.Size, mark.Heading);
             }
+        }
+
+        if (changed)
+        {
+            StillVersion = ++_lastStillVersion;
         }
 
         // A part may have gone under another root, or a root under another object.
