@@ -70,6 +70,72 @@ public class MinimapTests
         Assert.DoesNotContain(map.Items, i => i.Kind == MinimapKind.Building);
     }
 
+    [Fact]
+    public void StillMarks_AreKeptInTheWorldsFrame_AndTheirVersionMovesOnlyWithThem()
+    {
+        using var host = TestHost.Start(scene =>
+        {
+            var player = scene.CreateObject("player");
+            player.Transform.Position = new Vector3(60, 0, -30);
+            var tower = scene.CreateObject("tower");
+            tower.Transform.Position = new Vector3(-60, 5, 30);
+            tower.AddComponent(new BoxCollider { Size = new Vector3(10, 10, 20) });
+            var far = scene.CreateObject("far");
+            far.Transform.Position = new Vector3(5000, 0, 0);
+            far.AddComponent(new MinimapMarker { Kind = MinimapKind.Road, Size = new Vector2(8, 8) });
+            var map = scene.CreateObject("map").AddComponent<Minimap>();
+            map.Range = 120;
+            map.Target = player;
+        });
+        var map = host.Engine.FindObjectOfType<Minimap>()!;
+        var player = host.Engine.Find("player")!;
+        map.Refresh();
+        var marks = new List<MinimapItem>();
+        map.CopyStill(marks);
+
+        // Every still mark, however far from the player, placed from the world's origin; the items near the player lie around the origin.
+        Assert.Equal([MinimapKind.Building, MinimapKind.Road], marks.Select(m => m.Kind));
+        AssertNear(new Vector2(-0.5f, -0.25f), marks[0].Centre);
+        AssertNear(new Vector2(10, 20) / 120, marks[0].Size);
+        AssertNear(new Vector2(5000, 0) / 120, marks[1].Centre);
+        AssertNear(new Vector2(0.5f, 0.25f), map.Origin);
+        AssertNear(marks[0].Centre - map.Origin, Assert.Single(map.Items, i => i.Kind == MinimapKind.Building).Centre);
+
+        // The player driving about changes no still mark; moving, hiding or ranging them does.
+        var version = map.StillVersion;
+        player.Transform.Position = new Vector3(0, 0, 0);
+        map.Refresh();
+        map.Refresh();
+        Assert.Equal(version, map.StillVersion);
+        AssertNear(Vector2.Zero, map.Origin);
+
+        var tower = host.Engine.Find("tower")!;
+        tower.Transform.Position = new Vector3(0, 5, 240);
+        map.Refresh();
+        Assert.NotEqual(version, map.StillVersion);
+        version = map.StillVersion;
+        map.Refresh();
+        Assert.Equal(version, map.StillVersion);
+
+        tower.SetActive(false);
+        map.Refresh();
+        Assert.NotEqual(version, map.StillVersion);
+        map.CopyStill(marks);
+        Assert.Equal([MinimapKind.Road], marks.Select(m => m.Kind));
+        version = map.StillVersion;
+
+        map.Range = 60;
+        map.Refresh();
+        Assert.NotEqual(version, map.StillVersion);
+
+        // Another minimap of the same marks never shares a version with this one.
+        var other = host.Engine.CreateObject("other").AddComponent<Minimap>();
+        other.Range = 60;
+        other.Target = player;
+        other.Refresh();
+        Assert.NotEqual(map.StillVersion, other.StillVersion);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
 }
