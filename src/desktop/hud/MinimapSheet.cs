@@ -109,18 +109,22 @@ internal sealed class MinimapSheet : IDisposable
     /// <summary>Lets the picture go (the level it showed has ended).</summary>
     public void Unload()
     {
-        if (_loaded)
-        {
-            Raylib.UnloadRenderTexture(_texture);
-            _loaded = false;
-        }
-
+        Release();
         _fits = false;
         _version = -1;
         _seenVersion = -1;
     }
 
     public void Dispose() => Unload();
+
+    private void Release()
+    {
+        if (_loaded)
+        {
+            Raylib.UnloadRenderTexture(_texture);
+            _loaded = false;
+        }
+    }
 
     /// <summary>Draws the marks into the picture; false when they reach too far for one.</summary>
     private bool Redraw()
@@ -148,7 +152,7 @@ internal sealed class MinimapSheet : IDisposable
         _corner = new Vector2(low.X - (1 / _half), high.Y + (1 / _half));
         if (!_loaded || _texture.Texture.Width != width || _texture.Texture.Height != height)
         {
-            Unload();
+            Release();
             _texture = Raylib.LoadRenderTexture(width, height);
             _loaded = true;
             if (_texture.Id == 0)
