@@ -10,7 +10,7 @@ namespace Wreckyard.Desktop.Hud;
 /// outline) drawn once into a picture of the whole level, fixed to the world, and laid each frame
 /// as one quad moved with the player. The picture has up to <see cref="Finest"/> pixels a side for
 /// every one of the screen, each screen pixel reading the one under its centre: the marks' edges
-/// fall within an eighth of a pixel of where drawing them anew puts them, and stay sharp (a picture
+/// fall within a sixth of a pixel of where drawing them anew puts them, and stay sharp (a picture
 /// at the screen's own scale moves them by up to half a pixel, all of a grid-like town's together). The marks are
 /// drawn again only when they change (and have then held still for a frame: marks that change
 /// every frame are drawn directly, as before) or the map's scale does. The rasteriser sets up
@@ -26,7 +26,7 @@ internal sealed class MinimapSheet : IDisposable
     private const int Add = 0x8006;
 
     /// <summary>The picture's most pixels a side for each of the screen (fewer for a large level's).</summary>
-    private const int Finest = 4;
+    private const int Finest = 3;
 
     /// <summary>The widest picture kept, in pixels a side (64 MB at most): a level too large for it even at the screen's scale is drawn directly.</summary>
     private const int Largest = 4096;
@@ -164,13 +164,16 @@ internal sealed class MinimapSheet : IDisposable
         var whole = new Rectangle(0, 0, width, height);
         ShapeShader.Release();
         Raylib.BeginTextureMode(_texture);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+        // Cleared to the ground itself: a picture three times finer has 9 pixels for each of the
+        // screen, and blending the ground over every one of them was a pass over the whole picture for nothing.
+        Raylib.ClearBackground(MinimapView.GroundPremultiplied);
 
         // Colour blends as on the screen; coverage adds up, so the texture holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var fine = _half * _fine;
-        MinimapView.DrawStill(_marks, whole, whole, MinimapView.ToScreen(-_corner, Vector2.Zero, fine), fine, _pixelsPerUnit, _fine);
+        MinimapView.DrawStill(_marks, whole, whole, MinimapView.ToScreen(-_corner, Vector2.Zero, fine), fine, _pixelsPerUnit, _fine, groundLaid: true);
         Raylib.EndBlendMode();
         ShapeShader.Release();
         Raylib.EndTextureMode();

@@ -24,6 +24,9 @@ internal static class MinimapView
 
     private static readonly Color GroundColour = new(58, 84, 54, 200);
 
+    /// <summary>The ground's colour multiplied by its coverage, as a picture of premultiplied colour holds it.</summary>
+    public static readonly Color GroundPremultiplied = new(58 * 200 / 255, 84 * 200 / 255, 54 * 200 / 255, 200);
+
     /// <summary>Draws the whole minimap anew: the still marks, then the cars over them.</summary>
     public static void Draw(Minimap minimap, Rectangle area, float pixelsPerUnit, bool safeMarks = false)
     {
@@ -51,12 +54,17 @@ internal static class MinimapView
     /// The ground, the land past the edge, water, roads, buildings and the edge's outline of
     /// <paramref name="items"/> (map units placed at <paramref name="centre"/>) over
     /// <paramref name="map"/>, leaving out what lies wholly past <paramref name="cut"/>; shapes drawn flat.
-    /// <paramref name="fine"/> is how many pixels of the drawing make one of the screen (more in a finer picture).
+    /// <paramref name="fine"/> is how many pixels of the drawing make one of the screen (more in a finer picture);
+    /// <paramref name="groundLaid"/> when the ground is there already (a picture cleared to it).
     /// </summary>
-    public static void DrawStill(IReadOnlyList<MinimapItem> items, Rectangle map, Rectangle cut, Vector2 centre, float half, float pixelsPerUnit, float fine = 1)
+    public static void DrawStill(IReadOnlyList<MinimapItem> items, Rectangle map, Rectangle cut, Vector2 centre, float half, float pixelsPerUnit, float fine = 1, bool groundLaid = false)
     {
         ShapeShader.Use();
-        Raylib.DrawRectangleRec(map, GroundColour);
+        if (!groundLaid)
+        {
+            Raylib.DrawRectangleRec(map, GroundColour);
+        }
+
         for (var i = 0; i < items.Count; i++)
         {
             if (items[i].Kind == MinimapKind.Edge)
