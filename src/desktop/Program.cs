@@ -56,7 +56,7 @@ public static class Program
         var frameStats = new Option<bool>("--frame-stats") { Description = "Print frame-time figures at exit." };
         var quitAfter = new Option<int>("--quit-after") { Description = "Draw this many frames, then close and exit (for timing the launch)." };
         var inject = new Option<string?>("--inject") { Description = "Input events fed at given frames (for tests).", Hidden = true };
-        var everyPieceAnew = new Option<bool>("--no-still-layer") { Description = "Draw every piece of the interface anew each frame (to compare pictures).", Hidden = true };
+        var everyPieceAnew = new Option<bool>("--no-still-layer") { Description = "Draw every piece of the interface, the minimap's still marks too, anew each frame (to compare pictures).", Hidden = true };
         var raylibMeshDraws = new Option<bool>("--raylib-mesh-draws") { Description = "Draw the world's solids through Raylib's own mesh draw, one call a mesh (to compare pictures).", Hidden = true };
 
         var root = new RootCommand("Wreckyard: wreck the enemy cars before the clock runs out.")

@@ -5,9 +5,10 @@ using Wreckyard.Platform.Packages.Minimap;
 namespace Wreckyard.Desktop.Hud;
 
 /// <summary>A minimap with no place of its own on a canvas, in the corner the frame gives it: a piece of the interface that is drawn anew every frame (the map moves with the car).</summary>
-internal sealed class CornerMinimap : IStillPainter, IDisposable
+/// <param name="fromPicture">Whether its still marks come from a picture of the level (<see cref="MinimapPainter"/>).</param>
+internal sealed class CornerMinimap(bool fromPicture = true) : IStillPainter, IDisposable
 {
-    private readonly MinimapPainter _painter = new();
+    private readonly MinimapPainter _painter = new(fromPicture);
     private Minimap? _minimap;
     private Rectangle _area;
     private float _pixelsPerUnit;

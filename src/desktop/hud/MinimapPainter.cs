@@ -8,7 +8,8 @@ namespace Wreckyard.Desktop.Hud;
 /// the level (<see cref="MinimapSheet"/>) when there is one, drawn anew when there is not, and the
 /// cars over them. The picture is let go once a frame passes without the minimap.
 /// </summary>
-internal sealed class MinimapPainter : IDisposable
+/// <param name="fromPicture">Whether the still marks come from a picture at all (off, every mark is drawn anew each frame, to compare pictures).</param>
+internal sealed class MinimapPainter(bool fromPicture = true) : IDisposable
 {
     private readonly MinimapSheet _sheet = new();
     private bool _drawn;
@@ -17,7 +18,7 @@ internal sealed class MinimapPainter : IDisposable
     {
         _drawn = true;
         var (map, centre, half) = MinimapView.Layout(area, pixelsPerUnit);
-        if (!_sheet.Ready(minimap, map, half, pixelsPerUnit))
+        if (!fromPicture || !_sheet.Ready(minimap, map, half, pixelsPerUnit))
         {
             MinimapView.Draw(minimap, area, pixelsPerUnit, safeMarks);
             return;

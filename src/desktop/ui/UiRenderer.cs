@@ -14,9 +14,9 @@ namespace Wreckyard.Desktop.Ui;
 /// the system's DejaVu font, pictures and fill bars that drain smoothly, and buttons that light
 /// up under the pointer, sink when pressed, show the keyboard focus and fade when unpressable.
 /// </summary>
-internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills) : IStillPainter, IDisposable
+internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fills, bool minimapFromPicture = true) : IStillPainter, IDisposable
 {
-    private readonly MinimapPainter _minimap = new();
+    private readonly MinimapPainter _minimap = new(minimapFromPicture);
     private const int PressedFrames = 6;
 
     /// <summary>The tag of the player's health bar on the heads-up display.</summary>

@@ -17,7 +17,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly ImmediateRenderer _immediate;
     private readonly DrivingControls _driving = new();
-    private readonly CornerMinimap _corner = new();
+    private readonly CornerMinimap _corner;
     private readonly StillLayer _still;
     private int _stillScene = -1;
     private WorldRenderer? _world;
@@ -26,7 +26,7 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <param name="paintedAhead">Pictures being painted since before the window opened (<see cref="Pictures.PaintAhead"/>), taken in at the first frame.</param>
     /// <param name="fonts">The type, made (and perhaps rasterising, <see cref="Fonts.RasteriseAhead"/>) before the window opened; a fresh one when null.</param>
-    /// <param name="stillLayer">Whether the interface's unchanging pieces are drawn from the still layer (<see cref="StillLayer"/>) or all drawn anew each frame.</param>
+    /// <param name="stillLayer">Whether the interface's unchanging pieces are drawn from the still layer (<see cref="StillLayer"/>) or all drawn anew each frame (the minimap's still marks too, which otherwise come from a picture of the level).</param>
     /// <param name="raylibMeshDraws">Whether the world's solids go through Raylib's own mesh draw rather than one run of their shader (<see cref="MeshRun"/>).</param>
     public FrameRenderer(Task<List<(string Name, byte[] Pixels)>>? paintedAhead = null, Fonts? fonts = null, bool stillLayer = true, bool raylibMeshDraws = false)
     {
@@ -34,7 +34,8 @@ internal sealed class FrameRenderer : IDisposable
         _fonts = fonts ?? new Fonts();
         _still = new StillLayer { Enabled = stillLayer };
         _pictures = new Pictures(_fonts, paintedAhead);
-        _ui = new UiRenderer(_fonts, _pictures, _fills);
+        _ui = new UiRenderer(_fonts, _pictures, _fills, minimapFromPicture: stillLayer);
+        _corner = new CornerMinimap(fromPicture: stillLayer);
         _immediate = new ImmediateRenderer(_fonts, _pictures);
     }
 
