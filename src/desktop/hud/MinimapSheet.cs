@@ -19,12 +19,6 @@ namespace Wreckyard.Desktop.Hud;
 /// </summary>
 internal sealed class MinimapSheet : IDisposable
 {
-    // The blend factors of OpenGL, as rlgl takes them.
-    private const int One = 1;
-    private const int SourceAlpha = 0x0302;
-    private const int OneMinusSourceAlpha = 0x0303;
-    private const int Add = 0x8006;
-
     /// <summary>The picture's most pixels a side for each of the screen (fewer for a large level's).</summary>
     private const int Finest = 3;
 
@@ -169,9 +163,7 @@ internal sealed class MinimapSheet : IDisposable
         // screen, and blending the ground over every one of them was a pass over the whole picture for nothing.
         Raylib.ClearBackground(MinimapView.GroundPremultiplied);
 
-        // Colour blends as on the screen; coverage adds up, so the texture holds premultiplied colour.
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        PremultipliedPainting.Begin();
         var fine = _half * _fine;
         MinimapView.DrawStill(_marks, whole, whole, MinimapView.ToScreen(-_corner, Vector2.Zero, fine), fine, _pixelsPerUnit, _fine, groundLaid: true);
         Raylib.EndBlendMode();

@@ -12,12 +12,6 @@ namespace Wreckyard.Desktop.Ui;
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
-    // The blend factors of OpenGL, as rlgl takes them.
-    private const int One = 1;
-    private const int SourceAlpha = 0x0302;
-    private const int OneMinusSourceAlpha = 0x0303;
-    private const int Add = 0x8006;
-
     // The picture is put back pixel for pixel: each pixel reads its own texel, found from where it
     // lies in the window (the texture has the window's size and rows in the same order). Cheaper in
     // the software rasteriser than the default shader's texture lookup from interpolated coordinates
@@ -91,9 +85,7 @@ internal sealed class StillLayer : IDisposable
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
 
-        // Colour blends as on the screen; coverage adds up, so the texture holds premultiplied colour.
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        PremultipliedPainting.Begin();
         var pieces = Plan.Pieces;
         for (var i = 0; i < pieces.Count; i++)
         {
