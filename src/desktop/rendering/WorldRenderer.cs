@@ -18,7 +18,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private static readonly SceneLook DefaultLook = new();
 
     private readonly Dictionary<ShapeKind, Mesh> _meshes = [];
-    private readonly Dictionary<int, Mesh> _waterPlanes = [];
+    private readonly Dictionary<(int X, int Z), Mesh> _waterPlanes = [];
     private readonly Mesh _waterDisc;
     private readonly Shader _lit;
     private readonly Shader _waterShader;
@@ -421,24 +421,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var world = top * item.World;
         var mesh = item.Shape.Kind == ShapeKind.Cylinder
             ? _waterDisc
-            : WaterPlane(Math.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            : WaterPlane(new Vector2(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         var colour = ToColor(item.Shape.Colour);
         _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         Raylib.DrawMesh(mesh, _waterMaterial, Matrix4x4.Transpose(world));
         Drawn++;
     }
 
-    /// <summary>A surface cut finely enough for its waves (a cell about every 6 m, at most 32 a side), and no finer.</summary>
-    private Mesh WaterPlane(float extent)
+    /// <summary>A surface cut finely enough for its waves and no finer (see <see cref="WaterCells"/>).</summary>
+    private Mesh WaterPlane(Vector2 extent)
     {
-        var cells = Math.Clamp((int)MathF.Ceiling(extent / 6f), 1, 32);
+        var cells = WaterCells(extent);
         if (!_waterPlanes.TryGetValue(cells, out var mesh))
         {
-            _waterPlanes[cells] = mesh = UnitMeshes.Plane(cells).Upload();
+            _waterPlanes[cells] = mesh = UnitMeshes.Plane(cells.X, cells.Z).Upload();
         }
 
         return mesh;
     }
+
+    /// <summary>
+    /// The cells of a water surface <paramref name="extent"/> metres in x and z: one about every 6 m
+    /// along each side, at most 32. Each side counts its own: a long, narrow basin cut square would
+    /// send the rasteriser several times the triangles its waves need across it.
+    /// </summary>
+    public static (int X, int Z) WaterCells(Vector2 extent) => (Cells(extent.X), Cells(extent.Y));
+
+    private static int Cells(float metres) => Math.Clamp((int)MathF.Ceiling(metres / 6f), 1, 32);
 
     private void SetGlow(float glow)
     {

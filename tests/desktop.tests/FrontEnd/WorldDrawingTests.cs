@@ -35,6 +35,16 @@ public sealed class WorldDrawingTests
         Assert.Empty(TerrainMesh.BuildChunks(terrain));
     }
 
+    // The harbour is a long, narrow basin: cut square, it sent the rasteriser over twice the triangles its waves need.
+    [Theory]
+    [InlineData(330, 70, 32, 12)]
+    [InlineData(70, 330, 12, 32)]
+    [InlineData(12, 12, 2, 2)]
+    [InlineData(0.5f, 3, 1, 1)]
+    [InlineData(5000, 0, 32, 1)]
+    public void WaterSurface_HasACellAboutEverySixMetresAlongEachSide(float x, float z, int cellsX, int cellsZ) =>
+        Assert.Equal((cellsX, cellsZ), WorldRenderer.WaterCells(new Vector2(x, z)));
+
     // Without the entry the world's clear falls back to Raylib's, which leaves the stencil and
     // makes the rasteriser clear the depth pixel by pixel: no visible fault, only a slower frame.
     [Fact]
