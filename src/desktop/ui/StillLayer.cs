@@ -42,12 +42,25 @@ internal sealed class StillLayer : IDisposable
 
     public void Begin(int width, int height) => Plan.Begin(width, height);
 
-    /// <summary>After the last offer, before anything else is drawn: draws the kept pieces into the texture if they changed.</summary>
+    /// <summary>
+    /// After the last offer, before anything else is drawn: draws the kept pieces into the texture
+    /// if they changed. The first frame at a size, before anything is kept, goes through the
+    /// picture's whole round once where it cannot be seen (<see cref="WarmUp"/>).
+    /// </summary>
     public void Prepare()
     {
-        if (Enabled && Plan.Stale())
+        if (!Enabled)
+        {
+            return;
+        }
+
+        if (Plan.Stale())
         {
             Redraw(Plan.Width, Plan.Height);
+        }
+        else if (!Fits(Plan.Width, Plan.Height))
+        {
+            WarmUp(Plan.Width, Plan.Height);
         }
     }
 
@@ -73,15 +86,11 @@ internal sealed class StillLayer : IDisposable
 
     public void Forget() => Plan.Forget();
 
+    private bool Fits(int width, int height) => _loaded && _texture.Texture.Width == width && _texture.Texture.Height == height;
+
     private void Redraw(int width, int height)
     {
-        if (!_loaded || _texture.Texture.Width != width || _texture.Texture.Height != height)
-        {
-            Unload();
-            _texture = Raylib.LoadRenderTexture(width, height);
-            _loaded = true;
-        }
-
+        Load(width, height);
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
 
@@ -103,7 +112,50 @@ internal sealed class StillLayer : IDisposable
         Plan.Drawn();
     }
 
-    private void Lay()
+    /// <summary>
+    /// The picture's first round, in the first frame a screen is drawn at this size (which is also
+    /// the one a level appears in): the texture is made, every piece that could be kept is painted
+    /// into it and the picture is cleared again, then laid over the frame, where every texel is
+    /// clear and is left out. The software rasteriser compiles a variant of its pipeline for each
+    /// state a draw is first made in (the blend into the texture, the laying shader), and the
+    /// texture's pages are touched the first time it is drawn: some 10 ms that otherwise fell on
+    /// the frame the first pieces were kept in, mid-play.
+    /// </summary>
+    private void WarmUp(int width, int height)
+    {
+        Load(width, height);
+        Raylib.BeginTextureMode(_texture);
+        PremultipliedPainting.Begin();
+        var pieces = Plan.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Keepable)
+            {
+                pieces[i].Painter.Paint(pieces[i].Part);
+            }
+        }
+
+        Raylib.EndBlendMode();
+        ShapeShader.Release();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        Lay([new Rectangle(0, 0, width, height)]);
+    }
+
+    private void Load(int width, int height)
+    {
+        if (!Fits(width, height))
+        {
+            Unload();
+            _texture = Raylib.LoadRenderTexture(width, height);
+            _loaded = true;
+        }
+    }
+
+    private void Lay() => Lay(Plan.Runs);
+
+    private void Lay(IReadOnlyList<Rectangle> runs)
     {
         ShapeShader.Release();
         if (!_layShaderLoaded)
@@ -119,7 +171,6 @@ internal sealed class StillLayer : IDisposable
         }
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var runs = Plan.Runs;
         var textureHeight = _texture.Texture.Height;
         for (var i = 0; i < runs.Count; i++)
         {

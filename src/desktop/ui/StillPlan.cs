@@ -117,7 +117,7 @@ internal sealed class StillPlan
             _fresh.Add(bounds);
         }
 
-        _pieces.Add(new Piece(painter, part, bounds, kept));
+        _pieces.Add(new Piece(painter, part, bounds, kept, still));
         return kept;
     }
 
@@ -266,7 +266,8 @@ internal sealed class StillPlan
     };
 
     /// <summary>One offered piece: who draws it, by which number, where, and whether it is kept.</summary>
-    public readonly record struct Piece(IStillPainter Painter, int Part, Rectangle Bounds, bool Kept);
+    /// <summary>One piece of the frame; <paramref name="Keepable"/> is false for one that can never be kept (it moves every frame).</summary>
+    public readonly record struct Piece(IStillPainter Painter, int Part, Rectangle Bounds, bool Kept, bool Keepable);
 
     private record struct History(int Signature, int Stable, int Wait, bool Kept, int Seen);
 }

@@ -8,8 +8,11 @@ namespace Wreckyard.Desktop.Window;
 /// nothing else would ever ask for one: the scene that ended would stay in the oldest generation,
 /// and the process would keep growing by a scene's worth each load. The load's own frame is the
 /// one moment a pause of a few milliseconds goes unseen. The run's first scene waits a second of
-/// frames instead: the launch's own garbage (the pictures painted, the type rasterised, the files
-/// read) is made by then, and nothing stands between the first frame and the next.
+/// frames instead when it is a menu: the launch's own garbage (the pictures painted, the type
+/// rasterised, the files read) is made by then, and nothing stands between the launch and its first
+/// frame. A level opened straight from the command line collects at its first frame like any
+/// level: its load took long enough for the launch's work to be done, and a second in, the pause
+/// fell in the middle of play.
 /// </summary>
 internal sealed class SceneChangeCollection
 {
@@ -19,10 +22,13 @@ internal sealed class SceneChangeCollection
     private int _loads = -1;
     private int _launchFrames;
 
-    /// <summary>Collects once after the frame in which a scene load took effect has been drawn.</summary>
-    public void AfterFrame(Engine engine)
+    /// <summary>
+    /// Collects once after the frame in which a scene load took effect has been drawn;
+    /// <paramref name="world"/> tells whether that frame drew a world (a level) rather than a menu.
+    /// </summary>
+    public void AfterFrame(Engine engine, bool world)
     {
-        if (engine.Scenes.LoadCount == _loads || (_loads < 0 && ++_launchFrames < LaunchFrames))
+        if (engine.Scenes.LoadCount == _loads || (_loads < 0 && !world && ++_launchFrames < LaunchFrames))
         {
             return;
         }
