@@ -12,8 +12,8 @@ namespace Wreckyard.Desktop.Hud;
 /// every one of the screen, each screen pixel reading the one under its centre: the marks' edges
 /// fall within a sixth of a pixel of where drawing them anew puts them, and stay sharp (a picture
 /// at the screen's own scale moves them by up to half a pixel, all of a grid-like town's together). The marks are
-/// drawn again only when they change (and have then held still for a frame: marks that change
-/// every frame are drawn directly, as before) or the map's scale does. The rasteriser sets up
+/// drawn the first time they are seen, and again only when they change (and have then held still
+/// for a frame: marks that change every frame are drawn directly, as before) or the map's scale does. The rasteriser sets up
 /// every mark's triangles on the thread the frame waits for, so a few hundred of them each frame
 /// cost more than the one quad.
 /// </summary>
@@ -53,7 +53,9 @@ internal sealed class MinimapSheet : IDisposable
             return _fits;
         }
 
-        var settled = version == _seenVersion;
+        // A level's first marks are drawn at once: its first frame is its load, which a pause goes
+        // unseen in, and the frame after it is in play (the picture took 12 to 20 ms there).
+        var settled = version == _seenVersion || _seenVersion < 0;
         _seenVersion = version;
         if (!settled)
         {

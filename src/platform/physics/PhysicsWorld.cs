@@ -196,6 +196,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private World CreateNativeWorld()
     {
+        ContactWarmUp.Once();
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
