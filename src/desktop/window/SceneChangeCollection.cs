@@ -1,5 +1,4 @@
 using System.Runtime;
-using Wreckyard.Platform.Runtime;
 
 namespace Wreckyard.Desktop.Window;
 
@@ -14,7 +13,8 @@ namespace Wreckyard.Desktop.Window;
 /// level: its load took long enough for the launch's work to be done, and a second in, the pause
 /// fell in the middle of play.
 /// </summary>
-internal sealed class SceneChangeCollection
+/// <param name="collect">The collection itself (a test counts them instead).</param>
+internal sealed class SceneChangeCollection(Action? collect = null)
 {
     /// <summary>Frames the run's first collection waits.</summary>
     public const int LaunchFrames = 60;
@@ -22,18 +22,26 @@ internal sealed class SceneChangeCollection
     private int _loads = -1;
     private int _launchFrames;
 
+    private readonly Action _collect = collect ?? Collect;
+
     /// <summary>
-    /// Collects once after the frame in which a scene load took effect has been drawn;
-    /// <paramref name="world"/> tells whether that frame drew a world (a level) rather than a menu.
+    /// Collects once after the frame in which a scene load took effect has been drawn:
+    /// <paramref name="loads"/> counts the scene loads so far, and <paramref name="world"/> tells
+    /// whether the frame drew a world (a level) rather than a menu.
     /// </summary>
-    public void AfterFrame(Engine engine, bool world)
+    public void AfterFrame(int loads, bool world)
     {
-        if (engine.Scenes.LoadCount == _loads || (_loads < 0 && !world && ++_launchFrames < LaunchFrames))
+        if (loads == _loads || (_loads < 0 && !world && ++_launchFrames < LaunchFrames))
         {
             return;
         }
 
-        _loads = engine.Scenes.LoadCount;
+        _loads = loads;
+        _collect();
+    }
+
+    private static void Collect()
+    {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }

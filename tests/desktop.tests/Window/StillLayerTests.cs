@@ -13,8 +13,10 @@ namespace Wreckyard.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class StillLayerTests(VirtualDisplay display)
 {
-    // Long enough for the unchanging pieces to be kept (they wait a few frames first).
-    private const int Frames = 45;
+    // Long enough for the unchanging pieces to be kept (they wait a few frames first); a screen's
+    // first frame goes through the picture's round once where it must not show.
+    private const int Kept = 45;
+    private const int First = 1;
 
     // A kept colour is rounded to 8 bits at each layer laid in the texture and once more when put
     // back: a few steps of 255 where several see-through layers lie on one another. A piece missing,
@@ -30,10 +32,12 @@ public sealed class StillLayerTests(VirtualDisplay display)
     private const int MinimapSide = 330;
 
     [WindowTheory]
-    [InlineData("GamePlay", "{}")]
-    [InlineData("MainMenu", "{}")]
-    [InlineData("GamePlay", """{ "accessibility": { "highContrastHud": 1, "interfaceScale": 150 } }""")]
-    public void ScreenFromTheStillLayer_MatchesTheScreenDrawnAnew(string scene, string settings)
+    [InlineData("GamePlay", "{}", Kept)]
+    [InlineData("MainMenu", "{}", Kept)]
+    [InlineData("GamePlay", """{ "accessibility": { "highContrastHud": 1, "interfaceScale": 150 } }""", Kept)]
+    [InlineData("GamePlay", "{}", First)]
+    [InlineData("MainMenu", "{}", First)]
+    public void ScreenFromTheStillLayer_MatchesTheScreenDrawnAnew(string scene, string settings, int frames)
     {
         var work = Game.NewFolder();
         var data = Path.Combine(work, "data");
@@ -44,8 +48,8 @@ public sealed class StillLayerTests(VirtualDisplay display)
         }
 
         File.WriteAllText(Path.Combine(data, "settings.json"), settings);
-        var kept = Shot(work, data, scene, "kept");
-        var anew = Shot(work, data, scene, "anew", "--no-still-layer");
+        var kept = Shot(work, data, scene, frames, "kept");
+        var anew = Shot(work, data, scene, frames, "anew", "--no-still-layer");
 
         var off = 0;
         var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
@@ -104,7 +108,7 @@ public sealed class StillLayerTests(VirtualDisplay display)
         return false;
     }
 
-    private Png Shot(string work, string data, string scene, string name, params string[] more)
+    private Png Shot(string work, string data, string scene, int frames, string name, params string[] more)
     {
         // Each run on its own copy of the data, so the first leaves nothing the second starts from.
         var own = Path.Combine(work, name);
@@ -115,7 +119,7 @@ public sealed class StillLayerTests(VirtualDisplay display)
         }
 
         var shot = Path.Combine(work, name + ".png");
-        var run = display.Run(["--scene", scene, "--autoplay", "--screenshot", shot, "--frames", $"{Frames}", "--seed", "1", "--data-dir", own, "--no-pause-on-focus-loss", "--inject", "1 move 1 1", .. more]);
+        var run = display.Run(["--scene", scene, "--autoplay", "--screenshot", shot, "--frames", $"{frames}", "--seed", "1", "--data-dir", own, "--no-pause-on-focus-loss", "--inject", "1 move 1 1", .. more]);
         Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Output}\n{run.Errors}");
         Assert.DoesNotContain("drawing failed", run.Errors);
         return Png.Read(shot);
