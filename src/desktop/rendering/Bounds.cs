@@ -26,6 +26,10 @@ internal static class Bounds
         var sz = new Vector3(world.M31, world.M32, world.M33).Length() * size.Z;
         return 0.5f * MathF.Sqrt((sx * sx) + (sy * sy) + (sz * sz));
     }
+
+    /// <summary>How far <paramref name="point"/> is from the nearest point of the box <paramref name="half"/> out from <paramref name="centre"/> each way (0 inside it).</summary>
+    public static float BoxDistance(Vector3 point, Vector3 centre, Vector3 half) =>
+        Vector3.Max(Vector3.Abs(point - centre) - half, Vector3.Zero).Length();
 }
 
 /// <summary>The six planes of a camera's view, for skipping what it cannot see.</summary>

@@ -20,7 +20,7 @@ internal sealed class StaticBatch : IDisposable
     public StaticBatch(Func<ShapeKind, MeshData> unitMeshes) => _unitMeshes = unitMeshes;
 
     /// <summary>What stands up, a patch of ground at a time: its mesh for each band of distance (see <see cref="StillPatch"/>) and its bounds.</summary>
-    public List<(Mesh[] Bands, Vector3 Centre, float Radius)> Patches { get; } = [];
+    public List<(Mesh[] Bands, Vector3 Centre, float Radius, Vector3 Half)> Patches { get; } = [];
 
     /// <summary>The flat layers of ground, highest first: drawn after every other solid.</summary>
     public List<Mesh> Ground { get; } = [];
@@ -54,7 +54,7 @@ internal sealed class StaticBatch : IDisposable
                 bands[b] = b > 0 && ReferenceEquals(patch.Bands[b], patch.Bands[b - 1]) ? bands[b - 1] : patch.Bands[b].Upload();
             }
 
-            Patches.Add((bands, patch.Centre, patch.Radius));
+            Patches.Add((bands, patch.Centre, patch.Radius, patch.Half));
         }
 
         foreach (var data in built.Ground)
@@ -77,7 +77,7 @@ internal sealed class StaticBatch : IDisposable
 
     private void Clear()
     {
-        foreach (var (bands, _, _) in Patches)
+        foreach (var (bands, _, _, _) in Patches)
         {
             for (var b = 0; b < bands.Length; b++)
             {

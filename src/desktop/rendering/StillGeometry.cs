@@ -316,13 +316,14 @@ internal sealed class StillGeometry
                 max = Vector3.Max(max, p);
             }
 
-            into.Add(new StillPatch(bands, (min + max) / 2, Vector3.Distance(min, max) / 2));
+            into.Add(new StillPatch(bands, (min + max) / 2, Vector3.Distance(min, max) / 2, (max - min) / 2));
         }
     }
 }
 
 /// <summary>
 /// A patch of the still world that stands up: its mesh for each band of distance from
-/// <see cref="StillGeometry.DetailFrom"/> (neighbouring bands that draw alike share one), and its bounds.
+/// <see cref="StillGeometry.DetailFrom"/> (neighbouring bands that draw alike share one), and its bounds:
+/// the box from <see cref="Centre"/> out <see cref="Half"/> each way, and the sphere round it.
 /// </summary>
-internal sealed record StillPatch(MeshData[] Bands, Vector3 Centre, float Radius);
+internal sealed record StillPatch(MeshData[] Bands, Vector3 Centre, float Radius, Vector3 Half);

@@ -12,19 +12,19 @@ namespace Wreckyard.Desktop.Rendering;
 /// </summary>
 internal sealed class TerrainMesh : IDisposable
 {
-    public const int ChunkCells = 16;
+    public const int ChunkCells = 8;
 
-    private TerrainMesh(List<(Mesh Mesh, Vector3 Centre, float Radius)> chunks) => Chunks = chunks;
+    private TerrainMesh(List<(Mesh Mesh, Vector3 Centre, float Radius, Vector3 Half)> chunks) => Chunks = chunks;
 
-    public List<(Mesh Mesh, Vector3 Centre, float Radius)> Chunks { get; }
+    public List<(Mesh Mesh, Vector3 Centre, float Radius, Vector3 Half)> Chunks { get; }
 
     public static TerrainMesh Build(TerrainShape terrain) =>
-        new(BuildChunks(terrain).Select(c => (c.Data.Upload(), c.Centre, c.Radius)).ToList());
+        new(BuildChunks(terrain).Select(c => (c.Data.Upload(), c.Centre, c.Radius, c.Half)).ToList());
 
     /// <summary>The chunks' data before upload; separate so the cutting can be checked without a window.</summary>
-    public static List<(MeshData Data, Vector3 Centre, float Radius)> BuildChunks(TerrainShape terrain)
+    public static List<(MeshData Data, Vector3 Centre, float Radius, Vector3 Half)> BuildChunks(TerrainShape terrain)
     {
-        var chunks = new List<(MeshData, Vector3, float)>();
+        var chunks = new List<(MeshData, Vector3, float, Vector3)>();
         int nx = terrain.SamplesX, nz = terrain.SamplesZ;
         if (nx < 2 || nz < 2 || terrain.Heights.Length < nx * nz)
         {
@@ -74,7 +74,7 @@ internal sealed class TerrainMesh : IDisposable
 
                 var min = new Vector3(origin.X + (cx * terrain.CellSize), minY, origin.Y + (cz * terrain.CellSize));
                 var max = new Vector3(origin.X + (ex * terrain.CellSize), maxY, origin.Y + (ez * terrain.CellSize));
-                chunks.Add((data, (min + max) / 2, Vector3.Distance(min, max) / 2));
+                chunks.Add((data, (min + max) / 2, Vector3.Distance(min, max) / 2, (max - min) / 2));
             }
         }
 
@@ -109,7 +109,7 @@ internal sealed class TerrainMesh : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, _, _) in Chunks)
+        foreach (var (mesh, _, _, _) in Chunks)
         {
             Raylib.UnloadMesh(mesh);
         }

@@ -17,6 +17,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly SceneLook DefaultLook = new();
 
+    /// <summary>Room for each terrain's chunks in the draw order's indexes; no terrain has nearly so many.</summary>
+    private const int ChunkStride = 1 << 16;
+
     private readonly Dictionary<ShapeKind, Mesh> _meshes = [];
     private readonly Dictionary<(int X, int Z), Mesh> _waterPlanes = [];
     private readonly Mesh _waterDisc;
@@ -42,8 +45,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitLocations _litAt;
     private readonly LitLocations _waterAt;
     private float _glow = -1;
-    private readonly NearestFirst _patchOrder = new();
-    private readonly NearestFirst _chunkOrder = new();
+    private readonly NearestFirst _order = new();
+    private readonly List<(TerrainMesh Mesh, Matrix4x4 Model)> _drawnTerrains = [];
     private readonly ShadowSpots _shadows = new();
     private bool _shadowsFound;
 
@@ -174,14 +177,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _carParts.Draw(walk, _solids, frustum, Camera.Position, ref drawn);
             _wheelParts.Draw(walk, _solids, frustum, Camera.Position, ref drawn);
             Drawn = drawn;
-            _still.Take(walk.Still, walk.Terrains);
-            DrawStill(frustum, far);
             foreach (var item in _moving)
             {
                 DrawShape(item);
             }
 
-            DrawTerrains(walk, frustum, far);
+            _still.Take(walk.Still, walk.Terrains);
+            DrawStillAndTerrains(walk, frustum, far);
             DrawGround();
             _solids.End();
             Rlgl.DrawRenderBatchActive();
@@ -246,37 +248,86 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadShader(_particleShader);
     }
 
-    /// <summary>The merged still world that stands up, nearest patches first so the depth test spares the shading of what they hide.</summary>
-    private void DrawStill(in Frustum frustum, float far)
+    /// <summary>
+    /// The merged still world that stands up and the terrains' chunks, in one order, nearest first,
+    /// so the depth test spares the shading of what they hide: a rock behind a rise, a hill or the
+    /// slope behind a rock. Each is put in the order by the nearest point of its box, not of the
+    /// sphere round it: a long ridge along the map's edge would come before the hills heaped in front of it.
+    /// </summary>
+    private void DrawStillAndTerrains(SceneWalk walk, in Frustum frustum, float far)
     {
         SetGlow(0);
+        _order.Clear();
         var patches = _still.Patches;
-        _patchOrder.Clear();
         for (var i = 0; i < patches.Count; i++)
         {
-            var (_, centre, radius) = patches[i];
-            var distance = Vector3.Distance(centre, Camera.Position) - radius;
-            if (distance < far && frustum.Sees(centre, radius))
+            var (_, centre, radius, half) = patches[i];
+            if (Vector3.Distance(centre, Camera.Position) - radius < far && frustum.Sees(centre, radius))
             {
-                _patchOrder.Add(i, distance);
+                _order.Add(i, Bounds.BoxDistance(Camera.Position, centre, half));
             }
         }
 
-        _patchOrder.Sort();
-        for (var i = 0; i < _patchOrder.Count; i++)
+        _drawnTerrains.Clear();
+        _unusedTerrains.Clear();
+        _unusedTerrains.AddRange(_terrains.Keys);
+        foreach (var (terrain, world) in walk.Terrains)
         {
-            // The band of distance the patch's nearest side lies in: farther bands make round solids of fewer sides.
-            var bands = patches[_patchOrder[i]].Bands;
-            var distance = _patchOrder.Distance(i);
-            var band = bands.Length - 1;
-            while (band > 0 && StillGeometry.DetailFrom[band] > distance)
+            _unusedTerrains.Remove(terrain);
+            var mesh = TerrainOf(terrain);
+            var scale = new Vector3(world.M11, world.M12, world.M13).Length();
+            var chunks = mesh.Chunks;
+            for (var i = 0; i < chunks.Count; i++)
             {
-                band--;
+                var at = Vector3.Transform(chunks[i].Centre, world);
+                var r = chunks[i].Radius * scale;
+                if (Vector3.Distance(at, Camera.Position) - r < far && frustum.Sees(at, r))
+                {
+                    // Chunks after the patches in the order's indexes: terrain k's chunk i is patches + k * stride + i.
+                    _order.Add(patches.Count + (_drawnTerrains.Count * ChunkStride) + i, Bounds.BoxDistance(Camera.Position, at, chunks[i].Half * scale));
+                }
             }
 
-            _solids.Draw(bands[band], Matrix4x4.Identity, Color.White);
+            _drawnTerrains.Add((mesh, Matrix4x4.Transpose(world)));
+        }
+
+        _order.Sort();
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var index = _order[i];
+            if (index < patches.Count)
+            {
+                DrawPatch(patches[index]);
+            }
+            else
+            {
+                var (mesh, model) = _drawnTerrains[(index - patches.Count) / ChunkStride];
+                _solids.Draw(mesh.Chunks[(index - patches.Count) % ChunkStride].Mesh, model, Color.White);
+            }
+
             Drawn++;
         }
+
+        // Terrains gone with their scene give their meshes back.
+        foreach (var gone in _unusedTerrains)
+        {
+            _terrains[gone].Dispose();
+            _terrains.Remove(gone);
+        }
+    }
+
+    private void DrawPatch(in (Mesh[] Bands, Vector3 Centre, float Radius, Vector3 Half) patch)
+    {
+        // The band of distance the patch's nearest side lies in: farther bands make round solids of fewer sides.
+        var bands = patch.Bands;
+        var distance = Vector3.Distance(patch.Centre, Camera.Position) - patch.Radius;
+        var band = bands.Length - 1;
+        while (band > 0 && StillGeometry.DetailFrom[band] > distance)
+        {
+            band--;
+        }
+
+        _solids.Draw(bands[band], Matrix4x4.Identity, Color.White);
     }
 
     /// <summary>
@@ -309,47 +360,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var size = Matrix4x4.CreateScale(shape.Size);
         Drawn++;
         _solids.Draw(_meshes[shape.Kind], Matrix4x4.Transpose(size * item.World), ToColor(shape.Colour));
-    }
-
-    private void DrawTerrains(SceneWalk walk, in Frustum frustum, float far)
-    {
-        _unusedTerrains.Clear();
-        _unusedTerrains.AddRange(_terrains.Keys);
-        foreach (var (terrain, world) in walk.Terrains)
-        {
-            _unusedTerrains.Remove(terrain);
-            var mesh = TerrainOf(terrain);
-            SetGlow(0);
-            var scale = new Vector3(world.M11, world.M12, world.M13).Length();
-            var chunks = mesh.Chunks;
-            _chunkOrder.Clear();
-            for (var i = 0; i < chunks.Count; i++)
-            {
-                var at = Vector3.Transform(chunks[i].Centre, world);
-                var r = chunks[i].Radius * scale;
-                var distance = Vector3.Distance(at, Camera.Position) - r;
-                if (distance < far && frustum.Sees(at, r))
-                {
-                    _chunkOrder.Add(i, distance);
-                }
-            }
-
-            // Nearest first: a hill in front hides the slopes behind it before they are shaded.
-            _chunkOrder.Sort();
-            var model = Matrix4x4.Transpose(world);
-            for (var i = 0; i < _chunkOrder.Count; i++)
-            {
-                _solids.Draw(chunks[_chunkOrder[i]].Mesh, model, Color.White);
-                Drawn++;
-            }
-        }
-
-        // Terrains gone with their scene give their meshes back.
-        foreach (var gone in _unusedTerrains)
-        {
-            _terrains[gone].Dispose();
-            _terrains.Remove(gone);
-        }
     }
 
     private TerrainMesh TerrainOf(TerrainShape terrain)

@@ -8,9 +8,9 @@ namespace Wreckyard.Desktop.Tests.FrontEnd;
 public sealed class WorldDrawingTests
 {
     [Theory]
-    [InlineData(33, 33, 4)]
-    [InlineData(50, 20, 8)]
-    [InlineData(17, 17, 1)]
+    [InlineData(33, 33, 16)]
+    [InlineData(50, 20, 21)]
+    [InlineData(9, 9, 1)]
     [InlineData(2, 2, 1)]
     public void Terrain_IsCutIntoChunksThatTogetherCoverTheField(int samplesX, int samplesZ, int chunks)
     {
@@ -62,6 +62,22 @@ public sealed class WorldDrawingTests
         Assert.False(frustum.Sees(new Vector3(-200, 0, -50), 1));
         Assert.True(frustum.Sees(new Vector3(-200, 0, -50), 150));
         Assert.False(frustum.Sees(new Vector3(0, 0, -800), 1));
+    }
+
+    // The still world and the terrain are drawn nearest first by this distance: by the sphere round
+    // it, a ridge along the map's edge would come before the hills heaped against it and be shaded
+    // where they hide it; a chunk the camera stands over comes first.
+    [Fact]
+    public void BoxDistance_PutsALongRidgeBehindTheHillInFrontOfIt()
+    {
+        var camera = new Vector3(0, 5, 0);
+        var ridge = (Centre: new Vector3(0, 8, -190), Half: new Vector3(194, 12, 1.5f));
+        var hill = (Centre: new Vector3(20, 6, -180), Half: new Vector3(15, 10, 15));
+
+        Assert.True(Bounds.BoxDistance(camera, hill.Centre, hill.Half) < Bounds.BoxDistance(camera, ridge.Centre, ridge.Half));
+        Assert.Equal(188.5f, Bounds.BoxDistance(camera, ridge.Centre, ridge.Half), 3);
+        Assert.Equal(0f, Bounds.BoxDistance(camera, new Vector3(30, 0, 30), new Vector3(32, 6, 32)));
+        Assert.Equal(5f, Bounds.BoxDistance(Vector3.Zero, new Vector3(4, 0, 5), new Vector3(1, 1, 1)), 4);
     }
 
     [Fact]
