@@ -11,8 +11,12 @@ internal sealed class FillEasing
     private const float FollowRate = 14f;
     private const float TrailRate = 0.6f;
     private const float TrailHold = 0.35f;
-    private readonly Dictionary<Image, State> _states = [];
-    private readonly List<Image> _stale = [];
+    /// <summary>Bars kept track of without making room: far more than a level shows at once (its cars' and its own).</summary>
+    public const int Room = 64;
+
+    // Made at their working size: grown when the first bars came and went, they allocated in play.
+    private readonly Dictionary<Image, State> _states = new(Room);
+    private readonly List<Image> _stale = new(Room);
     private long _frame;
 
     public (float Fill, float Trail) Shown(Image image, float now)

@@ -204,4 +204,27 @@ public sealed class WorldDrawingTests
         (fill, trail) = easing.Shown(bar, 2.05f);
         Assert.Equal(fill, trail);
     }
+
+    [Fact]
+    public void FillBars_ComingAndGoing_AllocateNothing()
+    {
+        var easing = new FillEasing();
+        var bars = Enumerable.Range(0, FillEasing.Room).Select(_ => new Image { FillDirection = FillDirection.Horizontal, Fill = 1f }).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        // Bars appear a few at a time, all are shown, then most go (cars wrecked, a scene ended) and come back.
+        for (var frame = 0; frame < 3 * bars.Length; frame++)
+        {
+            var shown = frame < bars.Length ? frame + 1 : frame < 2 * bars.Length ? bars.Length : frame % 3;
+            for (var i = 0; i < shown; i++)
+            {
+                bars[i].Fill = 1f - (frame % 10 * 0.05f);
+                easing.Shown(bars[i], frame / 60f);
+            }
+
+            easing.EndFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
