@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>Whether the world's solids go through Raylib's own mesh draw, each mesh binding and letting go of everything, rather than as one run of the lit shader (<c>MeshRun</c>).</summary>
     public bool RaylibMeshDraws { get; init; }
 
+    /// <summary>Whether the interface's dots and round corners are Raylib's thin slices rather than squares the shape shader cuts round (<c>RoundShapes</c>).</summary>
+    public bool RaylibRounds { get; init; }
+
     /// <summary>
     /// Input fed through the window's own input queue at given frames, for tests:
     /// "20 move 640 400; 21 down; 24 up; 30 key Enter".

@@ -58,15 +58,16 @@ public static class Program
         var inject = new Option<string?>("--inject") { Description = "Input events fed at given frames (for tests).", Hidden = true };
         var everyPieceAnew = new Option<bool>("--no-still-layer") { Description = "Draw every piece of the interface, the minimap's still marks too, anew each frame (to compare pictures).", Hidden = true };
         var raylibMeshDraws = new Option<bool>("--raylib-mesh-draws") { Description = "Draw the world's solids through Raylib's own mesh draw, one call a mesh (to compare pictures).", Hidden = true };
+        var raylibRounds = new Option<bool>("--raylib-rounds") { Description = "Draw the interface's dots and round corners as Raylib's thin slices (to compare pictures).", Hidden = true };
 
         var root = new RootCommand("Wreckyard: wreck the enemy cars before the clock runs out.")
         {
-            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew, raylibMeshDraws,
+            headless, script, dataDir, seed, fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew, raylibMeshDraws, raylibRounds,
         };
 
         root.Subcommands.Add(BalanceCommand.Build());
         root.Subcommands.Add(SoakCommand());
-        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew, raylibMeshDraws]);
+        var found = new CommandLineChecks.Options(headless, script, dataDir, screenshot, frames, fpsLimit, [fullscreen, size, autoplay, scene, screenshot, frames, fpsLimit, noPause, frameStats, quitAfter, inject, everyPieceAnew, raylibMeshDraws, raylibRounds]);
         root.SetAction(result =>
         {
             if (CommandLineChecks.Problem(result, found) is { } problem)
@@ -118,6 +119,7 @@ public static class Program
                 Inject = result.GetValue(inject),
                 StillLayer = !result.GetValue(everyPieceAnew),
                 RaylibMeshDraws = result.GetValue(raylibMeshDraws),
+                RaylibRounds = result.GetValue(raylibRounds),
             });
         });
         checks = found;

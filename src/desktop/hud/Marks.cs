@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wreckyard.Desktop.Ui;
 
 namespace Wreckyard.Desktop.Hud;
 
@@ -32,25 +33,8 @@ internal static class Marks
         Diamond(at, 6.2f * pixelsPerUnit, SafeFoe);
     }
 
-    /// <summary>
-    /// A round mark with as many sides as keep its edge within a tenth of a pixel of a true circle
-    /// (<see cref="Sides"/>), not Raylib's 36 whatever the size: the minimap's dots are drawn anew
-    /// every frame, and the rasteriser sets up every one of their thin slices on the thread the frame waits for.
-    /// </summary>
-    public static void Dot(Vector2 at, float radius, Color colour) => Raylib.DrawCircleSector(at, radius, 0, 360, Sides(radius), colour);
-
-    /// <summary>The even number of sides, 8 to 36, whose flat sides stay within 0.1 pixel of a circle of <paramref name="radius"/> pixels.</summary>
-    public static int Sides(float radius)
-    {
-        const float Error = 0.1f;
-        if (radius <= Error)
-        {
-            return 8;
-        }
-
-        var sides = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (Error / radius)));
-        return Math.Clamp(sides + (sides & 1), 8, 36);
-    }
+    /// <summary>A round mark: one square cut to its circle (<see cref="RoundShapes"/>), drawn anew every frame on the minimap.</summary>
+    public static void Dot(Vector2 at, float radius, Color colour) => RoundShapes.Circle(at, radius, colour);
 
     /// <summary>A diamond (a square on its corner) of half-diagonal <paramref name="r"/>.</summary>
     public static void Diamond(Vector2 at, float r, Color colour)

@@ -68,7 +68,7 @@ internal static class WorldBars
                 continue;
             }
 
-            Raylib.DrawRectangleRounded(back, 0.5f, 6, new Color(10, 10, 14, (int)(170 * alpha)));
+            RoundShapes.Rectangle(back, 0.5f, new Color(10, 10, 14, (int)(170 * alpha)));
             var (fill, trail) = fills.Shown(image, now);
             var direction = image.FillDirection == FillDirection.None ? FillDirection.Horizontal : image.FillDirection;
             var colour = safeMarks ? new Color(Marks.SafeFoe.R, Marks.SafeFoe.G, Marks.SafeFoe.B, (byte)(255 * alpha)) : UiRenderer.Tint(image.Colour, alpha);

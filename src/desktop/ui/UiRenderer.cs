@@ -291,15 +291,15 @@ internal sealed class UiRenderer(Fonts fonts, Pictures pictures, FillEasing fill
         if (trail > fill + 0.002f)
         {
             var pale = new Color(255, 240, 200, (int)(tint.A * 0.75f));
-            Raylib.DrawRectangleRounded(Part(rect, direction, trail), round, 6, pale);
+            RoundShapes.Rectangle(Part(rect, direction, trail), round, pale);
         }
 
         if (fill > 0.002f)
         {
             var part = Part(rect, direction, fill);
-            Raylib.DrawRectangleRounded(part, round, 6, tint);
+            RoundShapes.Rectangle(part, round, tint);
             var shine = part with { Height = part.Height * 0.4f };
-            Raylib.DrawRectangleRounded(shine, round, 6, new Color(255, 255, 255, (int)(tint.A * 0.18f)));
+            RoundShapes.Rectangle(shine, round, new Color(255, 255, 255, (int)(tint.A * 0.18f)));
         }
     }
 

@@ -105,6 +105,7 @@ internal sealed class DesktopSession : IFrameSteps, IDisposable
         var notHeard = MouseButtonEvents.Listen();
         LaunchTimes.Mark("mouse buttons heard");
 
+        RoundShapes.Sliced = options.RaylibRounds;
         _renderer = new FrameRenderer(paintedAhead, fonts, options.StillLayer, options.RaylibMeshDraws);
         LaunchTimes.Mark("renderer made");
         Report();
