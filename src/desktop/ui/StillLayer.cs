@@ -115,8 +115,8 @@ internal sealed class StillLayer : IDisposable
     /// <summary>
     /// The picture's first round, in the first frame a screen is drawn at this size (which is also
     /// the one a level appears in): the texture is made, every piece that could be kept is painted
-    /// into it and the picture is cleared again, then laid over the frame, where every texel is
-    /// clear and is left out. The software rasteriser compiles a variant of its pipeline for each
+    /// into it and the picture is cleared again, then laid where those pieces lie, where every texel
+    /// is clear and is left out (and the world's clear goes over it next). The software rasteriser compiles a variant of its pipeline for each
     /// state a draw is first made in (the blend into the texture, the laying shader), and the
     /// texture's pages are touched the first time it is drawn: some 10 ms that otherwise fell on
     /// the frame the first pieces were kept in, mid-play.
@@ -140,7 +140,8 @@ internal sealed class StillLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        Lay([new Rectangle(0, 0, width, height)]);
+        Plan.MarkKeepable();
+        Lay();
     }
 
     private void Load(int width, int height)
@@ -153,9 +154,7 @@ internal sealed class StillLayer : IDisposable
         }
     }
 
-    private void Lay() => Lay(Plan.Runs);
-
-    private void Lay(IReadOnlyList<Rectangle> runs)
+    private void Lay()
     {
         ShapeShader.Release();
         if (!_layShaderLoaded)
@@ -171,6 +170,7 @@ internal sealed class StillLayer : IDisposable
         }
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var runs = Plan.Runs;
         var textureHeight = _texture.Texture.Height;
         for (var i = 0; i < runs.Count; i++)
         {

@@ -132,8 +132,15 @@ internal sealed class StillPlan
     {
         _drawn = true;
         _drawnSignature = _keptSignature;
-        MarkTiles();
+        MarkTiles(everyKeepable: false);
     }
+
+    /// <summary>
+    /// Works out where the picture would be put back if every piece that can be kept were, for a
+    /// round of the picture that is laid where nothing shows (see <see cref="StillLayer"/>); the
+    /// next picture drawn works its own places out.
+    /// </summary>
+    public void MarkKeepable() => MarkTiles(everyKeepable: true);
 
     /// <summary>Forgets every piece (the scene ended: its objects must not be held), and the picture.</summary>
     public void Forget()
@@ -176,7 +183,7 @@ internal sealed class StillPlan
         return false;
     }
 
-    private void MarkTiles()
+    private void MarkTiles(bool everyKeepable)
     {
         var across = (_width + Tile - 1) / Tile;
         var down = (_height + Tile - 1) / Tile;
@@ -188,7 +195,7 @@ internal sealed class StillPlan
         Array.Clear(_tiles);
         foreach (var piece in _pieces)
         {
-            if (!piece.Kept)
+            if (!(everyKeepable ? piece.Keepable : piece.Kept))
             {
                 continue;
             }
@@ -265,8 +272,7 @@ internal sealed class StillPlan
         Height = Math.Min(run.Height, _height - run.Y),
     };
 
-    /// <summary>One offered piece: who draws it, by which number, where, and whether it is kept.</summary>
-    /// <summary>One piece of the frame; <paramref name="Keepable"/> is false for one that can never be kept (it moves every frame).</summary>
+    /// <summary>One offered piece: who draws it, by which number, where, whether it is kept, and whether it can ever be (not one that moves every frame).</summary>
     public readonly record struct Piece(IStillPainter Painter, int Part, Rectangle Bounds, bool Kept, bool Keepable);
 
     private record struct History(int Signature, int Stable, int Wait, bool Kept, int Seen);
