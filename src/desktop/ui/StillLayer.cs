@@ -44,10 +44,12 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>
     /// After the last offer, before anything else is drawn: draws the kept pieces into the texture
-    /// if they changed. The first frame at a size, before anything is kept, goes through the
-    /// picture's whole round once where it cannot be seen (<see cref="WarmUp"/>).
+    /// if they changed. The first frame of a level (<paramref name="level"/>) at a size that has
+    /// no picture yet goes through the picture's whole round once where it cannot be seen
+    /// (<see cref="WarmUp"/>); a menu does not, as the launch waits for its first frame, and the
+    /// menu's own first picture, a third of a second in, leaves the round done for the levels after it.
     /// </summary>
-    public void Prepare()
+    public void Prepare(bool level)
     {
         if (!Enabled)
         {
@@ -58,7 +60,7 @@ internal sealed class StillLayer : IDisposable
         {
             Redraw(Plan.Width, Plan.Height);
         }
-        else if (!Fits(Plan.Width, Plan.Height))
+        else if (level && !Fits(Plan.Width, Plan.Height))
         {
             WarmUp(Plan.Width, Plan.Height);
         }
@@ -113,13 +115,13 @@ internal sealed class StillLayer : IDisposable
     }
 
     /// <summary>
-    /// The picture's first round, in the first frame a screen is drawn at this size (which is also
-    /// the one a level appears in): the texture is made, every piece that could be kept is painted
-    /// into it and the picture is cleared again, then laid where those pieces lie, where every texel
-    /// is clear and is left out (and the world's clear goes over it next). The software rasteriser compiles a variant of its pipeline for each
-    /// state a draw is first made in (the blend into the texture, the laying shader), and the
-    /// texture's pages are touched the first time it is drawn: some 10 ms that otherwise fell on
-    /// the frame the first pieces were kept in, mid-play.
+    /// The picture's first round, in the frame a level appears in, when no picture of this size
+    /// was made before: the texture is made, every piece that could be kept is painted into it and
+    /// the picture is cleared again, then laid where those pieces lie, where every texel is clear
+    /// and is left out (and the world's clear goes over it next). The software rasteriser compiles
+    /// a variant of its pipeline for each state a draw is first made in (the blend into the
+    /// texture, the laying shader), and the texture's pages are touched the first time it is
+    /// drawn: some 10 ms that otherwise fell on the frame the first pieces were kept in, mid-play.
     /// </summary>
     private void WarmUp(int width, int height)
     {

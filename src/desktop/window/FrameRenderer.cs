@@ -136,7 +136,7 @@ internal sealed class FrameRenderer : IDisposable
 
         // A changed picture of the interface is drawn before the world: the rasteriser finishes it
         // while the world is recorded, so laying it at the end never waits for it.
-        _still.Prepare();
+        _still.Prepare(level: Walk.Camera is not null);
         if (Walk.Camera is not null)
         {
             if (_world is null && !World.ShadersReady)

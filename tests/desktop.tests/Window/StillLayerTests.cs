@@ -13,7 +13,7 @@ namespace Wreckyard.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class StillLayerTests(VirtualDisplay display)
 {
-    // Long enough for the unchanging pieces to be kept (they wait a few frames first); a screen's
+    // Long enough for the unchanging pieces to be kept (they wait a few frames first); a level's
     // first frame goes through the picture's round once where it must not show.
     private const int Kept = 45;
     private const int First = 1;
@@ -36,7 +36,6 @@ public sealed class StillLayerTests(VirtualDisplay display)
     [InlineData("MainMenu", "{}", Kept)]
     [InlineData("GamePlay", """{ "accessibility": { "highContrastHud": 1, "interfaceScale": 150 } }""", Kept)]
     [InlineData("GamePlay", "{}", First)]
-    [InlineData("MainMenu", "{}", First)]
     public void ScreenFromTheStillLayer_MatchesTheScreenDrawnAnew(string scene, string settings, int frames)
     {
         var work = Game.NewFolder();
