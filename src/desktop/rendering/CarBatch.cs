@@ -140,10 +140,6 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
             }
         }
 
-        // Smallest first: the lamps, bumpers and cabin stand out of the body, and drawn before it
-        // they hide the faces of it behind them from the depth test before those are shaded.
-        entry.Parts.Sort(SmallestFirst);
-
         // A car of boxes alone draws alike at every distance: one mesh serves every level.
         entry.Round = round;
         for (var level = 0; level < entry.Levels.Length; level++)
@@ -172,9 +168,6 @@ internal sealed class CarBatch(Func<ShapeKind, MeshData> unitMeshes) : IDisposab
         entry.HasMesh = true;
         entry.Built = entry.Signature;
     }
-
-    private static int SmallestFirst(ShapeItem a, ShapeItem b) =>
-        Bounds.Radius(a.Shape.Size, a.InCar).CompareTo(Bounds.Radius(b.Shape.Size, b.InCar));
 
     private static void SetBounds(Entry entry, MeshData data)
     {
