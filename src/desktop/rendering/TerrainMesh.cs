@@ -12,6 +12,12 @@ namespace Wreckyard.Desktop.Rendering;
 /// </summary>
 internal sealed class TerrainMesh : IDisposable
 {
+    /// <summary>
+    /// Cells a side of a chunk. Each chunk is culled on its own and put in the nearest-first order
+    /// with the still world: at 8 (64 m on the offroad map) a frame there sends 27 % fewer of the
+    /// terrain's triangles than at 16 for about ten more draws; at 4, 21 % fewer again for some
+    /// thirty more draws, which took as much of the main thread as they saved.
+    /// </summary>
     public const int ChunkCells = 8;
 
     private TerrainMesh(List<(Mesh Mesh, Vector3 Centre, float Radius, Vector3 Half)> chunks) => Chunks = chunks;
