@@ -61,15 +61,33 @@ internal static class Sky
             var reach = Math.Max(horizon, height * 0.6f);
             // The gradient spans from well above the screen when looking down, so the colour at the top stays right.
             var start = horizon - reach;
-            var atTop = Lerp(top, rim, Math.Clamp(-start / reach, 0f, 1f));
+            var atTop = Rgb(Lerp(top, rim, Math.Clamp(-start / reach, 0f, 1f)));
+            var atBottom = Rgb(skyHeight < horizon ? Lerp(top, rim, skyHeight / horizon) : rim);
 
-            // The gradient is opaque: unblended, the rasteriser writes its pixels without reading what lies under them.
+            // Opaque and unblended, the rasteriser writes its pixels without reading what lies under
+            // them. Over the gradient's last rows the horizon's haze thickens into the fog: the sky
+            // there is worked out here, in strips, rather than blended over it, which would shade them twice.
+            var band = (int)(height * HazeShare);
+            var hazeTop = skyHeight - band;
             Rlgl.DisableColorBlend();
-            Raylib.DrawRectangleGradientV(0, 0, width, skyHeight, atTop, skyHeight < horizon ? Lerp(top, rim, skyHeight / horizon) : rim);
+            if (hazeTop > 0)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, hazeTop, Byte(atTop), Byte(Gradient(atTop, atBottom, hazeTop, skyHeight)));
+            }
+
+            var fogColour = Rgb(fog);
+            var rimColour = Rgb(rim);
+            for (var strip = 0; band > 0 && strip < HazeStrips; strip++)
+            {
+                var from = hazeTop + (band * strip / HazeStrips);
+                var to = hazeTop + (band * (strip + 1) / HazeStrips);
+                Raylib.DrawRectangleGradientV(0, from, width, to - from,
+                    Byte(Haze(Gradient(atTop, atBottom, from, skyHeight), rimColour, fogColour, (from - hazeTop) / (float)band)),
+                    Byte(Haze(Gradient(atTop, atBottom, to, skyHeight), rimColour, fogColour, (to - hazeTop) / (float)band)));
+            }
+
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            var band = (int)(height * 0.05f);
-            Raylib.DrawRectangleGradientV(0, skyHeight - band, width, band, rim with { A = 0 }, fog);
         }
 
         DrawSun(look, camera, width, height);
@@ -90,6 +108,25 @@ internal static class Sky
         Raylib.DrawCircleGradient((int)screen.X, (int)screen.Y, radius * 0.45f, new Color(255, 253, 240, 255), new Color(255, 248, 220, 0));
     }
 
+    /// <summary>The share of the screen's height over which the sky's last rows thicken into the fog.</summary>
+    private const float HazeShare = 0.05f;
+
+    /// <summary>Strips the haze is drawn in: its colour runs as a square of the way down, which four straight pieces follow to within a step.</summary>
+    private const int HazeStrips = 4;
+
+    /// <summary>The sky's gradient from the top of the screen to <paramref name="skyHeight"/>, at row <paramref name="y"/>.</summary>
+    private static Vector3 Gradient(Vector3 atTop, Vector3 atBottom, float y, float skyHeight) => Vector3.Lerp(atTop, atBottom, y / skyHeight);
+
+    /// <summary>
+    /// The haze over the gradient, <paramref name="t"/> of the way down it: the rim's colour turning
+    /// to the fog's as it thickens from none to whole, as a blend of it over the gradient would give.
+    /// </summary>
+    private static Vector3 Haze(Vector3 under, Vector3 rim, Vector3 fog, float t) => (Vector3.Lerp(rim, fog, t) * t) + (under * (1 - t));
+
     private static Color Lerp(Color a, Color b, float t) => new(
         (byte)(a.R + ((b.R - a.R) * t)), (byte)(a.G + ((b.G - a.G) * t)), (byte)(a.B + ((b.B - a.B) * t)), (byte)255);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private static Color Byte(Vector3 c) => new((byte)MathF.Round(c.X), (byte)MathF.Round(c.Y), (byte)MathF.Round(c.Z), (byte)255);
 }
