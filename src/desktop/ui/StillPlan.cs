@@ -33,6 +33,14 @@ internal sealed class StillPlan
     /// <summary>Frames a piece must look the same before it is kept the first time.</summary>
     public const int FirstWait = 20;
 
+    /// <summary>
+    /// Frames a piece offered in a screen's first frame (after <see cref="Forget"/>) must look the
+    /// same before it is kept: a level's interface is all there from its first frame, and drawn
+    /// anew for the whole first wait it made the frames of the level's first third of a second
+    /// half as long again as the rest. A piece that changes after all waits four times longer, as always.
+    /// </summary>
+    public const int OpeningWait = 2;
+
     public const int LongestWait = 600;
 
     // Pieces not offered in a frame are forgotten once they are this many more than those offered:
@@ -50,6 +58,9 @@ internal sealed class StillPlan
     private int _drawnSignature;
     private bool _drawn;
     private int _frame;
+
+    // The frame whose new pieces wait only the opening wait: the first one after Forget.
+    private int _openingFrame = -1;
 
     /// <summary>This frame's pieces in their order.</summary>
     public IReadOnlyList<Piece> Pieces => _pieces;
@@ -87,7 +98,7 @@ internal sealed class StillPlan
         ref var history = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_history, (key, facet), out var known);
         if (!known)
         {
-            history = new History(signature, 0, FirstWait, false, _frame);
+            history = new History(signature, 0, _frame == _openingFrame ? OpeningWait : FirstWait, false, _frame);
         }
         else if (history.Signature == signature)
         {
@@ -142,9 +153,10 @@ internal sealed class StillPlan
     /// </summary>
     public void MarkKeepable() => MarkTiles(everyKeepable: true);
 
-    /// <summary>Forgets every piece (the scene ended: its objects must not be held), and the picture.</summary>
+    /// <summary>Forgets every piece (the scene ended: its objects must not be held), and the picture; the pieces of the next frame, the new screen's first, wait only the <see cref="OpeningWait"/>.</summary>
     public void Forget()
     {
+        _openingFrame = _frame + 1;
         _history.Clear();
         _pieces.Clear();
         _drawn = false;

@@ -95,6 +95,28 @@ public sealed class StillPlanTests
     }
 
     [Fact]
+    public void NewScreensFirstPieces_AreKeptAfterTheOpeningWait_ThoseThatComeLater_AfterTheFirstWait()
+    {
+        var plan = new StillPlan();
+        var keys = Keys(3);
+        Frames(plan, StillPlan.FirstWait + 1, keys, _ => [(Left, 1, true)]);
+        plan.Forget();
+
+        // The new screen's first frame has two pieces; a third comes a frame later.
+        Frame(plan, keys, (Left, 2, true), (OverLeft, 2, true));
+        var frames = Frames(plan, StillPlan.FirstWait + 1, keys, _ => [(Left, 2, true), (OverLeft, 2, true), (Right, 2, true)]);
+        Assert.Equal(StillPlan.OpeningWait - 1, FirstKept(frames, 0));
+        Assert.Equal(StillPlan.OpeningWait - 1, FirstKept(frames, 1));
+        Assert.Equal(StillPlan.FirstWait, FirstKept(frames, 2));
+
+        // Kept and then changed, a first piece waits four times the opening wait.
+        var changed = Frames(plan, (4 * StillPlan.OpeningWait) + 1, keys, _ => [(Left, 3, true), (OverLeft, 2, true), (Right, 2, true)]);
+        Assert.Equal(4 * StillPlan.OpeningWait, FirstKept(changed, 0));
+    }
+
+    private static int FirstKept(List<bool[]> frames, int piece) => frames.FindIndex(f => f[piece]);
+
+    [Fact]
     public void PiecesThatComeAndGo_AreForgotten_SoTheirObjectsAreNotHeld()
     {
         var plan = new StillPlan();

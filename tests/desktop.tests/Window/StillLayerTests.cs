@@ -14,9 +14,11 @@ namespace Wreckyard.Desktop.Tests.Window;
 public sealed class StillLayerTests(VirtualDisplay display)
 {
     // Long enough for the unchanging pieces to be kept (they wait a few frames first); a level's
-    // first frame goes through the picture's round once where it must not show.
+    // first frame goes through the picture's round once where it must not show, and its first
+    // pieces are kept a few frames in.
     private const int Kept = 45;
     private const int First = 1;
+    private const int Opening = 4;
 
     // A kept colour is rounded to 8 bits at each layer laid in the texture and once more when put
     // back: a few steps of 255 where several see-through layers lie on one another. A piece missing,
@@ -36,6 +38,7 @@ public sealed class StillLayerTests(VirtualDisplay display)
     [InlineData("MainMenu", "{}", Kept)]
     [InlineData("GamePlay", """{ "accessibility": { "highContrastHud": 1, "interfaceScale": 150 } }""", Kept)]
     [InlineData("GamePlay", "{}", First)]
+    [InlineData("GamePlay", "{}", Opening)]
     public void ScreenFromTheStillLayer_MatchesTheScreenDrawnAnew(string scene, string settings, int frames)
     {
         var work = Game.NewFolder();
