@@ -84,7 +84,8 @@ internal static class RoundShapes
 
     private static void Begin(Color colour)
     {
-        // Raylib's own shapes take the same texture: the pieces join their draw.
+        // A rectangle's four squares go in one batch; Raylib's own shapes take the same texture, so the pieces join their draw.
+        Rlgl.CheckRenderBatchLimit(16);
         Rlgl.SetTexture(Raylib.GetShapesTexture().Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
