@@ -47,7 +47,7 @@ internal sealed class StillLayer : IDisposable
     /// if they changed. The first frame of a level (<paramref name="level"/>) at a size that has
     /// no picture yet goes through the picture's whole round once where it cannot be seen
     /// (<see cref="WarmUp"/>); a menu does not, as the launch waits for its first frame, and the
-    /// menu's own first picture, a third of a second in, leaves the round done for the levels after it.
+    /// menu's own first picture, a few frames in, leaves the round done for the levels after it.
     /// </summary>
     public void Prepare(bool level)
     {

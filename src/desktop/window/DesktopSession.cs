@@ -204,7 +204,7 @@ internal sealed class DesktopSession : IFrameSteps, IDisposable
         FollowListener();
 
         // After drawing, so the renderer has let go of the scene that ended too.
-        _collection.AfterFrame(_engine.Scenes.LoadCount, _renderer.Walk.Camera is not null);
+        _collection.AfterFrame(_engine.Scenes.LoadCount, _renderer.DrawingALevel);
         MarkFirst(frame, "first frame's sounds and collection");
         return !_shot && (_options.QuitAfter <= 0 || frame < _options.QuitAfter);
     }

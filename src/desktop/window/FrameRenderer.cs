@@ -52,6 +52,12 @@ internal sealed class FrameRenderer : IDisposable
 
     public bool FontsFound => _fonts.Found;
 
+    /// <summary>
+    /// Whether the frame being drawn is a level's: bodies are in play. A menu may have a camera and
+    /// a world of its own to show (the main menu has), but no bodies.
+    /// </summary>
+    public bool DrawingALevel { get; private set; }
+
 
     private int _picturesPrepared = -1;
     private bool _prepared;
@@ -76,6 +82,7 @@ internal sealed class FrameRenderer : IDisposable
         var width = _width = Raylib.GetRenderWidth();
         var height = _height = Raylib.GetRenderHeight();
         Walk.Run(engine);
+        DrawingALevel = engine.Physics.BodyCount > 0;
         if (Walk.Camera is not null)
         {
             _world?.Prepare(Walk, engine.Physics);
@@ -136,7 +143,7 @@ internal sealed class FrameRenderer : IDisposable
 
         // A changed picture of the interface is drawn before the world: the rasteriser finishes it
         // while the world is recorded, so laying it at the end never waits for it.
-        _still.Prepare(level: Walk.Camera is not null);
+        _still.Prepare(DrawingALevel);
         if (Walk.Camera is not null)
         {
             if (_world is null && !World.ShadersReady)

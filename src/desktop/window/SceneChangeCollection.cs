@@ -26,12 +26,12 @@ internal sealed class SceneChangeCollection(Action? collect = null)
 
     /// <summary>
     /// Collects once after the frame in which a scene load took effect has been drawn:
-    /// <paramref name="loads"/> counts the scene loads so far, and <paramref name="world"/> tells
-    /// whether the frame drew a world (a level) rather than a menu.
+    /// <paramref name="loads"/> counts the scene loads so far, and <paramref name="level"/> tells
+    /// whether the frame was a level's rather than a menu's.
     /// </summary>
-    public void AfterFrame(int loads, bool world)
+    public void AfterFrame(int loads, bool level)
     {
-        if (loads == _loads || (_loads < 0 && !world && ++_launchFrames < LaunchFrames))
+        if (loads == _loads || (_loads < 0 && !level && ++_launchFrames < LaunchFrames))
         {
             return;
         }
