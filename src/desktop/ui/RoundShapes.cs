@@ -49,6 +49,13 @@ internal static class RoundShapes
         }
 
         var radius = Math.Min(rect.Width, rect.Height) * Math.Min(roundness, 1f) / 2;
+        if (radius < 0.01f)
+        {
+            // No round to see, and coordinates in so small a radius would lose their precision.
+            Raylib.DrawRectangleRec(rect, colour);
+            return;
+        }
+
         if (!Cut)
         {
             // As the bars over cars and the fill bars have always been drawn.
