@@ -25,8 +25,9 @@ internal static class WorldBars
     /// <summary>A bar's size on screen, in interface units.</summary>
     private static readonly Vector2 BarSize = new(72, 9);
 
-    // The heads-up display's rectangles this frame, in pixels; kept from frame to frame.
-    private static readonly List<Rectangle> Hud = [];
+    // The heads-up display's rectangles this frame, in pixels; kept from frame to frame, and made
+    // with room for far more than a screen has: grown when the first bar was drawn, it allocated in play.
+    private static readonly List<Rectangle> Hud = new(64);
 
     public static void Draw(SceneWalk walk, WorldRenderer world, FillEasing fills, float now, int width, int height, UiScale scale, IReadOnlyList<UiElement> interfaceElements, IReadOnlyList<DrawnElement> immediate, bool safeMarks = false)
     {
