@@ -95,21 +95,7 @@ internal sealed class StillLayer : IDisposable
         Load(width, height);
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        PremultipliedPainting.Begin();
-        var pieces = Plan.Pieces;
-        for (var i = 0; i < pieces.Count; i++)
-        {
-            if (pieces[i].Kept)
-            {
-                pieces[i].Painter.Paint(pieces[i].Part);
-            }
-        }
-
-        Raylib.EndBlendMode();
-
-        // The world is drawn next, and expects the default shader.
-        ShapeShader.Release();
+        PaintPieces(keepable: false);
         Raylib.EndTextureMode();
         Plan.Drawn();
     }
@@ -127,23 +113,31 @@ internal sealed class StillLayer : IDisposable
     {
         Load(width, height);
         Raylib.BeginTextureMode(_texture);
+        PaintPieces(keepable: true);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        Plan.MarkKeepable();
+        Lay();
+    }
+
+    /// <summary>Paints into the texture, premultiplied, the pieces kept (or, for the first round, every piece that could be).</summary>
+    private void PaintPieces(bool keepable)
+    {
         PremultipliedPainting.Begin();
         var pieces = Plan.Pieces;
         for (var i = 0; i < pieces.Count; i++)
         {
-            if (pieces[i].Keepable)
+            if (keepable ? pieces[i].Keepable : pieces[i].Kept)
             {
                 pieces[i].Painter.Paint(pieces[i].Part);
             }
         }
 
         Raylib.EndBlendMode();
+
+        // The world is drawn next, and expects the default shader.
         ShapeShader.Release();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.EndTextureMode();
-        Plan.MarkKeepable();
-        Lay();
     }
 
     private void Load(int width, int height)
